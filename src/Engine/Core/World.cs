@@ -1,0 +1,484 @@
+using System.Numerics;
+
+namespace Dropzone.Engine;
+
+/// <summary>
+/// The running game: objects and behaviours, time, routines, messages, settings, scenes and the systems.
+/// <see cref="Step"/> runs one frame in the fixed order: fixed steps → frame updates → timed routines →
+/// after-frame updates → GUI pass → end of frame (end-of-frame waits, destructions, scene switches).
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _fixed = new(), _frame = new(), _after = new(), _gui = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<(SceneObject Obj, double Due)> _timedDestroys = new();
+    private readonly List<Behaviour> _behaviourDestroyQueue = new();
+    private List<SceneObject>? _stage;
+    private bool _needsCompact;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new GameLog();
+        Random = new GameRandom(options.Seed);
+        Settings = options.ProfileFolder == null
+            ? new StoredSettings(Log)
+            : new StoredSettings(Log, System.IO.Path.Combine(options.ProfileFolder, "prefs.json"));
+        Messages = new MessageSystem(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneLoader(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; }
+    public StoredSettings Settings { get; }
+    public GameLog Log { get; }
+    public MessageSystem Messages { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneLoader Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioMixer Audio { get; } = new();
+    public RenderSettings Render { get; } = new();
+
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>The world's one instance of a service class (kits, game-wide registries), made on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        _services[typeof(T)] = created;
+        if (created is IWorldService ws) ws.Attach(this);
+        return created;
+    }
+
+    /// <summary>Set by the host's quit request, or by the game ending the application.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Hooks the host or the game run at fixed points of the frame (UI input, audio, ...).</summary>
+    public event Action? BeforeFrameUpdates;
+    public event Action? AfterGuiPass;
+
+    // ---- the frame ------------------------------------------------------------------------------
+
+    public void Step(float realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        RunStarts();
+        while (Clock.NextFixedStep())
+        {
+            Run(_fixed, Moment.FixedStep);
+            Physics.Step(Clock.FixedDeltaTime);
+            Routines.ResumeFixedStep();
+        }
+        Clock.EndFixedSteps();
+        RunStarts();
+        BeforeFrameUpdates?.Invoke();
+        Run(_frame, Moment.Frame);
+        Routines.ResumeFrame();
+        Run(_after, Moment.AfterFrame);
+        Run(_gui, Moment.GuiPass);
+        AfterGuiPass?.Invoke();
+        EndOfFrame();
+    }
+
+    private enum Moment { FixedStep, Frame, AfterFrame, GuiPass }
+
+    private void Run(List<Behaviour> list, Moment moment)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (moment)
+                {
+                    case Moment.FixedStep: b.OnFixedStep(); break;
+                    case Moment.Frame: b.OnFrame(); break;
+                    case Moment.AfterFrame: b.OnAfterFrame(); break;
+                    default: b.OnGuiPass(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportFault(b, MomentName(moment), e);
+            }
+        }
+    }
+
+    private static string MomentName(Moment m) => m switch
+    {
+        Moment.FixedStep => "fixed step",
+        Moment.Frame => "frame update",
+        Moment.AfterFrame => "after-frame update",
+        _ => "GUI pass",
+    };
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        int n = _pendingStart.Count;
+        for (int i = 0; i < n && i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.Started || b.IsDestroyed) continue;
+            if (!b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            try { b.OnFirstActive(); }
+            catch (Exception e) { ReportFault(b, "first active", e); }
+        }
+        _pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
+    }
+
+    private void EndOfFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        ProcessDestroys();
+        Scenes.ProcessEndOfFrame();
+        if (_needsCompact) Compact();
+        Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Logs a behaviour's exception once with its object's path and class; a behaviour that throws again
+    /// on the next frame is disabled so one fault cannot flood the log.
+    /// </summary>
+    public void ReportFault(Behaviour b, string where, Exception e)
+    {
+        long frame = Clock.FrameCount;
+        if (!b.FaultLogged)
+        {
+            b.FaultLogged = true;
+            Log.Error($"{b.GetType().Name} on {b.Object.Path} threw in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        else if (b.LastFaultFrame == frame - 1 && b.Enabled)
+        {
+            Log.Error($"{b.GetType().Name} on {b.Object.Path} keeps throwing; disabled");
+            b.Enabled = false;
+        }
+        b.LastFaultFrame = frame;
+    }
+
+    // ---- creation and life ----------------------------------------------------------------------
+
+    /// <summary>An object held outside the scene, to be copied with <see cref="Instantiate(SceneObject)"/>.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, null, template: true);
+
+    public SceneObject Instantiate(SceneObject template) => TemplateCopier.Copy(this, template, null);
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = TemplateCopier.Copy(this, template, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of the frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delay > 0f) { _timedDestroys.Add((obj, Clock.Time + delay)); return; }
+        if (obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Behaviour b)
+    {
+        if (b.IsDestroyed || _behaviourDestroyQueue.Contains(b)) return;
+        _behaviourDestroyQueue.Add(b);
+    }
+
+    internal void OnObjectCreated(SceneObject obj)
+    {
+        if (obj.IsTemplate) return;
+        if (obj.Parent == null)
+        {
+            if (_stage != null) _stage.Add(obj);
+            else MakeLive(obj);
+        }
+        else if (obj.Parent.IsLive) MakeLive(obj);
+    }
+
+    internal void AdoptCopy(SceneObject copy)
+    {
+        ClearTemplateFlag(copy);
+        OnObjectCreated(copy);
+    }
+
+    private static void ClearTemplateFlag(SceneObject o)
+    {
+        o.IsTemplate = false;
+        for (int i = 0; i < o.ChildCount; i++) ClearTemplateFlag(o.Child(i));
+    }
+
+    internal void BeginStage(List<SceneObject> stage) => _stage = stage;
+    internal void EndStage() => _stage = null;
+
+    /// <summary>Makes an object and its subtree part of the running scene: creates and enables the behaviours.</summary>
+    internal void MakeLive(SceneObject root)
+    {
+        if (root.IsLive || root.IsTemplate) return;
+        var added = new List<SceneObject>();
+        MarkLive(root, added);
+        foreach (var o in added)
+            foreach (var b in o.Behaviours.ToArray())
+                RegisterBehaviour(b);
+    }
+
+    private void MarkLive(SceneObject o, List<SceneObject> added)
+    {
+        o.IsLive = true;
+        _objects.Add(o);
+        added.Add(o);
+        for (int i = 0; i < o.ChildCount; i++) MarkLive(o.Child(i), added);
+    }
+
+    internal void OnBehaviourAdded(Behaviour b) => RegisterBehaviour(b);
+
+    private void RegisterBehaviour(Behaviour b)
+    {
+        if (b.Registered) return;
+        b.Registered = true;
+        _behaviours.Add(b);
+        var traits = BehaviourTraits.Of(b.GetType());
+        if (traits.FixedStep) _fixed.Add(b);
+        if (traits.Frame) _frame.Add(b);
+        if (traits.AfterFrame) _after.Add(b);
+        if (traits.GuiPass) _gui.Add(b);
+        _pendingStart.Add(b);
+        if (b.Object.ActiveInHierarchy) Activate(b);
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            try { b.OnCreate(); }
+            catch (Exception e) { ReportFault(b, "create", e); }
+        }
+        if (b.Enabled && !b.IsDestroyed && !b.EnabledNotified && b.Object.ActiveInHierarchy)
+        {
+            b.EnabledNotified = true;
+            try { b.OnEnabled(); }
+            catch (Exception e) { ReportFault(b, "enable", e); }
+        }
+    }
+
+    internal void OnActivityChanged(SceneObject o, bool active)
+    {
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Registered || b.IsDestroyed) continue;
+            if (active) Activate(b);
+            else Deactivate(b);
+        }
+        if (!active) Routines.StopAllOf(o);
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        if (!b.EnabledNotified) return;
+        b.EnabledNotified = false;
+        try { b.OnDisabled(); }
+        catch (Exception e) { ReportFault(b, "disable", e); }
+    }
+
+    internal void NotifyEnabled(Behaviour b, bool enabled)
+    {
+        if (enabled) Activate(b);
+        else Deactivate(b);
+    }
+
+    internal void OnReparented(SceneObject o, bool wasRoot) { }
+
+    private void ProcessDestroys()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            double now = Clock.Time;
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_timedDestroys[i].Due > now) continue;
+                Destroy(_timedDestroys[i].Obj);
+                _timedDestroys.RemoveAt(i);
+            }
+        }
+        for (int i = 0; i < _behaviourDestroyQueue.Count; i++)
+        {
+            var b = _behaviourDestroyQueue[i];
+            DestroyBehaviour(b);
+            b.Object.RemoveBehaviour(b);
+        }
+        _behaviourDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        DestroySubtree(o);
+        o.DetachFromParent();
+        _needsCompact = true;
+    }
+
+    private void DestroySubtree(SceneObject o)
+    {
+        for (int i = 0; i < o.ChildCount; i++) DestroySubtree(o.Child(i));
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++) DestroyBehaviour(list[i]);
+        o.IsDestroyed = true;
+        o.IsLive = false;
+        Routines.StopAllOf(o);
+    }
+
+    private void DestroyBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        if (b.Registered)
+        {
+            Deactivate(b);
+            if (b.Awoken)
+            {
+                try { b.OnDestroyed(); }
+                catch (Exception e) { ReportFault(b, "destroy", e); }
+            }
+        }
+        b.IsDestroyed = true;
+        Routines.StopAll(b);
+        Routines.CancelCall(b, null);
+        _needsCompact = true;
+    }
+
+    internal void DestroyAllExceptSurvivors()
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Parent == null && !o.SurvivesSceneLoad && !o.IsDestroyed) DestroyNow(o);
+        }
+        _timedDestroys.Clear();
+        Compact();
+    }
+
+    internal void DestroyStaged(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        for (int i = 0; i < o.ChildCount; i++) DestroyStaged(o.Child(i));
+    }
+
+    private void Compact()
+    {
+        _needsCompact = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _fixed.RemoveAll(static b => b.IsDestroyed);
+        _frame.RemoveAll(static b => b.IsDestroyed);
+        _after.RemoveAll(static b => b.IsDestroyed);
+        _gui.RemoveAll(static b => b.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    // ---- lookups --------------------------------------------------------------------------------
+
+    /// <summary>The first active object with this tag.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) results.Add(o);
+        }
+    }
+
+    /// <summary>The first active object with this name, or with this slash-separated path from a root.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            if (slash < 0)
+            {
+                if (o.Name == nameOrPath) return o;
+            }
+            else if (o.Parent == null && nameOrPath.AsSpan(0, slash).SequenceEqual(o.Name))
+            {
+                var found = o.FindChild(nameOrPath[(slash + 1)..]);
+                if (found is { ActiveInHierarchy: true }) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Like <see cref="Find"/> but also finds inactive objects.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (!_objects[i].IsDestroyed && _objects[i].Name == name) return _objects[i];
+        return null;
+    }
+
+    /// <summary>The scene's first (usually only) active instance of a behaviour class.</summary>
+    public T? FindOnly<T>() where T : class
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b is T t && b.IsActiveAndEnabled) return t;
+        }
+        return null;
+    }
+
+    public Behaviour? FindOnly(Type type, bool includeInactive = false)
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (type.IsInstanceOfType(b) && !b.IsDestroyed && (includeInactive || b.IsActiveAndEnabled)) return b;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b is T t && !b.IsDestroyed && (includeInactive || b.IsActiveAndEnabled)) results.Add(t);
+        }
+    }
+
+    /// <summary>Runs frames of a fixed length (tests and headless runs).</summary>
+    public void StepFrames(int frames, float frameTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(frameTime);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Dropzone.Engine;
+
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }

@@ -1,0 +1,3 @@
+namespace Dropzone.Engine;
+
+public enum MessageValueKind { None, Float, Int, Double, FloatArray }

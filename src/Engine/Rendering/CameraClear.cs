@@ -1,0 +1,3 @@
+namespace Dropzone.Engine;
+
+public enum CameraClear { Sky, SolidColor, DepthOnly, Nothing }

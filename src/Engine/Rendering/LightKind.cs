@@ -1,0 +1,3 @@
+namespace Dropzone.Engine;
+
+public enum LightKind { Directional, Point, Spot }

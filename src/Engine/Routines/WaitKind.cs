@@ -1,0 +1,3 @@
+namespace Dropzone.Engine;
+
+internal enum WaitKind { Frame, ScaledTime, UnscaledTime, EndOfFrame, FixedStep, Routine }

@@ -1,0 +1,3 @@
+namespace Dropzone.Engine;
+
+public enum StoredValueKind { Int, Float, Text }

@@ -1,0 +1,3 @@
+namespace Dropzone.Engine;
+
+public enum ImageFill { None, Horizontal, Vertical, Radial }

@@ -1,0 +1,58 @@
+namespace Dropzone.Engine;
+
+/// <summary>A horizontal slider between a minimum and a maximum; its change handlers run on each change.</summary>
+public sealed class Slider : Selectable
+{
+    private float _value;
+
+    public float MinValue;
+    public float MaxValue = 1f;
+    public bool WholeNumbers;
+    /// <summary>The part that fills up to the value.</summary>
+    public RectTransform? FillRect;
+    /// <summary>The knob placed at the value.</summary>
+    public RectTransform? HandleRect;
+    /// <summary>Keyboard step as a fraction of the range.</summary>
+    public float KeyStep = 0.05f;
+
+    public readonly List<Action<float>> OnValueChanged = new();
+
+    public float Value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>The value as 0..1 of the range.</summary>
+    public float NormalizedValue
+    {
+        get => MaxValue == MinValue ? 0f : (_value - MinValue) / (MaxValue - MinValue);
+        set => Value = MinValue + (MaxValue - MinValue) * Mathx.Clamp01(value);
+    }
+
+    /// <summary>Sets the value without running the change handlers (restoring stored values).</summary>
+    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    private void Set(float v, bool notify)
+    {
+        if (!float.IsFinite(v)) v = MinValue;
+        v = Mathx.Clamp(v, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
+        if (WholeNumbers) v = MathF.Round(v);
+        if (v == _value) return;
+        _value = v;
+        if (!notify) return;
+        for (int i = 0; i < OnValueChanged.Count; i++)
+        {
+            try { OnValueChanged[i](v); }
+            catch (Exception e) { World.ReportFault(this, "slider change", e); }
+        }
+    }
+
+    public override bool Move(int direction)
+    {
+        if (!IsUsable) return false;
+        float step = WholeNumbers ? MathF.Max(1f, MathF.Round((MaxValue - MinValue) * KeyStep)) : (MaxValue - MinValue) * KeyStep;
+        Value = _value + direction * step;
+        return true;
+    }
+}
