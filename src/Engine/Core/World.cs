@@ -31,6 +31,7 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Scenes = new SceneLoader(this);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
     }
 
     public Clock Clock { get; } = new();
@@ -44,6 +45,7 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public AudioMixer Audio { get; } = new();
     public RenderSettings Render { get; } = new();
+    public UiSystem Ui { get; }
 
     private readonly Dictionary<Type, object> _services = new();
 
@@ -82,6 +84,7 @@ public sealed class World
         }
         Clock.EndFixedSteps();
         RunStarts();
+        Ui.ProcessInput();
         BeforeFrameUpdates?.Invoke();
         Run(_frame, Moment.Frame);
         Routines.ResumeFrame();
