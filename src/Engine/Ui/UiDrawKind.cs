@@ -1,0 +1,3 @@
+namespace Dropzone.Engine;
+
+public enum UiDrawKind { Rect, Text }
