@@ -10,6 +10,20 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => _world = world;
 
+    /// <summary>Font metrics; the host sets the real font's.</summary>
+    public ITextMeasurer? Measurer { get; set; }
+
+    /// <summary>What to draw, filled by <see cref="BuildDrawList"/>.</summary>
+    public UiDrawList DrawList { get; } = new();
+
+    /// <summary>Fills <see cref="DrawList"/> for a screen of this size (pixels).</summary>
+    public void BuildDrawList(int screenWidth, int screenHeight)
+    {
+        DrawList.Clear();
+        _ = screenWidth;
+        _ = screenHeight;
+    }
+
     internal void ProcessInput()
     {
         _ = _world;
