@@ -36,6 +36,9 @@ public sealed class InputField : Selectable
     [NotCopied] private string _shown = "";
     [NotCopied] private double _blinkStart;
     [NotCopied] private readonly double[] _repeatAt = new double[4];
+    [NotCopied] private ITextMeasurer? _measurer;
+    [NotCopied] private float _scale = 1f;
+    [NotCopied] private UiRect _own;
 
     public string Value
     {
@@ -51,7 +54,11 @@ public sealed class InputField : Selectable
     public int CaretPosition
     {
         get => _caret;
-        set => _caret = Mathx.Clamp(value, 0, _value.Length);
+        set
+        {
+            _caret = Mathx.Clamp(value, 0, _value.Length);
+            UpdateShown();
+        }
     }
 
     /// <summary>The part of the value being shown (scrolled so that the caret stays in the box).</summary>
@@ -65,6 +72,7 @@ public sealed class InputField : Selectable
         if (value == _value) return;
         _value = value;
         _caret = Mathx.Clamp(_caret, 0, _value.Length);
+        UpdateShown();
         if (notify) Notify(OnValueChanged, "input change");
     }
 
@@ -92,13 +100,14 @@ public sealed class InputField : Selectable
         _caret = _value.Length;
         _blinkStart = World.Clock.UnscaledTime;
         for (int i = 0; i < _repeatAt.Length; i++) _repeatAt[i] = double.PositiveInfinity;
+        UpdateShown();
     }
 
     internal void EndEdit()
     {
         if (!_editing) return;
         _editing = false;
-        _viewStart = 0;
+        UpdateShown();
         Notify(OnEndEdit, "end edit");
     }
 
@@ -113,8 +122,8 @@ public sealed class InputField : Selectable
         if (Repeats(input, 0, now) && _caret > 0)
         {
             int n = _caret >= 2 && char.IsSurrogatePair(_value[_caret - 2], _value[_caret - 1]) ? 2 : 1;
-            Replace(_caret - n, n, ReadOnlySpan<char>.Empty);
             _caret -= n;
+            Replace(_caret, n, ReadOnlySpan<char>.Empty);
         }
         if (Repeats(input, 1, now) && _caret < _value.Length)
         {
@@ -142,8 +151,8 @@ public sealed class InputField : Selectable
         for (int i = 0; i < typed.Length && count < room; i++)
             if (!char.IsControl(typed[i])) accepted[count++] = typed[i];
         if (count == 0) return;
-        Replace(_caret, 0, accepted[..count]);
         _caret += count;
+        Replace(_caret - count, 0, accepted[..count]);
     }
 
     private void Replace(int start, int length, ReadOnlySpan<char> insert)
@@ -159,6 +168,7 @@ public sealed class InputField : Selectable
         if (to > 0 && to < _value.Length && char.IsSurrogatePair(_value[to - 1], _value[to])) to += to < _caret ? -1 : 1;
         _caret = to;
         _blinkStart = World.Clock.UnscaledTime;
+        UpdateShown();
     }
 
     private bool Repeats(InputState input, int index, double now)
@@ -180,9 +190,17 @@ public sealed class InputField : Selectable
     /// <summary>Runs at layout: keeps the shown text, the placeholder and the scroll in step with the value.</summary>
     internal void Refresh(ITextMeasurer m, float scale, UiRect own)
     {
+        _measurer = m;
+        _scale = scale;
+        _own = own;
+        UpdateShown();
+    }
+
+    private void UpdateShown()
+    {
         if (Placeholder != null) Placeholder.Enabled = _value.Length == 0;
         var text = TextComponent;
-        if (text == null) return;
+        if (text == null || _measurer == null) return;
         text.RichText = false;
         text.WordWrap = false;
         text.BestFit = false;
@@ -190,13 +208,12 @@ public sealed class InputField : Selectable
         if (!_editing) _viewStart = 0;
         else
         {
-            var box = text.GetBehaviour<RectTransform>()?.ScreenRect ?? own;
-            float width = box.Width > 0f ? box.Width : own.Width;
-            float px = text.FontSize * scale;
+            var box = text.GetBehaviour<RectTransform>()?.ScreenRect ?? _own;
+            float width = box.Width > 0f ? box.Width : _own.Width;
+            float px = text.FontSize * _scale;
             if (_viewStart > _caret) _viewStart = _caret;
-            if (_viewStart > _value.Length) _viewStart = _value.Length;
-            while (_viewStart < _caret && m.MeasureWidth(_value.AsSpan(_viewStart, _caret - _viewStart), px, text.Bold) > width) _viewStart++;
-            while (_viewStart > 0 && m.MeasureWidth(_value.AsSpan(_viewStart - 1), px, text.Bold) <= width) _viewStart--;
+            while (_viewStart < _caret && _measurer.MeasureWidth(_value.AsSpan(_viewStart, _caret - _viewStart), px, text.Bold) > width) _viewStart++;
+            while (_viewStart > 0 && _measurer.MeasureWidth(_value.AsSpan(_viewStart - 1), px, text.Bold) <= width) _viewStart--;
         }
 
         if (!ReferenceEquals(_shownFor, _value) || _shownStart != _viewStart)
@@ -208,14 +225,12 @@ public sealed class InputField : Selectable
         text.Value = _shown;
     }
 
-    /// <summary>Puts the caret at the character boundary nearest a pointer's x position.</summary>
-    internal void PlaceCaret(float x)
+    /// <summary>Puts the caret at the character boundary nearest a pointer's x position, given the shown text's layout.</summary>
+    internal void PlaceCaret(float x, TextLayout layout, UiRect box)
     {
         var text = TextComponent;
-        var layout = text?.Layout;
-        var box = text?.GetBehaviour<RectTransform>()?.ScreenRect;
-        if (text == null || layout?.Measurer == null || box == null) { _caret = _value.Length; return; }
-        float local = x - box.Value.X - layout.FirstLineX;
+        if (text == null || layout.Measurer == null) return;
+        float local = x - box.X - layout.FirstLineX;
         int best = _shown.Length;
         float prev = 0f;
         for (int i = 1; i <= _shown.Length; i++)

@@ -236,7 +236,7 @@ public sealed class UiSystem
             {
                 case Slider slider: slider.SetFromPointer(p.Position.X); break;
                 case Scrollbar bar: bar.BeginDrag(p.Position); break;
-                case InputField field: field.PlaceCaret(p.Position.X); break;
+                case InputField field: PlaceCaret(field, p.Position.X, hit); break;
             }
         }
         else if (p.Down && p.WasDown)
@@ -274,6 +274,15 @@ public sealed class UiSystem
 
         if (p.Id == UiPointer.MouseId && snap.Wheel != 0f && hit >= 0)
             _tree.ScrollViewOf(hit, out float scale)?.Wheel(snap.Wheel, scale);
+    }
+
+    private void PlaceCaret(InputField field, float x, int node)
+    {
+        var text = field.TextComponent;
+        var box = text?.GetBehaviour<RectTransform>();
+        if (text == null || box == null || node < 0) return;
+        var layout = LayoutOf(text, box.ScreenRect, _tree[node].Scale, ActiveMeasurer);
+        field.PlaceCaret(x, layout, box.ScreenRect);
     }
 
     private void ApplyFlags()
