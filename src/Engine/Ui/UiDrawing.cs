@@ -76,7 +76,7 @@ internal static class UiDrawing
         {
             var run = runs[i];
             var box = new UiRect(rect.X + run.X, rect.Y + run.Y, run.Width, run.Height);
-            if (!Overlaps(box, clip)) continue;
+            if (box.X > clip.Right || box.Right < clip.X || box.Y >= clip.Bottom || box.Bottom <= clip.Y) continue;
             var runColor = run.Color is { } rc ? new Color(rc.R * tint.R, rc.G * tint.G, rc.B * tint.B, rc.A * baseColor.A) : baseColor;
             ref var c = ref list.Add();
             c.Kind = UiDrawKind.Text;
