@@ -24,7 +24,7 @@ public static class DropZoneLandscape
     }
 
     /// <summary>X of the dirt track at a depth z.</summary>
-    public static float TrackX(float z) => 7f * MathF.Sin(z * 0.028f) + 3f;
+    public static float TrackX(float z) => 6f * MathF.Sin(z * 0.028f) + 12f;
 
     public static Mesh Terrain()
     {
@@ -60,8 +60,8 @@ public static class DropZoneLandscape
             if (MathF.Abs(x - TrackX(z)) < 4f) continue;
             Rock(b, new Vector3(x, Height(x, z), z), 0.6f + Noise(i, 11f) * 2.2f, i);
         }
-        Hangar(b, new Vector3(34f, Height(34f, 88f), 88f));
-        Tower(b, new Vector3(-24f, Height(-24f, 52f), 52f));
+        Hangar(b, new Vector3(48f, Height(48f, 92f), 92f));
+        Tower(b, new Vector3(-36f, Height(-36f, 56f), 56f));
         Helipad(b, new Vector3(16f, Height(16f, 34f) + 0.05f, 34f));
         Windsock(b, new Vector3(-9f, Height(-9f, 20f), 20f));
         Crates(b, new Vector3(-4f, Height(-4f, 11f), 11f));

@@ -82,13 +82,14 @@ public static class MenuWidgets
     /// A button named after the operation it runs. Its shadow goes into <paramref name="shadowParent"/>
     /// (the button's own parent unless given), so a parent whose children are counted can keep its shadows
     /// elsewhere. <paramref name="caption"/> null leaves the button without a label, for callers that lay out
-    /// their own children.
+    /// their own children. Buttons that take turns in one spot share a shadow made by the caller
+    /// (<paramref name="withShadow"/> false).
     /// </summary>
     public static Button Button(SceneObject parent, string name, UiPlace place, ButtonStyle style, string? caption,
-        Action onClick, float fontSize = 34f, SceneObject? shadowParent = null)
+        Action onClick, float fontSize = 34f, SceneObject? shadowParent = null, bool withShadow = true)
     {
         float radius = style == ButtonStyle.Card ? Radius + 4f : Radius;
-        if (style != ButtonStyle.Quiet) DropShadow(shadowParent ?? parent, name + "Shadow", place, radius);
+        if (withShadow && style != ButtonStyle.Quiet) DropShadow(shadowParent ?? parent, name + "Shadow", place, radius);
         var rect = Element(parent, name, place);
         var (top, bottom, outline) = Colours(style);
         var face = Paint(rect.Object, top, radius, bottom, outline, style == ButtonStyle.Card ? 2f : 2.5f);

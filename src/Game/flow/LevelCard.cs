@@ -9,6 +9,7 @@ public sealed class LevelCard : Behaviour
     public SceneObject? Lock;
     public Text? Number;
     public Text? Title;
+    public Image? Bar;
 
     private int _shownLocked = -1;
 
@@ -20,5 +21,6 @@ public sealed class LevelCard : Behaviour
         _shownLocked = locked;
         if (Number != null) Number.Color = locked == 1 ? Palette.TextDim : Palette.Accent;
         if (Title != null) Title.Color = locked == 1 ? Palette.TextDim : Palette.Text;
+        if (Bar != null) Bar.Color = locked == 1 ? Palette.TextDim : Palette.Accent;
     }
 }

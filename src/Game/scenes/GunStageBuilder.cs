@@ -11,8 +11,8 @@ namespace Dropzone.Game.Scenes;
 /// </summary>
 public static class GunStageBuilder
 {
-    private const float Distance = 2.2f;
-    private const float BelowEye = 0.42f;
+    private const float Distance = 2.4f;
+    private const float BelowEye = 0.5f;
     private static readonly float[] DisplayLengths = [0.62f, 0.86f, 1.16f, 1.16f, 1.3f, 1.2f];
 
     public static readonly Material GunMaterial = new("ShopGun", Color.White);
@@ -29,12 +29,12 @@ public static class GunStageBuilder
         stage.Transform.Rotation = Rotation.LookRotation(flatForward, Vector3.UnitY);
 
         var disc = new MeshBuilder();
-        disc.Cylinder(Matrix4x4.CreateTranslation(0f, -0.05f, 0f), 0.62f, 0.1f, 28, Palette.Stand);
-        disc.Cylinder(Matrix4x4.CreateTranslation(0f, -0.16f, 0f), 0.34f, 0.14f, 20, Palette.Polymer);
+        disc.Cylinder(Matrix4x4.CreateTranslation(0f, -0.04f, 0f), 0.46f, 0.08f, 28, Palette.Stand);
+        disc.Cylinder(Matrix4x4.CreateTranslation(0f, -0.14f, 0f), 0.26f, 0.12f, 20, Palette.Polymer);
         var turntable = new SceneObject(world, "Turntable", stage);
         AddRenderer(turntable, disc.Build("GunStandDisc"), StandMaterial);
         var rim = new MeshBuilder();
-        rim.Cylinder(Matrix4x4.CreateTranslation(0f, -0.05f, 0f), 0.64f, 0.035f, 28, Color.White, caps: false);
+        rim.Cylinder(Matrix4x4.CreateTranslation(0f, -0.04f, 0f), 0.475f, 0.025f, 28, Color.White, caps: false);
         AddRenderer(new SceneObject(world, "Rim", turntable), rim.Build("GunStandRim"), RimMaterial);
         turntable.AddBehaviour<GunTurntable>();
 
@@ -42,7 +42,7 @@ public static class GunStageBuilder
         for (int i = 0; i < guns.Length; i++)
         {
             var gun = new SceneObject(world, "Gun" + i, turntable);
-            gun.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+            gun.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
             gun.Transform.LocalRotation = Rotation.Euler(0f, 0f, -4f);
             AddRenderer(gun, GunModels.Build(i, DisplayLengths[i]), GunMaterial);
             gun.SetActive(i == 0);

@@ -30,7 +30,7 @@ public sealed class LevelPlaceholderScene : ISceneBuilder
         BuildInterface(world, level, exit);
         yield return 0.95f;
 
-        DropZoneStage.AddCamera(world, new Vector3(-6f, 2.2f, 4f), new Vector3(14f, 1.5f, 40f), 60f);
+        DropZoneStage.AddCamera(world, new Vector3(4f, 3.4f, -8f), new Vector3(16f, 1.5f, 34f), 60f);
         DropZoneStage.AddSun(world);
         DropZoneStage.ApplyGoldenHour(world.Render);
     }

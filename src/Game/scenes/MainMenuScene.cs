@@ -46,6 +46,10 @@ public sealed class MainMenuScene : ISceneBuilder
         canvasObj.AddBehaviour<RectTransform>().Fill();
         canvasObj.AddBehaviour<Canvas>();
 
+        // A soft darkening over the landscape keeps white text readable on the bright evening sky.
+        var shade = MenuWidgets.Filling(canvasObj, "Shade");
+        MenuWidgets.Paint(shade.Object, Palette.Veil.WithAlpha(0.15f), 0f, Palette.Veil.WithAlpha(0.55f)).RaycastTarget = false;
+
         var panels = new SceneObject[PanelNames.Length];
         SceneObject Panel(int index)
         {

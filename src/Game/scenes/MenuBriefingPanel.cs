@@ -26,7 +26,7 @@ public static class MenuBriefingPanel
         objective.WordWrap = true;
         menu.MissionObjectiveText = objective;
         MenuWidgets.Label(sheet, "Hint", UiPlace.TopLeft(64f, Height - 110f, 640f, 70f), "The gun you picked in the shop goes in with you.",
-            24f, Palette.TextDim, alignment: TextAnchor.MiddleLeft).WordWrap = true;
+            26f, Palette.TextMuted, alignment: TextAnchor.MiddleLeft).WordWrap = true;
         MenuWidgets.Button(sheet, "StatementPlayBtn", UiPlace.At(1f, 1f, 440f, 112f, -48f, -40f), ButtonStyle.Primary, "START MISSION",
             menu.StatementPlayBtn, 40f);
         return panel;

@@ -26,22 +26,22 @@ public static class MenuGunShopPanel
         }
         menu.GunsStatus = statuses;
 
-        MenuWidgets.Button(panel, "PreButton", UiPlace.At(0.5f, 0.5f, 100f, 130f, -400f, 40f), ButtonStyle.Secondary, "<", menu.PreButton, 64f);
-        MenuWidgets.Button(panel, "NextButton", UiPlace.At(0.5f, 0.5f, 100f, 130f, 400f, 40f), ButtonStyle.Secondary, ">", menu.NextButton, 64f);
+        MenuWidgets.Button(panel, "PreButton", UiPlace.At(0.5f, 0.5f, 100f, 130f, -310f, 40f), ButtonStyle.Secondary, "<", menu.PreButton, 64f);
+        MenuWidgets.Button(panel, "NextButton", UiPlace.At(0.5f, 0.5f, 100f, 130f, 310f, 40f), ButtonStyle.Secondary, ">", menu.NextButton, 64f);
 
         var actions = UiPlace.At(1f, 1f, 440f, 120f, -(MenuLayout.Margin + 16f), -80f);
         // Buy and equip share one spot and one shadow: exactly one of them is shown at a time.
         MenuWidgets.DropShadow(panel, "ActionShadow", actions);
-        var buy = MenuWidgets.Button(panel, "BuyingOfGun", actions, ButtonStyle.Primary, null, menu.BuyingOfGun).Object;
+        var buy = MenuWidgets.Button(panel, "BuyingOfGun", actions, ButtonStyle.Primary, null, menu.BuyingOfGun, withShadow: false).Object;
         MenuWidgets.FillLabel(buy, "Price", GunPriceTable.Label(1) ?? "", 46f, Palette.Text, bold: true, TextAnchor.MiddleRight, 34f);
         MenuWidgets.FillLabel(buy, "Caption", "BUY", 38f, Palette.Text.WithAlpha(0.92f), bold: true, TextAnchor.MiddleLeft, 34f);
         buy.SetActive(false);
-        var select = MenuWidgets.Button(panel, "SelectionOfGun", actions, ButtonStyle.Confirm, "EQUIP", menu.SelectionOfGun, 44f).Object;
+        var select = MenuWidgets.Button(panel, "SelectionOfGun", actions, ButtonStyle.Confirm, "EQUIP", menu.SelectionOfGun, 44f, withShadow: false).Object;
         menu.BuyGunButton = buy;
         menu.SelectGunButton = select;
 
-        MenuWidgets.Label(panel, "ActionHint", UiPlace.At(1f, 1f, 440f, 40f, -(MenuLayout.Margin + 16f), -214f),
-            "Equipped guns go with you into every mission", 22f, Palette.TextMuted, alignment: TextAnchor.MiddleCenter).WordWrap = true;
+        MenuWidgets.Label(panel, "ActionHint", UiPlace.At(1f, 1f, 560f, 40f, -(MenuLayout.Margin + 16f) + 60f, -214f),
+            "Your equipped gun goes into every mission", 24f, Palette.TextMuted);
         return panel;
     }
 

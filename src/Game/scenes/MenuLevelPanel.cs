@@ -27,7 +27,7 @@ public static class MenuLevelPanel
         int cards = Campaign.LevelCount + 1;
         int rows = (cards + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * CardWidth + (Columns - 1) * Spacing, rows * CardHeight + (rows - 1) * Spacing);
-        var gridPlace = new UiPlace(new Vector2(0.5f, 0f), gridSize, new Vector2(0f, 230f));
+        var gridPlace = new UiPlace(new Vector2(0.5f, 0f), gridSize, new Vector2(0f, 250f));
         var shadows = MenuWidgets.Element(panel, "LevelShadows", gridPlace).Object;
         var grid = MenuWidgets.Element(panel, "LevelObj", gridPlace).Object;
         menu.LevelObj = grid;
@@ -51,12 +51,12 @@ public static class MenuLevelPanel
         // First child: the lock overlay, covering the card.
         var lockOverlay = MenuWidgets.Filling(card, "Lock").Object;
         MenuWidgets.Paint(lockOverlay, Palette.LockVeil, MenuWidgets.Radius + 4f).RaycastTarget = false;
-        MenuIcons.Padlock(lockOverlay, "Padlock", UiPlace.At(0.5f, 0.5f, 58f, 74f, 0f, -12f));
-        MenuWidgets.Label(lockOverlay, "Locked", UiPlace.At(0.5f, 0.5f, 240f, 36f, 0f, 50f), "LOCKED", 24f, Palette.TextMuted, bold: true);
+        MenuIcons.Padlock(lockOverlay, "Padlock", UiPlace.At(1f, 0f, 46f, 60f, -30f, 26f));
+        MenuWidgets.Label(lockOverlay, "Locked", UiPlace.At(1f, 0f, 200f, 30f, -26f, 92f), "LOCKED", 22f, Palette.TextMuted, bold: true, TextAnchor.MiddleRight);
 
         var number = MenuWidgets.Label(card, "Number", UiPlace.TopLeft(24f, 16f, 160f, 80f), (level + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture),
             72f, Palette.Accent, bold: true, TextAnchor.UpperLeft);
-        MenuWidgets.Box(card, "Bar", UiPlace.TopLeft(26f, 160f, 60f, 5f), Palette.Accent, 2f);
+        var bar = MenuWidgets.Box(card, "Bar", UiPlace.TopLeft(26f, 160f, 60f, 5f), Palette.Accent, 2f);
         var title = MenuWidgets.Label(card, "Title", UiPlace.TopLeft(24f, 172f, CardWidth - 48f, 64f), Campaign.Title(level), 34f, Palette.Text,
             bold: true, TextAnchor.MiddleLeft);
         title.BestFit = true;
@@ -65,6 +65,7 @@ public static class MenuLevelPanel
         look.Lock = lockOverlay;
         look.Number = number;
         look.Title = title;
+        look.Bar = bar;
 
         bool open = level == 0;
         button.Interactable = open;

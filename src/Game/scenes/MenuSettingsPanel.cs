@@ -17,7 +17,7 @@ public static class MenuSettingsPanel
         menu.SoundSlid = Row(sheet, 190f, "SOUND", "SoundSlid", menu.OnSoundChange);
         menu.SenstivitySlide = Row(sheet, 310f, "SENSITIVITY", "SenstivitySlide", menu.OnSenstivityChange);
         MenuWidgets.Label(sheet, "Saved", UiPlace.TopLeft(64f, Height - 100f, Width - 128f, 50f), "Changes are saved at once.",
-            MenuLayout.SmallSize, Palette.TextDim, alignment: TextAnchor.MiddleLeft);
+            MenuLayout.SmallSize, Palette.TextMuted, alignment: TextAnchor.MiddleLeft);
         return panel;
     }
 
