@@ -27,7 +27,7 @@ public static class ScriptUi
             var button = o.GetBehaviour<Button>();
             if (button == null) continue;
             if (isPath ? o.Path == name : o.Name == name) byName.Add(button);
-            else if (UiQueries.LabelOf(o) == name) byLabel.Add(button);
+            else if (UiQueries.LabelOf(button) == name) byLabel.Add(button);
         }
         return Usable(byName) ?? Usable(byLabel) ?? throw Why(byName.Count > 0 ? byName[0] : byLabel.Count > 0 ? byLabel[0] : null, "button", name);
     }

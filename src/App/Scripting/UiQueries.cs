@@ -3,28 +3,26 @@ using Dropzone.Engine;
 
 namespace Dropzone.App.Scripting;
 
-/// <summary>What the player can see of the interface: visibility and button labels.</summary>
+/// <summary>What the player can see of the interface, as the script commands judge it.</summary>
 public static partial class UiQueries
 {
-    /// <summary>Live, active and enabled, under an active, enabled canvas.</summary>
-    public static bool IsVisible(Behaviour element)
-    {
-        if (!element.IsActiveAndEnabled) return false;
-        var canvas = element.Object.GetBehaviourInParent<Canvas>();
-        return canvas != null && canvas.IsActiveAndEnabled;
-    }
+    /// <summary>Live, active, under an active canvas, with a rectangle at least partly on screen.</summary>
+    public static bool IsVisible(Behaviour element) => element.IsActiveAndEnabled && element.World.Ui.IsVisible(element.Object);
 
     /// <summary>
-    /// The first text in the object's subtree, without rich-text tags and outer blanks; a shown text comes
-    /// before a hidden one (a hidden button still has its label). Null without any.
+    /// The button's label without markup and outer blanks. A hidden button keeps its label (the first text
+    /// in its subtree, shown or not), so a script naming it hears that it is hidden rather than missing.
     /// </summary>
-    public static string? LabelOf(SceneObject element)
+    public static string? LabelOf(Button button)
     {
-        var text = element.GetBehaviourInChildren<Text>() ?? element.GetBehaviourInChildren<Text>(includeInactive: true);
-        return text == null ? null : StripRichText(text.Value).Trim();
+        var label = button.World.Ui.LabelOf(button);
+        if (label == null)
+        {
+            var hidden = button.Object.GetBehaviourInChildren<Text>(includeInactive: true);
+            if (hidden != null) label = RichTextTag().Replace(hidden.Value, "");
+        }
+        return label?.Trim();
     }
-
-    public static string StripRichText(string text) => RichTextTag().Replace(text, "");
 
     [GeneratedRegex(@"</?(?:b|i|size|color)(?:=[^>]*)?>", RegexOptions.IgnoreCase)]
     private static partial Regex RichTextTag();

@@ -38,6 +38,7 @@ public class ClickCommandTests
     [InlineData("HiddenButton", "button \"HiddenButton\" is not visible")]
     [InlineData("Hidden", "button \"Hidden\" is not visible")]
     [InlineData("DimButton", "button \"DimButton\" is not visible")]
+    [InlineData("FarButton", "button \"FarButton\" is not visible")]
     [InlineData("Orphan", "button \"Orphan\" is not visible")]
     [InlineData("Levels/2", "child 2 of \"Levels\" (Decor) has no button")]
     [InlineData("Levels/3", "\"Levels\" has 3 children, so no child 3")]

@@ -58,6 +58,15 @@ public class ScreenControlTests
     }
 
     [Fact]
+    public void Controls_on_a_hidden_canvas_take_no_touches()
+    {
+        _fire.Object.Root.GetBehaviour<Canvas>()!.Enabled = false;
+        Touches((1, 130f, 100f), (2, 120f, 528f));
+        Assert.False(_touch.GetButton("Fire1"));
+        Assert.False(_stick.IsHeld);
+    }
+
+    [Fact]
     public void Lifting_the_finger_releases_the_button()
     {
         Touches((1, 130f, 100f));

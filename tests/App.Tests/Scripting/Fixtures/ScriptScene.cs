@@ -13,6 +13,7 @@ namespace Dropzone.App.Tests.Scripting.Fixtures;
 ///   HiddenButton    label "Hidden", inactive
 ///   StartLevel      loads scene 1
 ///   Again (inactive), Again
+///   FarButton       off screen
 ///   Levels: Level0 (button in its child Frame), Level1 (button), Decor (no button)
 ///   Volume          slider 0..1
 /// Dimmed (canvas disabled): DimButton
@@ -43,6 +44,7 @@ public sealed class ScriptScene : ISceneBuilder
         hiddenAgain.Object.SetActive(false);
         hiddenAgain.OnClick.Add(() => probe.clicked.Add("old Again"));
         AddButton(world, menu, "Again", "Again", probe);
+        AddButton(world, menu, "FarButton", "Far", probe).GetBehaviour<RectTransform>()!.AnchoredPosition = new Vector2(-5000f, 0f);
         yield return 0.5f;
 
         var levels = new SceneObject(world, "Levels", menu);
