@@ -131,4 +131,21 @@ public class ScreenControlTests
         Assert.Equal(-0.5f, _touch.GetAxis("Horizontal"), 4);
         Assert.True(_touch.GetButton("Fire1"));
     }
+
+    [Fact]
+    public void Frames_with_fingers_on_the_controls_allocate_nothing()
+    {
+        _touch.UseDesktopBindings();
+        _world.Input.Current.Keys[(int)Key.W] = true;
+        Touches((1, 120f, 528f), (2, 130f, 100f));
+        var s = _world.Input.Current;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            s.Touches[0].Position = new Vector2(100f + i % 40, 528f);
+            _world.Step(Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_touch.GetButton("Fire1"));
+    }
 }
