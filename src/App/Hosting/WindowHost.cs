@@ -75,6 +75,9 @@ public sealed unsafe class WindowHost : IGameHost
     public double LastSimulationMs { get; private set; }
     /// <summary>Milliseconds the last frame spent building its picture (not counting the wait to present).</summary>
     public double LastDrawMs { get; private set; }
+    /// <summary>Managed bytes the last frame allocated while stepping the world and while drawing.</summary>
+    public long LastSimulationAllocatedBytes { get; private set; }
+    public long LastDrawAllocatedBytes { get; private set; }
     /// <summary>Surfaces drawn and culled in the last frame, across all cameras.</summary>
     public int LastDrawnSurfaces => _scene.DrawnLastFrame;
     public int LastCulledSurfaces => _scene.CulledLastFrame;
@@ -93,19 +96,24 @@ public sealed unsafe class WindowHost : IGameHost
         if (!ScriptedInput) InputReader.Read(World.Input.Current);
         float delta = ScriptedInput ? FixedFrameTime : Raylib.GetFrameTime();
 
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         World.Step(delta);
         long t1 = Stopwatch.GetTimestamp();
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
 
         _frame++;
         Raylib.BeginDrawing();
         DrawFrame();
         long t2 = Stopwatch.GetTimestamp();
+        long b2 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
 
         _sound?.Pump();
         LastSimulationMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         LastDrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        LastSimulationAllocatedBytes = b1 - b0;
+        LastDrawAllocatedBytes = b2 - b1;
     }
 
     private void DrawFrame()

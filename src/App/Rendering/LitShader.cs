@@ -68,6 +68,15 @@ internal sealed unsafe class LitShader : IDisposable
             return mix(max(d, 0.0), wrap * wrap, 0.35);
         }
 
+        // Light adds up past 1 where sun, sky and lamps meet; a soft shoulder keeps such faces at about their own
+        // colour instead of burning them out, and leaves shaded light untouched.
+        vec3 shoulder(vec3 light)
+        {
+            const float knee = 0.7;
+            vec3 over = max(light - knee, 0.0);
+            return min(light, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * materialColor;
@@ -84,11 +93,14 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 toLight = pointPosition[i].xyz - fragPosition;
                 float dist = length(toLight);
                 vec3 l = toLight / max(dist, 1e-4);
-                float fall = clamp(1.0 - (dist * dist) / (pointPosition[i].w * pointPosition[i].w), 0.0, 1.0);
+                // Bright near the lamp with a long soft tail, reaching exactly zero at the light's range.
+                float r = dist / pointPosition[i].w;
+                float window = clamp(1.0 - r * r * r * r, 0.0, 1.0);
+                float fall = window * window / (1.0 + 25.0 * r * r);
                 float cone = pointSpot[i].w < -1.0 ? 1.0 : smoothstep(pointSpot[i].w, mix(pointSpot[i].w, 1.0, 0.2), dot(-l, pointSpot[i].xyz));
-                light += pointColor[i] * diffuse(n, l) * fall * fall * cone;
+                light += pointColor[i] * diffuse(n, l) * fall * cone;
             }
-            vec3 color = base.rgb * light + emission;
+            vec3 color = base.rgb * shoulder(light) + emission;
             if (fogParams.z > 0.5)
             {
                 float f = clamp((distance(fragPosition, cameraPosition) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);

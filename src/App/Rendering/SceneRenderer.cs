@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawList _opaque = new(), _transparent = new();
     private readonly Texture2D _white;
     private Raylib_cs.Material _material;
+    private Dropzone.Engine.Material? _lastMaterial;
 
     public SceneRenderer(World world, TextureCache textures)
     {
@@ -110,9 +111,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var ambient = Colors.Rgb(settings.Ambient);
-        _lit.SetScene(position, ambient * Tint(settings.SkyTop, 0.35f) * 1.15f, ambient * Tint(settings.SkyBottom, 0.5f) * 0.7f, _lightSelection, fog);
+        _lit.SetScene(position, ambient * Tint(settings.SkyTop, 0.3f) * 1.3f, ambient * Tint(settings.SkyBottom, 0.5f) * 0.9f, _lightSelection, fog);
         Gather(camera, position, rotation, fov, viewport.Aspect, near, far, frame);
 
+        _lastMaterial = null;
         _opaque.SortNearFirst();
         for (int i = 0; i < _opaque.Count; i++) DrawItem(_opaque.At(i), frame);
         if (_transparent.Count > 0)
@@ -190,8 +192,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItem(in DrawList.Item item, long frame)
     {
         var material = item.Renderer.Material!;
-        _lit.SetMaterial(material.Color, material.Emission, material.Unlit, !material.Transparent);
-        _material.Maps[0].Texture = material.Texture != null ? _textures.Get(material.Texture, frame) : _white;
+        // Neighbours in the sorted list often share a material; its uniforms are already set then.
+        if (material != _lastMaterial)
+        {
+            _lastMaterial = material;
+            _lit.SetMaterial(material.Color, material.Emission, material.Unlit, !material.Transparent);
+            _material.Maps[0].Texture = material.Texture != null ? _textures.Get(material.Texture, frame) : _white;
+        }
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();

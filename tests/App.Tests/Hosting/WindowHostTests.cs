@@ -172,10 +172,20 @@ public sealed class WindowHostTests
 
             // Step inside a double-sided box: its inner faces are drawn.
             var shell = Renderer(root, "Shell", new Vector3(0f, 0f, 0f), new Vector3(3f), new Material("shell", new Color(0.1f, 0.9f, 0.1f)) { Unlit = true, DoubleSided = true });
-            _ = shell;
             Frames(2);
             var inside = Screenshot("host-materials-inside.png").Around(W / 2f, H / 2f);
             Assert.True(inside.G > 200 && inside.R < 60, $"inside the double-sided box: {inside}");
+
+            // A mirrored single-sided box still shows only its outside: from within, the pane shows through.
+            shell.Material!.DoubleSided = false;
+            shell.Object.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+            Frames(2);
+            var mirrored = Screenshot("host-materials-mirrored.png").Around(W / 2f, H / 2f);
+            Assert.True(Picture.Distance(mirrored, blended) < 30, $"inside the mirrored box: {mirrored}");
+            shell.Object.Transform.Position = new Vector3(0f, 0f, 2.5f);
+            Frames(2);
+            var outside = Screenshot("host-materials-mirrored-outside.png").Around(W / 2f, H / 2f);
+            Assert.True(outside.G > 200 && outside.R < 60, $"outside of the mirrored box: {outside}");
         }
         finally { Clean(root); }
     }
