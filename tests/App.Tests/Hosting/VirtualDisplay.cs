@@ -18,9 +18,8 @@ internal sealed class VirtualDisplay : IDisposable
 
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "The window tests need an X display and none is set: install Xvfb (apt-get install xvfb) or run them under xvfb-run.");
-        int number = FreeDisplayNumber();
-        Name = ":" + number;
-        _server = Process.Start(new ProcessStartInfo(xvfb, $"{Name} -screen 0 1280x800x24 -nolisten tcp")
+        // Xvfb picks a free display itself and writes its number to the given descriptor once it is ready.
+        _server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x800x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -28,16 +27,13 @@ internal sealed class VirtualDisplay : IDisposable
         }) ?? throw new InvalidOperationException("Xvfb could not be started.");
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
-        _server.BeginOutputReadLine();
-
-        string socket = $"/tmp/.X11-unix/X{number}";
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (!File.Exists(socket))
+        var line = _server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
         {
-            if (_server.HasExited) throw new InvalidOperationException($"Xvfb stopped at once (exit code {_server.ExitCode}).");
-            if (DateTime.UtcNow > deadline) throw new InvalidOperationException($"Xvfb did not open display {Name} within 15 s.");
-            Thread.Sleep(50);
+            StopServer();
+            throw new InvalidOperationException("Xvfb did not report a display within 15 s.");
         }
+        Name = ":" + number;
         // Native code (GLFW) reads the C environment, which Environment.SetEnvironmentVariable does not touch.
         Environment.SetEnvironmentVariable("DISPLAY", Name);
         if (setenv("DISPLAY", Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set.");
@@ -55,24 +51,24 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    private static int FreeDisplayNumber()
-    {
-        for (int n = 90; n < 190; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
-        throw new InvalidOperationException("No free X display number between :90 and :189.");
-    }
-
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
-    public void Dispose()
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SigTerm = 15;
+
+    /// <summary>Asks Xvfb to stop so it removes its lock and socket; forces it only if it will not.</summary>
+    private void StopServer()
     {
         if (_server == null) return;
         try
         {
             if (!_server.HasExited)
             {
-                _server.Kill();
+                kill(_server.Id, SigTerm);
+                if (!_server.WaitForExit(5000)) _server.Kill();
                 _server.WaitForExit(5000);
             }
         }
@@ -82,4 +78,6 @@ internal sealed class VirtualDisplay : IDisposable
             _server = null;
         }
     }
+
+    public void Dispose() => StopServer();
 }
