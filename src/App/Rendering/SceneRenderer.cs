@@ -2,6 +2,8 @@ using System.Numerics;
 using Dropzone.Engine;
 using Raylib_cs;
 using Camera = Dropzone.Engine.Camera;
+using Color = Dropzone.Engine.Color;
+using Material = Dropzone.Engine.Material;
 
 namespace Dropzone.App.Rendering;
 
@@ -12,6 +14,8 @@ namespace Dropzone.App.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int CullFront = 0, CullBack = 1;
+
     private readonly World _world;
     private readonly TextureCache _textures;
     private readonly LitShader _lit = new();
@@ -25,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawList _opaque = new(), _transparent = new();
     private readonly Texture2D _white;
     private Raylib_cs.Material _material;
-    private Dropzone.Engine.Material? _lastMaterial;
+    private Material? _lastMaterial;
 
     public SceneRenderer(World world, TextureCache textures)
     {
@@ -110,8 +114,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Handedness.ViewMatrix(position, rotation));
         Rlgl.EnableDepthTest();
 
+        // Ambient from above takes a little of the sky's hue, ambient from below a little of the ground's.
         var ambient = Colors.Rgb(settings.Ambient);
-        _lit.SetScene(position, ambient * Tint(settings.SkyTop, 0.3f) * 1.3f, ambient * Tint(settings.SkyBottom, 0.5f) * 0.9f, _lightSelection, fog);
+        var ambientSky = ambient * Tint(settings.SkyTop, 0.3f) * 1.3f;
+        var ambientGround = ambient * Tint(settings.SkyBottom, 0.5f) * 0.9f;
+        _lit.SetScene(position, ambientSky, ambientGround, _lightSelection, fog);
         Gather(camera, position, rotation, fov, viewport.Aspect, near, far, frame);
 
         _lastMaterial = null;
@@ -125,7 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(CullBack);
 
         // Flushes, restores the 2D projection pushed above and turns the depth test off.
         Raylib.EndMode3D();
@@ -207,14 +214,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
             // A mirroring scale turns faces inside out; cull the other side to keep the outside.
-            Rlgl.SetCullFace(item.World.GetDeterminant() < 0f ? 0 : 1);
+            Rlgl.SetCullFace(item.World.GetDeterminant() < 0f ? CullFront : CullBack);
         }
         Raylib.DrawMesh(item.Mesh.Mesh, _material, Handedness.ToRaylibMatrix(item.World));
         DrawnLastFrame++;
     }
 
     /// <summary>A colour scaled so its brightest channel is 1, mixed with white by <paramref name="amount"/>.</summary>
-    private static Vector3 Tint(Dropzone.Engine.Color c, float amount)
+    private static Vector3 Tint(Color c, float amount)
     {
         float max = MathF.Max(c.R, MathF.Max(c.G, c.B));
         Vector3 hue = max > 1e-4f ? new Vector3(c.R, c.G, c.B) / max : Vector3.One;

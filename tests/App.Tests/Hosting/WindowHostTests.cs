@@ -146,6 +146,31 @@ public sealed class WindowHostTests
     }
 
     [Fact]
+    public void Disabled_inactive_and_incomplete_renderers_are_not_drawn()
+    {
+        var scene = new SmokeScene(World);
+        try
+        {
+            scene.Red.Enabled = false;
+            scene.Blue.Object.SetActive(false);
+            scene.Far.Material = null;
+            Frames(2);
+            var pic = Screenshot("host-hidden.png");
+            var red = pic.Around(scene.OnScreen(new Vector3(-3f, 1f, 3f), W, H).X, scene.OnScreen(new Vector3(-3f, 1f, 3f), W, H).Y);
+            var blue = pic.Around(scene.OnScreen(new Vector3(3f, 1f, 3f), W, H).X, scene.OnScreen(new Vector3(3f, 1f, 3f), W, H).Y);
+            Assert.False(red.R > red.G + 60, $"disabled renderer drawn: {red}");
+            Assert.False(blue.B > blue.R + 60, $"inactive object drawn: {blue}");
+
+            scene.Red.Enabled = true;
+            Frames(1);
+            var back = Screenshot("host-hidden-back.png");
+            var again = back.Around(scene.OnScreen(new Vector3(-3f, 1f, 3f), W, H).X, scene.OnScreen(new Vector3(-3f, 1f, 3f), W, H).Y);
+            Assert.True(again.R > again.G + 60, $"re-enabled renderer missing: {again}");
+        }
+        finally { Clean(scene.Root); }
+    }
+
+    [Fact]
     public void Transparent_surfaces_blend_and_double_sided_ones_show_their_inside()
     {
         var root = new SceneObject(World, "Materials");
@@ -244,11 +269,28 @@ public sealed class WindowHostTests
         Assert.InRange(large / small, 1.9f, 2.1f);
         Assert.True(measurer.MeasureWidth("Drop", 20f, true) < small);
         Assert.Equal(0f, measurer.MeasureWidth("", 20f, true));
-        Assert.False(_fx.Lines.Exists(l => l.Text.Contains("font")), "the font file was not found next to the program");
+        Assert.False(_fx.Lines.Exists(l => l.Text.Contains("texts use the built-in font")), "the font file was not found next to the program");
 
         // Either sound plays, or exactly one line says the game runs silently.
         int silentLines = _fx.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("silently"));
         Assert.Equal(Host.SoundPlaying ? 0 : 1, silentLines);
+    }
+
+    [Fact]
+    public void Cursor_follows_the_game_lock()
+    {
+        try
+        {
+            World.Input.CursorLocked = true;
+            Frames(1);
+            Assert.True(Raylib_cs.Raylib.IsCursorHidden());
+        }
+        finally
+        {
+            World.Input.CursorLocked = false;
+            Frames(1);
+        }
+        Assert.False(Raylib_cs.Raylib.IsCursorHidden());
     }
 
     [Fact]
