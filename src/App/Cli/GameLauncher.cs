@@ -117,7 +117,13 @@ public static class GameLauncher
             int code;
             try
             {
-                code = script != null ? new ScriptRunner(host, context.Output, context.Error).Run(script) : RunFrames(host, options.Frames);
+                if (script != null)
+                {
+                    // The start scene runs one frame first, so its menus are set up as a player would find them.
+                    host.RunFrame();
+                    code = host.ShouldClose ? ExitCodes.Ok : new ScriptRunner(host, context.Output, context.Error).Run(script);
+                }
+                else code = RunFrames(host, options.Frames);
             }
             catch (Exception e)
             {
