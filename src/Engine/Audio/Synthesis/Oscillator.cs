@@ -4,6 +4,26 @@ namespace Dropzone.Engine.Synthesis;
 /// band-limited (polyBLEP) so high notes do not fizz.</summary>
 public static class Oscillator
 {
+    private const int SineSize = 4096;
+    private static readonly float[] SineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[SineSize + 1];
+        for (int i = 0; i <= SineSize; i++) t[i] = (float)Math.Sin(i * Math.Tau / SineSize);
+        return t;
+    }
+
+    /// <summary>sin(2π p) for a phase <paramref name="p"/> in [0, 1), from a table (error below 1e-6).</summary>
+    public static float Sine(float p)
+    {
+        float x = p * SineSize;
+        int i = (int)x;
+        if ((uint)i >= SineSize) { i &= SineSize - 1; x = i; }
+        float a = SineTable[i];
+        return a + (SineTable[i + 1] - a) * (x - (int)x);
+    }
+
     /// <summary>Adds a tone whose frequency glides exponentially from <paramref name="startHz"/> to
     /// <paramref name="endHz"/> over the buffer. <paramref name="phase"/> is in cycles (0..1).</summary>
     public static void Add(Span<float> dst, Waveform wave, float startHz, float endHz, float amplitude = 1f,
@@ -17,6 +37,20 @@ public static class Oscillator
         double ratio = n > 1 ? Math.Pow(endHz / startHz, 1.0 / (n - 1)) : 1.0;
         double inc = startHz / (double)sampleRate;
         double p = phase - Math.Floor(phase);
+        if (wave == Waveform.Sine)
+        {
+            var table = SineTable;
+            for (int i = 0; i < n; i++)
+            {
+                double x = p * SineSize; // p < 1, so j stays below the table's guard entry
+                int j = (int)x;
+                dst[i] += amplitude * (table[j] + (table[j + 1] - table[j]) * (float)(x - j));
+                p += inc;
+                if (p >= 1.0) p -= 1.0;
+                inc *= ratio;
+            }
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             dst[i] += amplitude * Sample(wave, (float)p, (float)inc);
@@ -41,13 +75,33 @@ public static class Oscillator
         }
     }
 
+    /// <summary>Adds a slow control wave, <paramref name="offset"/> + <paramref name="depth"/> × sine (phase in cycles),
+    /// for swells, sweeps and gusts. Computed every 32 samples and joined by straight lines, which is exact
+    /// enough below a few tens of hertz and much cheaper than a sine per sample.</summary>
+    public static void Lfo(Span<float> dst, float hz, float phase, float depth, float offset, int sampleRate = AudioMixer.SampleRate)
+    {
+        const int Step = 32;
+        double cyclesPerSample = hz / (double)sampleRate;
+        float Value(int i) => offset + depth * MathF.Sin((float)(((phase + i * cyclesPerSample) % 1.0) * Math.Tau));
+        float from = Value(0);
+        for (int start = 0; start < dst.Length; start += Step)
+        {
+            float to = Value(start + Step);
+            int end = Math.Min(start + Step, dst.Length);
+            float slope = (to - from) / Step;
+            for (int i = start; i < end; i++) dst[i] += from + slope * (i - start);
+            from = to;
+        }
+    }
+
     /// <summary>One sample of the wave at phase <paramref name="p"/> (cycles) with phase step <paramref name="dt"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static float Sample(Waveform wave, float p, float dt)
     {
         switch (wave)
         {
             case Waveform.Sine:
-                return MathF.Sin(p * MathF.Tau);
+                return Sine(p);
             case Waveform.Saw:
                 return 2f * p - 1f - Blep(p, dt);
             case Waveform.Square:

@@ -90,9 +90,10 @@ public static class SampleOps
 
     /// <summary>
     /// Makes a loop of <paramref name="loopLength"/> samples from a longer render: the extra tail is
-    /// cross-faded (equal power) over the head, so the last sample runs straight into the first.
+    /// cross-faded over the head, so the last sample runs straight into the first. Equal power suits
+    /// noise; a linear fade suits material that repeats itself (where equal power would swell).
     /// </summary>
-    public static float[] Loop(ReadOnlySpan<float> render, int loopLength)
+    public static float[] Loop(ReadOnlySpan<float> render, int loopLength, bool equalPower = true)
     {
         int fade = render.Length - loopLength;
         if (loopLength <= 0 || fade <= 0 || fade > loopLength)
@@ -101,8 +102,8 @@ public static class SampleOps
         for (int i = 0; i < fade; i++)
         {
             float t = (i + 0.5f) / fade;
-            float headIn = MathF.Sin(t * MathF.PI / 2f);
-            float tailOut = MathF.Cos(t * MathF.PI / 2f);
+            float headIn = equalPower ? MathF.Sin(t * MathF.PI / 2f) : t;
+            float tailOut = equalPower ? MathF.Cos(t * MathF.PI / 2f) : 1f - t;
             loop[i] = render[i] * headIn + render[loopLength + i] * tailOut;
         }
         return loop;

@@ -25,6 +25,14 @@ public sealed class Synth
     /// <summary>A new empty buffer sharing this one's random source and rate, for building a layer.</summary>
     public Synth Layer(float seconds) => new(seconds, Random, SampleRate);
 
+    /// <summary>A copy to process separately, e.g. one formant of a voice.</summary>
+    public Synth Copy()
+    {
+        var copy = Layer(Seconds);
+        Samples.CopyTo(copy.Samples, 0);
+        return copy;
+    }
+
     /// <summary>The part of the buffer between two times, for working on one stretch of it.</summary>
     public Span<float> Slice(float fromSeconds, float toSeconds)
     {
@@ -51,6 +59,12 @@ public sealed class Synth
     public Synth Square(float hz, float endHz, float amplitude = 1f) => Tone(Waveform.Square, hz, endHz, amplitude);
     public Synth Saw(float hz, float endHz, float amplitude = 1f) => Tone(Waveform.Saw, hz, endHz, amplitude);
     public Synth Triangle(float hz, float endHz, float amplitude = 1f) => Tone(Waveform.Triangle, hz, endHz, amplitude);
+
+    public Synth Table(Wavetable table, float hz, float amplitude = 1f, float phase = 0f)
+    {
+        table.Add(Samples, hz, amplitude, phase, SampleRate);
+        return this;
+    }
 
     public Synth White(float amplitude = 1f) { Noise.White(Samples, Random, amplitude); return this; }
     public Synth Pink(float amplitude = 1f) { Noise.Pink(Samples, Random, amplitude); return this; }
@@ -84,6 +98,7 @@ public sealed class Synth
     public Synth HighPass(float hz, float endHz) { Filter.HighPassSweep(Samples, hz, endHz, SampleRate); return this; }
     public Synth BandPass(float hz, float q) { Filter.BandPass(Samples, hz, q, SampleRate); return this; }
     public Synth BandPass(float hz, float endHz, float q) { Filter.BandPassSweep(Samples, hz, endHz, q, SampleRate); return this; }
+    public Synth BandPass(ReadOnlySpan<float> hzCurve, float q) { Filter.BandPass(Samples, hzCurve, q, SampleRate); return this; }
 
     /// <summary>Replaces the buffer by the ringing of modes it excites: (frequency, decay, gain) triples.</summary>
     public Synth Modes(ReadOnlySpan<float> hzDecayGain, float dry = 0f)

@@ -1,14 +1,20 @@
 namespace Dropzone.Engine.Synthesis;
 
 /// <summary>
-/// A small, fast, seedable random source for making sounds (splitmix64). Seeded by a clip's name, the
-/// same sound comes out on every start and on every machine.
+/// A small, fast, seedable random source for making sounds (xorshift64, seeded through splitmix64).
+/// Seeded by a clip's name, the same sound comes out on every start and on every machine.
 /// </summary>
 public sealed class SynthRandom
 {
     private ulong _state;
 
-    public SynthRandom(ulong seed) => _state = seed;
+    public SynthRandom(ulong seed)
+    {
+        ulong z = seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        _state = (z ^ (z >> 31)) | 1UL; // never zero
+    }
 
     /// <summary>A generator seeded from a name by a stable hash (FNV-1a), unlike string.GetHashCode.</summary>
     public static SynthRandom FromName(string name)
@@ -24,10 +30,12 @@ public sealed class SynthRandom
 
     public ulong NextULong()
     {
-        ulong z = _state += 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
+        ulong x = _state;
+        x ^= x << 13;
+        x ^= x >> 7;
+        x ^= x << 17;
+        _state = x;
+        return x;
     }
 
     /// <summary>Real in [0, 1).</summary>
