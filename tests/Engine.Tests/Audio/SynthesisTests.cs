@@ -183,4 +183,48 @@ public class SynthesisTests
         Assert.Equal(0.5f, s.Samples[(int)MathF.Round(0.05f * Rate)]);
         Assert.Equal(0.5f, s.Peak);
     }
+
+    [Fact]
+    public void A_wavetable_at_whole_cycles_per_buffer_repeats_exactly()
+    {
+        var table = Wavetable.FromHarmonics(1f, 0.5f, 0.25f);
+        var x = new float[2 * Rate + 1];
+        table.Add(x, 110.5f, phase: 0.1f); // 221 cycles in 2 s: the sample after the last is the first again
+        Assert.Equal(x[0], x[^1], tolerance: 1e-4f);
+        Assert.InRange(RisingZeroCrossings(x), 219, 223);
+        Assert.Equal(1f, SampleOps.Peak(x), tolerance: 0.01f);
+    }
+
+    [Fact]
+    public void A_wavetable_follows_a_gain_curve()
+    {
+        var table = Wavetable.FromHarmonics(1f);
+        var gain = new float[Rate];
+        SampleOps.Ramp(gain, 0f, 1f);
+        var x = new float[Rate];
+        table.Add(x, 200f, gain);
+        Assert.True(SampleOps.Peak(x.AsSpan(0, Rate / 10)) < 0.11f);
+        Assert.True(SampleOps.Peak(x.AsSpan(Rate - Rate / 10)) > 0.95f);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0f)]
+    [InlineData(3f, 0.3f)]
+    public void A_control_rate_lfo_stays_on_its_sine(float hz, float phase)
+    {
+        var x = new float[Rate];
+        Oscillator.Lfo(x, hz, phase, 0.5f, 1f);
+        for (int i = 0; i < x.Length; i += 97)
+        {
+            float exact = 1f + 0.5f * MathF.Sin(MathF.Tau * (phase + hz * i / (float)Rate));
+            Assert.Equal(exact, x[i], tolerance: 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void The_table_sine_matches_the_real_one()
+    {
+        for (float p = 0f; p < 1f; p += 0.0013f)
+            Assert.Equal(MathF.Sin(MathF.Tau * p), Oscillator.Sine(p), tolerance: 1e-5f);
+    }
 }
