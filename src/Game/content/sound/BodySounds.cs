@@ -18,7 +18,7 @@ internal static class BodySounds
         var hup = VoiceSynth.Vocal(r, 0.15f, 165f, 130f, Vowel.Uh, Vowel.Uh, breath: 0.55f, strain: 0.2f)
             .Envelope(0f, 0f, 0.015f, 1f, 0.06f, 0.6f, 0.15f, 0f);
         s.Add(hup.Normalize(1f), atSeconds: 0.01f, gain: 0.45f);
-        return s.RemoveDc().FadeOut(0.03f).Normalize(0.6f).ToClip(name);
+        return s.LowPass(4500f).RemoveDc().FadeOut(0.03f).Normalize(0.6f).ToClip(name);
     }
 
     /// <summary>Hurt: a blow landing on the body and a short pained grunt; variations change the vowel and pitch.</summary>
@@ -137,7 +137,7 @@ internal static class BodySounds
         s.Add(s.Layer(len).White().BandPass(850f * tone, 0.7f).Envelope(0f, 0f, peak, 1f, 0.3f, 0.5f, len, 0f));
         s.Add(s.Layer(len).Crackle(1400f).BandPass(2500f * tone, 1f).Envelope(0f, 0f, peak, 1f, 0.35f, 0f), gain: 0.5f);
         s.Add(s.Layer(len).Sine(95f, 60f, 1f).Exponential(0.003f, 0.02f), atSeconds: 0.02f, gain: 0.35f);
-        return s.RemoveDc().FadeOut(0.03f).Normalize(0.45f).ToClip(name);
+        return s.LowPass(3500f).LowPass(5000f).RemoveDc().FadeOut(0.03f).Normalize(0.45f).ToClip(name);
     }
 
     /// <summary>A blow to the body: a deep thud under a dull punch.</summary>

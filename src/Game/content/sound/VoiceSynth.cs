@@ -26,7 +26,7 @@ internal static class VoiceSynth
         }
 
         var source = new Synth(seconds, r).Tone(Waveform.Saw, pitch).LowPass(2200f);
-        source.Add(source.Layer(seconds).White().HighPass(1200f), gain: breath * 0.6f);
+        source.Add(source.Layer(seconds).White().HighPass(1200f).LowPass(5000f), gain: breath * 0.6f);
         SampleOps.Gain(source.Span, 1f - breath * 0.5f);
 
         var voice = source.Layer(seconds);
@@ -35,6 +35,6 @@ internal static class VoiceSynth
         voice.Add(source.Copy().BandPass(from.F3, to.F3, 15f), gain: 0.25f);
         voice.Add(source.LowPass(400f), gain: 0.15f); // chest
         if (strain > 0f) voice.Normalize(1f).Saturate(1f + 3f * strain);
-        return voice.RemoveDc();
+        return voice.LowPass(5500f).RemoveDc(); // a throat, not a hiss
     }
 }
