@@ -9,6 +9,8 @@ public sealed class GameLog
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
     public bool WriteToStandardError { get; set; } = true;
+    /// <summary>Where the standard-error lines go instead of the process's standard error (in-process runs).</summary>
+    public TextWriter? ErrorWriter { get; set; }
 
     /// <summary>Raised for every line written (level, text).</summary>
     public event Action<LogLevel, string>? LineWritten;
@@ -45,7 +47,7 @@ public sealed class GameLog
         } + text;
         lock (_gate)
         {
-            if (WriteToStandardError) Console.Error.WriteLine(line);
+            if (WriteToStandardError) (ErrorWriter ?? Console.Error).WriteLine(line);
             try { _file?.WriteLine(line); } catch (IOException) { }
         }
         LineWritten?.Invoke(level, text);

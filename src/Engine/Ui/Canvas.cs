@@ -22,4 +22,7 @@ public sealed class Canvas : Behaviour
         float lh = MathF.Log2(screenHeight / ReferenceResolution.Y);
         return MathF.Pow(2f, lw + (lh - lw) * Mathx.Clamp01(MatchWidthOrHeight));
     }
+
+    protected internal override void OnEnabled() => World.Ui.AddCanvas(this);
+    protected internal override void OnDisabled() => World.Ui.RemoveCanvas(this);
 }

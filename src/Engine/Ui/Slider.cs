@@ -48,6 +48,39 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>Stretches the fill up to the value and puts the handle on it (kept vertical anchors).</summary>
+    internal void ApplyToRects()
+    {
+        float n = NormalizedValue;
+        if (FillRect != null)
+        {
+            FillRect.AnchorMin = new System.Numerics.Vector2(0f, FillRect.AnchorMin.Y);
+            FillRect.AnchorMax = new System.Numerics.Vector2(n, FillRect.AnchorMax.Y);
+        }
+        if (HandleRect != null)
+        {
+            HandleRect.AnchorMin = new System.Numerics.Vector2(n, HandleRect.AnchorMin.Y);
+            HandleRect.AnchorMax = new System.Numerics.Vector2(n, HandleRect.AnchorMax.Y);
+        }
+    }
+
+    /// <summary>The span the pointer slides along: the fill's parent, else the handle's, else the slider itself.</summary>
+    internal UiRect Track()
+    {
+        var track = (FillRect ?? HandleRect)?.Object.Parent?.GetBehaviour<RectTransform>() ?? GetBehaviour<RectTransform>();
+        return track?.ScreenRect ?? default;
+    }
+
+    /// <summary>Sets the value from a pointer's x position in screen pixels.</summary>
+    internal void SetFromPointer(float x)
+    {
+        var track = Track();
+        if (track.Width <= 0f) return;
+        NormalizedValue = (x - track.X) / track.Width;
+    }
+
+    protected internal override void OnPointerClick() { }
+
     public override bool Move(int direction)
     {
         if (!IsUsable) return false;

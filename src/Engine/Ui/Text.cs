@@ -29,9 +29,13 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the font (to half at most) until the text fits.</summary>
     public bool BestFit;
     public Color? Shadow = new Color(0f, 0f, 0f, 0.45f);
+    /// <summary>How far the shadow falls, right and down, in canvas units.</summary>
+    public System.Numerics.Vector2 ShadowDistance = new(2f, 2f);
 
     /// <summary>Changes whenever the text changes, so the host can keep its layout until then.</summary>
-    public int Version { get; private set; }
+    [field: NotCopied] public int Version { get; private set; }
+
+    [NotCopied] internal TextLayout? Layout;
 
     public Text() => RaycastTarget = false;
 }

@@ -22,6 +22,12 @@ public struct UiDrawCommand
     public bool HasGradient;
     public Color GradientBottom;
     public Texture? Texture;
+    /// <summary>A camera's picture drawn in the rectangle instead of a texture (immediate-mode GUI).</summary>
+    public RenderTarget? Target;
+    /// <summary>The part of the texture shown, 0..1 from its top left (a partly filled bar shows part of it).</summary>
+    public Vector2 UvMin, UvMax;
+    /// <summary>Above 0: only this fraction of a clockwise sweep from the top is drawn (a radial fill).</summary>
+    public float RadialFill;
 
     // Text: Run is the run's own text (kept by the layout, not made per frame); Position is its top left.
     public string? Run;
@@ -30,4 +36,6 @@ public struct UiDrawCommand
     public bool Bold;
     public bool HasShadow;
     public Color ShadowColor;
+    /// <summary>Shadow offset in pixels, right and down.</summary>
+    public Vector2 ShadowOffset;
 }

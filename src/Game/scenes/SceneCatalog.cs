@@ -14,5 +14,7 @@ public static class SceneCatalog
 
     public static void RegisterAll(World world)
     {
+        world.Scenes.Register(MainMenu, new MainMenuScene());
+        world.Scenes.Register(Level, new LevelPlaceholderScene());
     }
 }

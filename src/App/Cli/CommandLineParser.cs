@@ -1,0 +1,156 @@
+using System.Globalization;
+
+namespace Dropzone.App.Cli;
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>, or says in one line what is wrong with it.</summary>
+public static class CommandLineParser
+{
+    public const string Usage =
+        """
+        usage: dropzone [--profile DIR] [--headless] [--script FILE|-] [--frames N] [--seed N]
+                        [--scene N] [--screenshot FILE] [--frame-time S] [--help]
+
+          --profile DIR      folder for prefs.json and dropzone.log
+                             (default $XDG_DATA_HOME/dropzone, else ~/.local/share/dropzone)
+          --headless         run without a window or sound device
+          --script FILE|-    run the script commands in FILE (- reads standard input), then exit
+          --frames N         run N frames, then exit
+          --seed N           seed of the game's random numbers (default 1, or a fresh one when
+                             playing in the window)
+          --scene N          start in scene N (default 0, the main menu)
+          --screenshot FILE  write a PNG of the last frame after the script or the frames
+                             (needs the window)
+          --frame-time S     seconds per frame of headless and scripted runs, above 0 and at
+                             most 1 (default 1/60)
+          --help             print this and exit
+
+        Without --script or --frames the game runs until its window is closed; with --headless,
+        until the game quits. Exit codes: 0 done, 1 failure, 2 bad command line, 3 script error.
+        """;
+
+    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--screenshot", "--frame-time"];
+    private const string Headless = "--headless";
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        foreach (var a in args)
+        {
+            if (a is "--help" or "-h")
+            {
+                options = new LaunchOptions { ShowHelp = true };
+                return true;
+            }
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith('-') || arg == "-")
+            {
+                error = $"unexpected argument {arg} (try --help)";
+                return false;
+            }
+
+            string flag = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+
+            bool takesValue = Array.IndexOf(ValueFlags, flag) >= 0;
+            if (!takesValue && flag != Headless)
+            {
+                error = $"unknown option {flag} (try --help)";
+                return false;
+            }
+            if (!seen.Add(flag))
+            {
+                error = $"{flag} given twice";
+                return false;
+            }
+            if (!takesValue)
+            {
+                if (value != null)
+                {
+                    error = $"{flag} takes no value";
+                    return false;
+                }
+                options = options with { Headless = true };
+                continue;
+            }
+
+            if (value == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (string.IsNullOrEmpty(value))
+            {
+                error = $"{flag} needs a value (try --help)";
+                return false;
+            }
+            if (!Apply(ref options, flag, value, out error)) return false;
+        }
+
+        if (options.ScreenshotPath != null && options.Headless)
+        {
+            error = "--screenshot needs a window and cannot go with --headless";
+            return false;
+        }
+        if (options.ScreenshotPath != null && options.ScriptPath == null && options.Frames == null)
+        {
+            error = "--screenshot is taken after --script or --frames; give one of them";
+            return false;
+        }
+        if (options.ScriptPath != null && options.Frames != null)
+        {
+            error = "--script and --frames do not go together (end the script with a wait instead)";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool Apply(ref LaunchOptions o, string flag, string value, out string error)
+    {
+        error = "";
+        switch (flag)
+        {
+            case "--profile": o = o with { ProfileFolder = value }; return true;
+            case "--script": o = o with { ScriptPath = value }; return true;
+            case "--screenshot": o = o with { ScreenshotPath = value }; return true;
+            case "--seed":
+                if (!TryInt(flag, value, out int seed, out error)) return false;
+                o = o with { Seed = seed };
+                return true;
+            case "--frames":
+                if (!TryInt(flag, value, out int frames, out error)) return false;
+                if (frames < 0) { error = $"--frames wants 0 or more, not {value}"; return false; }
+                o = o with { Frames = frames };
+                return true;
+            case "--scene":
+                if (!TryInt(flag, value, out int scene, out error)) return false;
+                if (scene < 0) { error = $"--scene wants a scene index, not {value}"; return false; }
+                o = o with { Scene = scene };
+                return true;
+            default: // --frame-time
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
+                    || !(s > 0 && s <= 1) || (float)s <= 0f)
+                {
+                    error = $"--frame-time wants seconds above 0 and at most 1, not {value}";
+                    return false;
+                }
+                o = o with { FrameTime = (float)s };
+                return true;
+        }
+    }
+
+    private static bool TryInt(string flag, string value, out int result, out string error)
+    {
+        error = "";
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result)) return true;
+        error = $"{flag} wants a whole number, not {value}";
+        return false;
+    }
+}

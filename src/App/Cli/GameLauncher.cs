@@ -1,0 +1,191 @@
+using Dropzone.App.Scripting;
+using Dropzone.Engine;
+using Dropzone.Game;
+
+namespace Dropzone.App.Cli;
+
+/// <summary>
+/// From the command line to a running game: reads the options, prepares the profile folder and the log,
+/// makes the world and its start scene, opens a window (or runs headless), runs the script, the frames or
+/// the game until it ends, takes the final screenshot, and gives the exit code.
+/// </summary>
+public static class GameLauncher
+{
+    public const string LogFileName = "dropzone.log";
+
+    public static int Run(string[] args, Func<World, HostSettings, IGameHost> windowFactory) =>
+        Run(args, windowFactory, LaunchContext.FromConsole());
+
+    public static int Run(string[] args, Func<World, HostSettings, IGameHost> windowFactory, LaunchContext context)
+    {
+        var err = context.Error;
+        if (!CommandLineParser.TryParse(args, out var options, out string problem)) return UsageError(err, problem);
+        if (options.ShowHelp)
+        {
+            context.Output.WriteLine(CommandLineParser.Usage);
+            context.Output.Flush();
+            return ExitCodes.Ok;
+        }
+
+        TextReader? script = null;
+        try
+        {
+            if (options.ScriptPath != null)
+            {
+                if (options.ReadsScriptFromStandardInput) script = context.Input;
+                else if (!TryOpen(options.ScriptPath, out script, out string why)) return UsageError(err, $"cannot read the script {options.ScriptPath}: {why}");
+            }
+
+            string profile = ProfileFolder.Resolve(options.ProfileFolder, context.Environment);
+            try
+            {
+                Directory.CreateDirectory(profile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                err.WriteLine($"dropzone: cannot use the profile folder {profile}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+
+            var log = new GameLog { ErrorWriter = err };
+            try
+            {
+                try { log.OpenFile(Path.Combine(profile, LogFileName)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"cannot write the log file in {profile}: {e.Message}; logging to standard error only");
+                }
+                return Play(options, profile, log, script, windowFactory, context);
+            }
+            finally
+            {
+                log.Close();
+            }
+        }
+        finally
+        {
+            if (script != null && !ReferenceEquals(script, context.Input)) script.Dispose();
+        }
+    }
+
+    private static int Play(LaunchOptions options, string profile, GameLog log, TextReader? script,
+        Func<World, HostSettings, IGameHost> windowFactory, LaunchContext context)
+    {
+        bool playing = !options.Headless && script == null && options.Frames == null;
+        // Automated runs repeat exactly; a player gets a fresh game each time (the seed is logged to replay it).
+        int seed = options.Seed ?? (playing ? System.Environment.TickCount : 1);
+        var world = GameSetup.CreateWorld(new WorldOptions { Seed = seed, ProfileFolder = profile, Log = log });
+        context.ConfigureWorld?.Invoke(world);
+
+        int scene = options.Scene ?? 0;
+        if (!world.Scenes.IsRegistered(scene)) return UsageError(context.Error, $"no scene {scene} ({SceneList(world)})");
+
+        log.Info($"seed {seed}, profile {profile}");
+        var settings = new HostSettings
+        {
+            FixedFrameTime = options.FrameTime ?? HostSettings.DefaultFrameTime,
+            Scripted = script != null,
+        };
+        world.Scenes.LoadNow(scene);
+
+        IGameHost host;
+        try
+        {
+            host = options.Headless ? new HeadlessHost(world, settings) : windowFactory(world, settings);
+        }
+        catch (Exception e)
+        {
+            log.Error($"cannot open the window: {e.Message} (--headless runs without one)");
+            return ExitCodes.Failure;
+        }
+
+        ConsoleCancelEventHandler? onInterrupt = null;
+        if (context.CatchInterrupt)
+        {
+            onInterrupt = (_, e) =>
+            {
+                if (world.QuitRequested) return;
+                e.Cancel = true;
+                world.Quit();
+            };
+            Console.CancelKeyPress += onInterrupt;
+        }
+        try
+        {
+            host.ScriptedInput = settings.Scripted;
+            host.FixedFrameTime = settings.FixedFrameTime;
+            int code;
+            try
+            {
+                code = script != null ? new ScriptRunner(host, context.Output, context.Error).Run(script) : RunFrames(host, options.Frames);
+            }
+            catch (Exception e)
+            {
+                // Settings are written as they change, so nothing stored is lost here.
+                log.Error($"the game stopped on an internal error: {e}");
+                return ExitCodes.Failure;
+            }
+            if (code == ExitCodes.Ok && options.ScreenshotPath != null && !TrySaveScreenshot(host, options.ScreenshotPath, log))
+                return ExitCodes.Failure;
+            return code;
+        }
+        finally
+        {
+            if (onInterrupt != null) Console.CancelKeyPress -= onInterrupt;
+            host.Dispose();
+            context.Output.Flush();
+        }
+    }
+
+    /// <summary>N frames, or until the game closes when no count is given.</summary>
+    private static int RunFrames(IGameHost host, int? frames)
+    {
+        for (long f = 0; (frames == null || f < frames) && !host.ShouldClose; f++) host.RunFrame();
+        return ExitCodes.Ok;
+    }
+
+    private static bool TrySaveScreenshot(IGameHost host, string path, GameLog log)
+    {
+        try
+        {
+            host.SaveScreenshot(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            log.Error($"cannot write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool TryOpen(string path, out TextReader? reader, out string why)
+    {
+        try
+        {
+            reader = File.OpenText(path);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reader = null;
+            why = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
+            return false;
+        }
+    }
+
+    private static string SceneList(World world)
+    {
+        var indices = new List<int>(world.Scenes.Indices);
+        if (indices.Count == 0) return "no scenes are registered";
+        indices.Sort();
+        return "the scenes are " + string.Join(", ", indices);
+    }
+
+    private static int UsageError(TextWriter err, string problem)
+    {
+        err.WriteLine("dropzone: " + problem);
+        err.Flush();
+        return ExitCodes.Usage;
+    }
+}

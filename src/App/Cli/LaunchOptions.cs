@@ -1,0 +1,18 @@
+namespace Dropzone.App.Cli;
+
+/// <summary>What the command line asked for; null means "not given".</summary>
+public sealed record LaunchOptions
+{
+    public string? ProfileFolder { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>A file of script commands, or "-" for standard input.</summary>
+    public string? ScriptPath { get; init; }
+    public int? Frames { get; init; }
+    public int? Seed { get; init; }
+    public int? Scene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float? FrameTime { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public bool ReadsScriptFromStandardInput => ScriptPath == "-";
+}

@@ -1,0 +1,41 @@
+using Dropzone.Engine;
+
+namespace Dropzone.App.Scripting;
+
+/// <summary>The one-line summary the script command <c>state</c> prints.</summary>
+public static class StateReport
+{
+    /// <summary>The name of the menu or level panel on show, or null; the game points this at its own report.</summary>
+    public static Func<World, string?>? PanelName { get; set; }
+
+    public static string Line(World world)
+    {
+        var fields = new List<KeyValuePair<string, object?>>();
+        Collect(world, fields);
+        return JsonText.Object(fields);
+    }
+
+    /// <summary>Every field of the report, in order; add new ones here.</summary>
+    public static void Collect(World world, List<KeyValuePair<string, object?>> fields)
+    {
+        fields.Add(new("scene", world.Scenes.ActiveIndex));
+        fields.Add(new("frame", world.Clock.FrameCount));
+        fields.Add(new("timeScale", world.Clock.TimeScale));
+        fields.Add(new("panel", Panel(world)));
+    }
+
+    private static string? Panel(World world)
+    {
+        var hook = PanelName;
+        if (hook == null) return null;
+        try
+        {
+            return hook(world);
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"the panel report failed: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,325 @@
+using System.Globalization;
+using Dropzone.Engine;
+using Dropzone.Game.Content;
+using Dropzone.Game.Scenes;
+
+namespace Dropzone.Game.Flow;
+
+/// <summary>
+/// Runs the main menu: its panels, the cash and gold display, the level buttons that unlock level by level,
+/// the mission briefing, the start of a level, the two sliders and the gun shop. Every persistent value is
+/// read from and written to the stored settings at the moment it is used.
+/// </summary>
+public sealed class MainmenuManager : Behaviour
+{
+    public const int HomePanel = 0, ModePanel = 1, LevelPanel = 2, BriefingPanel = 3, LoadingPanel = 4, SettingsPanel = 5, GunShopPanel = 6;
+
+    /// <summary>The registered menu. Kept after the menu scene is gone so a level can read <see cref="LevelStatements"/>.</summary>
+    public static MainmenuManager? m_instance;
+
+    /// <summary>0 home, 1 mode select, 2 level select, 3 briefing, 4 loading, 5 settings, 6 gun shop.</summary>
+    public SceneObject[] MainmenuPanels = [];
+    public int m_currentpanel;
+    public int m_currentGun;
+
+    public Text? TotalCash;
+    public Text? TotalGold;
+
+    /// <summary>Child i is the button of level i (named after its title, first child its lock overlay); the last child is not a level.</summary>
+    public SceneObject? LevelObj;
+    /// <summary>Each level's objective; the two characters backslash and n stand for a line break.</summary>
+    public string[] LevelStatements = [];
+    public Text? MissionText;
+    public Text? MissionObjectiveText;
+
+    public Slider? SoundSlid;
+    public Slider? SenstivitySlide;
+
+    public SceneObject[] Guns = [];
+    public SceneObject[] GunsStatus = [];
+    public SceneObject? SelectGunButton;
+    /// <summary>Its first child carries the price text.</summary>
+    public SceneObject? BuyGunButton;
+
+    // Scene parts beyond the panels.
+    public Text? MissionNumberText;
+    /// <summary>The top bar; hidden while the loading screen covers everything.</summary>
+    public SceneObject? TopBar;
+    /// <summary>The 3D stand with the shop's guns, shown with the gun shop.</summary>
+    public SceneObject? GunStage;
+    public LoadingProgress? Loading;
+
+    private int _shownCash = int.MinValue;
+    private int _shownGold = int.MinValue;
+
+    private int GunCount => Guns.Length > 0 ? Guns.Length : GunPriceTable.GunCount;
+
+    protected override void OnFirstActive()
+    {
+        World.Clock.TimeScale = 1f;
+        m_currentGun = 0;
+        // A menu of a world that has ended (a finished run) is as gone as a destroyed one.
+        if (m_instance == null || !SceneObject.Alive(m_instance.Object) || m_instance.World != World) m_instance = this;
+        ActivateSpecficPanel(HomePanel);
+        RunFirstRunInitialisation();
+        if (AdsManager.m_instance is { } ads)
+        {
+            ads.Show_Banner();
+            ads.Show_Banner2();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        ShowBalance(TotalCash, ProgressKeys.TotalCash, ref _shownCash);
+        ShowBalance(TotalGold, ProgressKeys.TotalGold, ref _shownGold);
+        if (Input.GetKeyDown(Key.Escape) && !(Loading?.IsBusy ?? false)) TopBarBackBtn();
+    }
+
+    private void ShowBalance(Text? text, string key, ref int shown)
+    {
+        int value = Prefs.GetInt(key);
+        if (text == null || value == shown) return;
+        shown = value;
+        text.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>On the first start: the first-run values; on every start: sliders and volume from the store.</summary>
+    private void RunFirstRunInitialisation()
+    {
+        var prefs = Prefs;
+        if (prefs.GetInt(ProgressKeys.First) == 0)
+        {
+            prefs.SetInt(ProgressKeys.First, 1);
+            prefs.SetFloat(ProgressKeys.Sound, 1f);
+            prefs.SetFloat(ProgressKeys.Senstivity, 0.5f);
+            prefs.SetInt(ProgressKeys.Gun(0), 1);
+        }
+        SoundSlid?.SetValueWithoutNotify(prefs.GetFloat(ProgressKeys.Sound));
+        World.Audio.ListenerVolume = prefs.GetFloat(ProgressKeys.Sound);
+        SenstivitySlide?.SetValueWithoutNotify(prefs.GetFloat(ProgressKeys.Senstivity));
+    }
+
+    // ---- panels ---------------------------------------------------------------------------------
+
+    public void ActivateSpecficPanel(int index)
+    {
+        SetEntry(MainmenuPanels, m_currentpanel, false);
+        m_currentpanel = index;
+        SetEntry(MainmenuPanels, index, true);
+        GunStage?.SetActive(index == GunShopPanel);
+        TopBar?.SetActive(index != LoadingPanel);
+    }
+
+    public void MainMenuPlayButton()
+    {
+        ActivateSpecficPanel(ModePanel);
+        ShowBanner2();
+    }
+
+    public void TopBarHomeBtn()
+    {
+        ActivateSpecficPanel(HomePanel);
+        ShowBanner2();
+    }
+
+    public void TopBarGunsBtn() => OpenGunShop();
+
+    public void ModeGunsButton() => OpenGunShop();
+
+    public void TopBarSettingBtn()
+    {
+        ActivateSpecficPanel(SettingsPanel);
+        ShowBanner2();
+    }
+
+    public void ModeSettingButton() => ActivateSpecficPanel(SettingsPanel);
+
+    public void ModeCompaignButton()
+    {
+        ActivateSpecficPanel(LevelPanel);
+        LevelLockUnlockFunction();
+        HideBanner2();
+    }
+
+    /// <summary>Loads the proving ground, when the game has one.</summary>
+    public void ModeTrainingButton()
+    {
+        if (!World.Scenes.IsRegistered(SceneCatalog.ProvingGround)) return;
+        ActivateSpecficPanel(LoadingPanel);
+        StartLoading(SceneCatalog.ProvingGround);
+    }
+
+    public void TopBarRateUsBtn() => StoreLink.Open(World);
+
+    /// <summary>Back: home ends the game, settings and the shop go home, any other panel goes one step back.</summary>
+    public void TopBarBackBtn()
+    {
+        HideBanner2();
+        if (m_currentpanel == HomePanel)
+        {
+            World.Quit();
+            return;
+        }
+        int next = m_currentpanel is SettingsPanel or GunShopPanel ? HomePanel : m_currentpanel - 1;
+        if (next is ModePanel or HomePanel) ShowBanner2();
+        ActivateSpecficPanel(next);
+    }
+
+    // ---- campaign -------------------------------------------------------------------------------
+
+    /// <summary>Makes every level up to the stored "LevelUnlocked" clickable; the first and the last child stay as built.</summary>
+    public void LevelLockUnlockFunction()
+    {
+        if (LevelObj == null) return;
+        int unlocked = Prefs.GetInt(ProgressKeys.LevelUnlocked);
+        for (int i = 1; i <= LevelObj.ChildCount - 2; i++)
+        {
+            if (unlocked < i) continue;
+            var card = LevelObj.Child(i);
+            if (card.GetBehaviour<Button>() is { } button) button.Interactable = true;
+            if (card.ChildCount > 0) card.Child(0).SetActive(false);
+        }
+    }
+
+    public void SpecficLevelBtn(int LevelIndex)
+    {
+        if (LevelObj == null || LevelIndex < 0 || LevelIndex >= LevelObj.ChildCount || LevelIndex >= LevelStatements.Length)
+        {
+            Log.Warning($"no level {LevelIndex} in the level list");
+            return;
+        }
+        Prefs.SetInt(ProgressKeys.SelectedLevel, LevelIndex);
+        if (MissionText != null) MissionText.Value = LevelObj.Child(LevelIndex).Name;
+        if (MissionObjectiveText != null) MissionObjectiveText.Value = Campaign.WithLineBreaks(LevelStatements[LevelIndex]);
+        if (MissionNumberText != null) MissionNumberText.Value = "MISSION " + (LevelIndex + 1).ToString("00", CultureInfo.InvariantCulture);
+        ActivateSpecficPanel(BriefingPanel);
+    }
+
+    public void StatementPlayBtn()
+    {
+        ActivateSpecficPanel(LoadingPanel);
+        StartLoading(SceneCatalog.Level);
+    }
+
+    private void StartLoading(int scene)
+    {
+        if (!World.Scenes.IsRegistered(scene))
+        {
+            Log.Error($"scene {scene} is not part of this build");
+            Loading?.ShowFailure();
+            return;
+        }
+        var operation = World.Scenes.LoadInBackground(scene);
+        Loading?.Track(operation);
+    }
+
+    // ---- gun shop -------------------------------------------------------------------------------
+
+    private void OpenGunShop()
+    {
+        ActivateSpecficPanel(GunShopPanel);
+        Gunactivation(0);
+        // The action buttons follow the gun shown, also when the shop reopens on gun 0.
+        CheckGunisLockOrUnlock(0);
+        HideBanner2();
+    }
+
+    public void Gunactivation(int index)
+    {
+        SetEntry(Guns, m_currentGun, false);
+        SetEntry(GunsStatus, m_currentGun, false);
+        m_currentGun = index;
+        SetEntry(Guns, index, true);
+        SetEntry(GunsStatus, index, true);
+    }
+
+    public void NextButton()
+    {
+        int index = m_currentGun + 1;
+        if (index >= GunCount) index = 0;
+        Gunactivation(index);
+        CheckGunisLockOrUnlock(index);
+    }
+
+    public void PreButton()
+    {
+        int index = m_currentGun <= 0 ? GunCount - 1 : m_currentGun - 1;
+        Gunactivation(index);
+        CheckGunisLockOrUnlock(index);
+    }
+
+    /// <summary>Owned guns offer selection; the others offer purchase with their price.</summary>
+    public void CheckGunisLockOrUnlock(int index)
+    {
+        if (IsOwned(index))
+        {
+            SelectGunButton?.SetActive(true);
+            BuyGunButton?.SetActive(false);
+            return;
+        }
+        BuyGunButton?.SetActive(true);
+        if (GunPriceTable.Label(index) is { } label && PriceText() is { } price) price.Value = label;
+        SelectGunButton?.SetActive(false);
+    }
+
+    /// <summary>Buys the shown gun when the balance covers its price; otherwise nothing changes.</summary>
+    public void BuyingOfGun()
+    {
+        int gun = m_currentGun;
+        if (!GunPriceTable.IsForSale(gun)) return;
+        if (IsOwned(gun))
+        {
+            // Never charge twice for a gun the player has.
+            SelectionOfGun();
+            return;
+        }
+        string balanceKey = GunPriceTable.BalanceKey(gun);
+        int balance = Prefs.GetInt(balanceKey);
+        int price = GunPriceTable.Price(gun);
+        if (balance < price) return;
+        // Ownership first: a crash between the two writes keeps the gun rather than losing the money.
+        Prefs.SetInt(ProgressKeys.Gun(gun), 1);
+        Prefs.SetInt(balanceKey, balance - price);
+        SelectionOfGun();
+    }
+
+    /// <summary>Carries the shown gun into the levels, if the player owns it.</summary>
+    public void SelectionOfGun()
+    {
+        if (!IsOwned(m_currentGun)) return;
+        Prefs.SetInt(ProgressKeys.SelectedWeapon, m_currentGun);
+        ActivateSpecficPanel(ModePanel);
+    }
+
+    private bool IsOwned(int gun) => Prefs.GetInt(ProgressKeys.Gun(gun)) != 0;
+
+    private Text? PriceText() =>
+        BuyGunButton is { ChildCount: > 0 } buy ? buy.Child(0).GetBehaviour<Text>() : null;
+
+    // ---- settings -------------------------------------------------------------------------------
+
+    public void OnSoundChange()
+    {
+        if (SoundSlid == null) return;
+        Prefs.SetFloat(ProgressKeys.Sound, SoundSlid.Value);
+        World.Audio.ListenerVolume = Prefs.GetFloat(ProgressKeys.Sound);
+    }
+
+    public void OnSenstivityChange()
+    {
+        if (SenstivitySlide == null) return;
+        Prefs.SetFloat(ProgressKeys.Senstivity, SenstivitySlide.Value);
+    }
+
+    // ---- helpers --------------------------------------------------------------------------------
+
+    private static void SetEntry(SceneObject[] objects, int index, bool active)
+    {
+        if (index >= 0 && index < objects.Length) objects[index]?.SetActive(active);
+    }
+
+    private static void ShowBanner2() => AdsManager.m_instance?.Show_Banner2();
+
+    private static void HideBanner2() => AdsManager.m_instance?.Hide_Banner2();
+}

@@ -1,0 +1,20 @@
+using Dropzone.Engine;
+
+namespace Dropzone.Game.Flow;
+
+/// <summary>Names the panel the player is looking at, for scripts and reports.</summary>
+public static class PanelReport
+{
+    /// <summary>
+    /// The object name of the shown menu panel ("Home", "ModeSelect", ...), or null when no menu runs
+    /// (the level placeholder has no panels).
+    /// </summary>
+    public static string? CurrentPanelName(World world)
+    {
+        var menu = world.FindOnly<MainmenuManager>();
+        if (menu == null) return null;
+        int index = menu.m_currentpanel;
+        var panels = menu.MainmenuPanels;
+        return index >= 0 && index < panels.Length && panels[index] != null ? panels[index].Name : null;
+    }
+}

@@ -1,0 +1,19 @@
+using Dropzone.Engine;
+
+namespace Dropzone.Game.Weapons;
+
+/// <summary>
+/// The price tag of an in-level weapon stand. The weapon inventory reads it when the player looks at the
+/// stand and pays with the level's score.
+/// </summary>
+public sealed class InfoBuyWeapon : Behaviour
+{
+    public string weaponName = "";
+    /// <summary>The weapon's index in the in-level weapon list.</summary>
+    public int weaponIndex;
+    /// <summary>Price of the weapon in score points.</summary>
+    public int weaponPrice;
+    public int ammoPrice = 25;
+    public int ammoAmount = 30;
+    public bool special;
+}

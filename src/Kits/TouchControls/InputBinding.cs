@@ -1,0 +1,44 @@
+using Dropzone.Engine;
+
+namespace Dropzone.Kits.TouchControls;
+
+/// <summary>
+/// One device input feeding a named axis or button. Keys and buttons are digital (the scale while held);
+/// mouse motion, the wheel and gamepad axes are analog. A button bound to an analog input is held while
+/// the value passes one half.
+/// </summary>
+public readonly record struct InputBinding(BindingSource Source, int Code, float Scale = 1f, float DeadZone = 0f)
+{
+    public bool IsDigital => Source is BindingSource.Key or BindingSource.MouseButton or BindingSource.GamepadButton;
+
+    public static InputBinding OfKey(Key key, float scale = 1f) => new(BindingSource.Key, (int)key, scale);
+    public static InputBinding OfMouseButton(MouseButton button, float scale = 1f) => new(BindingSource.MouseButton, (int)button, scale);
+    public static InputBinding OfGamepadButton(GamepadButton button, float scale = 1f) => new(BindingSource.GamepadButton, (int)button, scale);
+    public static InputBinding OfGamepadAxis(GamepadAxis axis, float scale = 1f, float deadZone = 0.15f) =>
+        new(BindingSource.GamepadAxis, (int)axis, scale, deadZone);
+    public static InputBinding OfMouseX(float scale) => new(BindingSource.MouseX, 0, scale);
+    public static InputBinding OfMouseY(float scale) => new(BindingSource.MouseY, 0, scale);
+    public static InputBinding OfMouseWheel(float scale) => new(BindingSource.MouseWheel, 0, scale);
+
+    /// <summary>This frame's value from the devices.</summary>
+    public float Read(InputState input)
+    {
+        var s = input.Current;
+        switch (Source)
+        {
+            case BindingSource.Key: return s.Keys[Code] ? Scale : 0f;
+            case BindingSource.MouseButton: return s.MouseButtons[Code] ? Scale : 0f;
+            case BindingSource.GamepadButton: return s.GamepadConnected && s.GamepadButtons[Code] ? Scale : 0f;
+            case BindingSource.MouseX: return s.MouseDelta.X * Scale;
+            case BindingSource.MouseY: return s.MouseDelta.Y * Scale;
+            case BindingSource.MouseWheel: return s.Wheel * Scale;
+            default:
+                if (!s.GamepadConnected) return 0f;
+                float v = s.GamepadAxes[Code];
+                if (MathF.Abs(v) <= DeadZone) return 0f;
+                // Rescale so the value starts from 0 at the edge of the dead zone.
+                float outside = (MathF.Abs(v) - DeadZone) / (1f - DeadZone);
+                return MathF.CopySign(MathF.Min(outside, 1f), v) * Scale;
+        }
+    }
+}

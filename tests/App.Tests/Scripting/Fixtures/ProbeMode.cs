@@ -1,0 +1,3 @@
+namespace Dropzone.App.Tests.Scripting.Fixtures;
+
+public enum ProbeMode { Idle, Chasing, Dead }

@@ -1,0 +1,141 @@
+using Dropzone.Engine;
+
+namespace Dropzone.Game.Tests.Flow;
+
+[Collection(MenuCollection.Name)]
+public sealed class GunShopTests
+{
+    private static MenuFixture ShopAt(int gun, Action<StoredSettings>? prepare = null)
+    {
+        var f = new MenuFixture(prepare);
+        f.Click("TopBarGunsBtn");
+        for (int i = 0; i < gun; i++) f.Click("NextButton");
+        Assert.Equal(gun, f.Menu.m_currentGun);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(1, "TotalCash", 1000, "1000/-")]
+    [InlineData(2, "TotalCash", 1500, "1500/-")]
+    [InlineData(3, "TotalCash", 2000, "2000/-")]
+    [InlineData(4, "TotalGold", 10, "10 Gold")]
+    [InlineData(5, "TotalGold", 15, "15 Gold")]
+    public void AnExactBalanceBuysTheGunLeavesNothingAndReturnsToModeSelect(int gun, string balanceKey, int price, string label)
+    {
+        var f = ShopAt(gun, p => p.SetInt(balanceKey, price));
+        var buy = f.World.Find("BuyingOfGun")!;
+        Assert.Equal(label, buy.Child(0).GetBehaviour<Text>()!.Value);
+
+        Assert.True(f.Click("BuyingOfGun"));
+
+        Assert.Equal(0, f.Prefs.GetInt(balanceKey));
+        Assert.Equal(1, f.Prefs.GetInt("Gun" + gun));
+        Assert.Equal(gun, f.Prefs.GetInt("SelectedWeapon"));
+        Assert.Equal("ModeSelect", f.Panel);
+    }
+
+    [Theory]
+    [InlineData(1, "TotalCash", 999)]
+    [InlineData(3, "TotalCash", 1999)]
+    [InlineData(4, "TotalGold", 9)]
+    [InlineData(5, "TotalGold", 14)]
+    [InlineData(4, "TotalCash", 100000)]
+    public void ABalanceShortOfThePriceChangesNothing(int gun, string balanceKey, int balance)
+    {
+        var f = ShopAt(gun, p => p.SetInt(balanceKey, balance));
+        string before = f.Prefs.ToJsonLine();
+
+        f.Click("BuyingOfGun");
+
+        Assert.Equal(before, f.Prefs.ToJsonLine());
+        Assert.Equal("GunShop", f.Panel);
+        Assert.True(f.IsShown("BuyingOfGun"));
+    }
+
+    [Fact]
+    public void TheFreeGunCannotBeBought()
+    {
+        var f = ShopAt(0, p => { p.SetInt("TotalCash", 5000); p.SetInt("TotalGold", 50); p.SetInt("SelectedWeapon", 3); p.SetInt("Gun3", 1); });
+        string before = f.Prefs.ToJsonLine();
+
+        f.Menu.BuyingOfGun();
+
+        Assert.Equal(before, f.Prefs.ToJsonLine());
+        Assert.Equal("GunShop", f.Panel);
+    }
+
+    [Fact]
+    public void AnOwnedGunIsNeverPaidForTwice()
+    {
+        var f = ShopAt(2, p => { p.SetInt("Gun2", 1); p.SetInt("TotalCash", 3000); });
+
+        f.Menu.BuyingOfGun();
+
+        Assert.Equal(3000, f.Prefs.GetInt("TotalCash"));
+        Assert.Equal(2, f.Prefs.GetInt("SelectedWeapon"));
+    }
+
+    [Fact]
+    public void PagingWrapsAroundBothWays()
+    {
+        var f = ShopAt(0);
+        f.Click("PreButton");
+        AssertShown(f, 5);
+        f.Click("NextButton");
+        AssertShown(f, 0);
+    }
+
+    [Fact]
+    public void AfterBuyingGunTwoPagingBackToItOffersSelection()
+    {
+        var f = ShopAt(2, p => p.SetInt("TotalCash", 1500));
+        f.Click("BuyingOfGun");
+        Assert.Equal("ModeSelect", f.Panel);
+
+        f.Click("ModeGunsButton");
+        f.Click("NextButton");
+        f.Click("NextButton");
+
+        AssertShown(f, 2);
+        Assert.True(f.IsShown("SelectionOfGun"));
+        Assert.False(f.IsShown("BuyingOfGun"));
+        f.Click("SelectionOfGun");
+        Assert.Equal(2, f.Prefs.GetInt("SelectedWeapon"));
+    }
+
+    [Fact]
+    public void ReopeningTheShopShowsTheButtonsOfGunZero()
+    {
+        var f = ShopAt(3);
+        Assert.True(f.IsShown("BuyingOfGun"));
+
+        f.Click("TopBarHomeBtn");
+        f.Click("TopBarGunsBtn");
+
+        AssertShown(f, 0);
+        Assert.True(f.IsShown("SelectionOfGun"));
+        Assert.False(f.IsShown("BuyingOfGun"));
+    }
+
+    [Fact]
+    public void TheGunStandShowsOnlyInTheShop()
+    {
+        var f = new MenuFixture();
+        Assert.False(f.Menu.GunStage!.ActiveSelf);
+        f.Click("TopBarGunsBtn");
+        Assert.True(f.Menu.GunStage.ActiveInHierarchy);
+        f.Click("TopBarBackBtn");
+        Assert.False(f.Menu.GunStage.ActiveSelf);
+    }
+
+    private static void AssertShown(MenuFixture f, int gun)
+    {
+        var menu = f.Menu;
+        Assert.Equal(gun, menu.m_currentGun);
+        for (int i = 0; i < menu.Guns.Length; i++)
+        {
+            Assert.Equal(i == gun, menu.Guns[i].ActiveSelf);
+            Assert.Equal(i == gun, menu.GunsStatus[i].ActiveSelf);
+        }
+    }
+}
