@@ -36,7 +36,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>0 silent to 1 full.</summary>
     public float Volume { get => _volume; set => _volume = Mathx.Clamp01(Finite(value)); }
 
-    /// <summary>Playback speed: 2 plays twice as fast and an octave up; 0 holds the sound silent.</summary>
+    /// <summary>Playback speed: 2 plays twice as fast and an octave up, 0 holds the sound silent; the mixer
+    /// plays at most 4.</summary>
     public float Pitch { get => _pitch; set => _pitch = MathF.Max(0f, Finite(value)); }
 
     public bool Loop { get; set; }

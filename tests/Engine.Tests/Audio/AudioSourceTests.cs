@@ -185,4 +185,30 @@ public class AudioSourceTests
         s.Pitch = 1f;
         Assert.True(Mix(world, 512)[2 * 300] > 0.4f);
     }
+
+    [Fact]
+    public void A_template_copy_keeps_the_settings_and_plays_on_its_own()
+    {
+        var world = NewWorld();
+        var template = world.CreateTemplate("engine hum");
+        var original = template.AddBehaviour<AudioSource>();
+        original.Clip = Dc(1f, 0.5f);
+        original.Volume = 0.4f;
+        original.Loop = true;
+        original.SpatialBlend = 1f;
+        original.MaxDistance = 30f;
+
+        var copy = world.Instantiate(template).GetBehaviour<AudioSource>()!;
+        Assert.Same(original.Clip, copy.Clip);
+        Assert.Equal(0.4f, copy.Volume);
+        Assert.True(copy.Loop);
+        Assert.Equal(30f, copy.MaxDistance);
+        Assert.True(copy.IsPlaying);     // played on enable when it went live
+        Assert.False(original.IsPlaying); // a template is never heard
+        Assert.Equal(0.2f, Mix(world, 256)[200], 5);
+
+        var second = world.Instantiate(template).GetBehaviour<AudioSource>()!;
+        copy.Stop();
+        Assert.True(second.IsPlaying);
+    }
 }
