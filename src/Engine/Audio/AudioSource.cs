@@ -64,7 +64,8 @@ public sealed class AudioSource : Behaviour
 
     internal bool Paused => _paused;
 
-    /// <summary>Seconds into the main clip. Set before <see cref="Play"/> to start part-way through.</summary>
+    /// <summary>Seconds into the main clip. Set before <see cref="Play"/> to start part-way through.
+    /// (On a source this hides the behaviour's clock; reach that as <c>World.Clock</c>.)</summary>
     public new float Time
     {
         get
