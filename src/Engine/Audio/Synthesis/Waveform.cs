@@ -1,0 +1,9 @@
+namespace Dropzone.Engine.Synthesis;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}

@@ -1,0 +1,81 @@
+using Dropzone.Engine;
+
+namespace Dropzone.Game.Content.Sound;
+
+/// <summary>
+/// The game's synthesized sounds, reached per world as <c>world.Service&lt;SoundBank&gt;()</c>. The clips are
+/// made on first use and, since they never change, shared by every world of the process.
+/// </summary>
+public sealed class SoundBank
+{
+    private static readonly Lazy<Dictionary<string, AudioClip>> Shared = new(SoundCatalog.BuildAll);
+
+    private readonly Dictionary<string, AudioClip> _clips;
+    private readonly Dictionary<StepSurface, AudioClip[]> _steps = new();
+    private readonly Dictionary<StepSurface, AudioClip> _landings = new();
+
+    public SoundBank()
+    {
+        _clips = Shared.Value;
+        foreach (var surface in Enum.GetValues<StepSurface>())
+        {
+            _steps[surface] = Variations(SoundNames.StepPrefix + SoundNames.SurfaceName(surface) + "_", SoundNames.StepVariations);
+            _landings[surface] = Get(SoundNames.Land(surface));
+        }
+        Hurt = Variations(SoundNames.HurtPrefix, SoundNames.HurtVariations);
+        Crawl = Variations(SoundNames.CrawlPrefix, SoundNames.CrawlVariations);
+        LadderSteps = Variations(SoundNames.LadderStepPrefix, SoundNames.LadderStepVariations);
+    }
+
+    /// <summary>Every clip, in no particular order.</summary>
+    public IEnumerable<AudioClip> Clips => _clips.Values;
+
+    /// <summary>The names of the clips made to loop without a seam.</summary>
+    public static IReadOnlyList<string> LoopNames => SoundCatalog.Loops;
+
+    public AudioClip Get(string name) =>
+        _clips.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"no sound named \"{name}\"");
+
+    public bool TryGet(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
+
+    // ---- menu
+    public AudioClip ButtonClick => Get(SoundNames.ButtonClick);
+    public AudioClip HoverTick => Get(SoundNames.HoverTick);
+    public AudioClip PurchaseSuccess => Get(SoundNames.PurchaseSuccess);
+    public AudioClip PurchaseDenied => Get(SoundNames.PurchaseDenied);
+    public AudioClip SliderTick => Get(SoundNames.SliderTick);
+    public AudioClip LevelUnlock => Get(SoundNames.LevelUnlock);
+    public AudioClip MenuAmbience => Get(SoundNames.MenuAmbience);
+
+    // ---- player
+    /// <summary>Four step variations for the surface; pick one at random per step.</summary>
+    public AudioClip[] Steps(StepSurface surface) => _steps[surface];
+
+    public AudioClip Landing(StepSurface surface) => _landings[surface];
+
+    public AudioClip Jump => Get(SoundNames.Jump);
+    public AudioClip[] Hurt { get; }
+    public AudioClip Death => Get(SoundNames.Death);
+    public AudioClip FallDamage => Get(SoundNames.FallDamage);
+    public AudioClip FallDeath => Get(SoundNames.FallDeath);
+    public AudioClip BodyHitGround => Get(SoundNames.BodyHitGround);
+    public AudioClip Heartbeat => Get(SoundNames.Heartbeat);
+    public AudioClip TiredBreath => Get(SoundNames.TiredBreath);
+    public AudioClip[] Crawl { get; }
+    public AudioClip[] LadderSteps { get; }
+    public AudioClip LadderGrab => Get(SoundNames.LadderGrab);
+    public AudioClip RushingAir => Get(SoundNames.RushingAir);
+
+    /// <summary>Synthesizes every clip afresh (not the shared set), keyed by name.</summary>
+    public static IReadOnlyDictionary<string, AudioClip> Synthesize() => SoundCatalog.BuildAll();
+
+    /// <summary>Milliseconds to synthesize the whole bank from scratch (a fresh build, not the shared one).</summary>
+    public static double MeasureSynthesis() => SoundCatalog.Measure();
+
+    private AudioClip[] Variations(string prefix, int count)
+    {
+        var clips = new AudioClip[count];
+        for (int i = 0; i < count; i++) clips[i] = Get(prefix + (i + 1));
+        return clips;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Dropzone.Engine;
+
+namespace Dropzone.Game.Content.Sound;
+
+/// <summary>Every clip of the game with the recipe that makes it, and the build of the whole set.</summary>
+internal static class SoundCatalog
+{
+    /// <summary>Name and recipe of every clip, in a stable order.</summary>
+    public static List<(string Name, Func<string, AudioClip> Make)> Recipes()
+    {
+        var list = new List<(string, Func<string, AudioClip>)>
+        {
+            (SoundNames.ButtonClick, MenuSounds.Click),
+            (SoundNames.HoverTick, MenuSounds.Hover),
+            (SoundNames.PurchaseSuccess, MenuSounds.Purchase),
+            (SoundNames.PurchaseDenied, MenuSounds.Denied),
+            (SoundNames.SliderTick, MenuSounds.SliderTick),
+            (SoundNames.LevelUnlock, MenuSounds.Unlock),
+            (SoundNames.MenuAmbience, AmbienceSounds.MenuAmbience),
+            (SoundNames.RushingAir, AmbienceSounds.RushingAir),
+            (SoundNames.Jump, BodySounds.Jump),
+            (SoundNames.Death, BodySounds.Death),
+            (SoundNames.FallDamage, BodySounds.FallDamage),
+            (SoundNames.FallDeath, BodySounds.FallDeath),
+            (SoundNames.BodyHitGround, BodySounds.BodyHitGround),
+            (SoundNames.Heartbeat, BodySounds.Heartbeat),
+            (SoundNames.TiredBreath, BodySounds.TiredBreath),
+            (SoundNames.LadderGrab, LadderSounds.Grab),
+        };
+        foreach (var surface in Enum.GetValues<StepSurface>())
+        {
+            var kind = surface;
+            for (int v = 1; v <= SoundNames.StepVariations; v++)
+                list.Add((SoundNames.Step(kind, v), name => FootstepSounds.StepClip(name, kind)));
+            list.Add((SoundNames.Land(kind), name => FootstepSounds.LandClip(name, kind)));
+        }
+        for (int v = 1; v <= SoundNames.HurtVariations; v++)
+        {
+            int variation = v;
+            list.Add((SoundNames.HurtPrefix + v, name => BodySounds.Hurt(name, variation)));
+        }
+        for (int v = 1; v <= SoundNames.CrawlVariations; v++) list.Add((SoundNames.CrawlPrefix + v, BodySounds.Crawl));
+        for (int v = 1; v <= SoundNames.LadderStepVariations; v++) list.Add((SoundNames.LadderStepPrefix + v, LadderSounds.Rung));
+        return list;
+    }
+
+    /// <summary>Clips that are meant to loop seamlessly.</summary>
+    public static readonly string[] Loops =
+    {
+        SoundNames.MenuAmbience, SoundNames.RushingAir, SoundNames.Heartbeat, SoundNames.TiredBreath,
+    };
+
+    /// <summary>Synthesizes every clip. Each recipe seeds itself from its name, so the result is the same
+    /// on every run however the work is spread over threads.</summary>
+    public static Dictionary<string, AudioClip> BuildAll()
+    {
+        var recipes = Recipes();
+        var clips = new AudioClip[recipes.Count];
+        Parallel.For(0, recipes.Count, i => clips[i] = recipes[i].Make(recipes[i].Name));
+        var byName = new Dictionary<string, AudioClip>(clips.Length, StringComparer.Ordinal);
+        foreach (var clip in clips) byName.Add(clip.Name, clip);
+        return byName;
+    }
+
+    /// <summary>Milliseconds to synthesize the whole set from scratch.</summary>
+    public static double Measure()
+    {
+        var watch = Stopwatch.StartNew();
+        BuildAll();
+        return watch.Elapsed.TotalMilliseconds;
+    }
+}

@@ -1,0 +1,48 @@
+namespace Dropzone.Game.Content.Sound;
+
+/// <summary>Names of the synthesized clips; variations end in _1, _2, ...</summary>
+public static class SoundNames
+{
+    // menu
+    public const string ButtonClick = "ui_click";
+    public const string HoverTick = "ui_hover";
+    public const string PurchaseSuccess = "ui_purchase";
+    public const string PurchaseDenied = "ui_denied";
+    public const string SliderTick = "ui_slider_tick";
+    public const string LevelUnlock = "ui_unlock";
+    public const string MenuAmbience = "menu_ambience";
+
+    // player
+    public const string StepPrefix = "step_";          // step_concrete_1 .. step_water_4
+    public const string LandPrefix = "land_";          // land_concrete .. land_water
+    public const string Jump = "jump";
+    public const string HurtPrefix = "hurt_";          // hurt_1 .. hurt_3
+    public const string Death = "death";
+    public const string FallDamage = "fall_damage";
+    public const string FallDeath = "fall_death";
+    public const string BodyHitGround = "body_hit_ground";
+    public const string Heartbeat = "heartbeat";
+    public const string TiredBreath = "breath_tired";
+    public const string CrawlPrefix = "crawl_";        // crawl_1 .. crawl_3
+    public const string LadderStepPrefix = "ladder_step_"; // ladder_step_1 .. ladder_step_3
+    public const string LadderGrab = "ladder_grab";
+    public const string RushingAir = "rushing_air";
+
+    public const int StepVariations = 4;
+    public const int HurtVariations = 3;
+    public const int CrawlVariations = 3;
+    public const int LadderStepVariations = 3;
+
+    public static string Step(StepSurface surface, int variation) => $"{StepPrefix}{SurfaceName(surface)}_{variation}";
+    public static string Land(StepSurface surface) => LandPrefix + SurfaceName(surface);
+
+    public static string SurfaceName(StepSurface surface) => surface switch
+    {
+        StepSurface.Concrete => "concrete",
+        StepSurface.Wood => "wood",
+        StepSurface.Metal => "metal",
+        StepSurface.Dirt => "dirt",
+        StepSurface.Grass => "grass",
+        _ => "water",
+    };
+}
