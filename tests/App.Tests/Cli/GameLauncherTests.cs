@@ -65,8 +65,8 @@ public class GameLauncherTests
         Assert.Equal(
         [
             "{\"Sound\":1}",
-            "{\"get\": \"* ScriptProbe.clicked\", \"value\": [\"PlayButton@2\"]}",
-            "{\"scene\": 0, \"frame\": 2, \"timeScale\": 1.0, \"panel\": null}",
+            "{\"get\": \"* ScriptProbe.clicked\", \"value\": [\"PlayButton@3\"]}",
+            "{\"scene\": 0, \"frame\": 3, \"timeScale\": 1.0, \"panel\": null}",
         ], run.OutputLines);
         Assert.Contains("\"Sound\": 1", File.ReadAllText(Path.Combine(profile, "prefs.json")));
         Assert.Contains("scene 0 (Script test) loaded", File.ReadAllText(Path.Combine(profile, "dropzone.log")));
@@ -89,7 +89,7 @@ public class GameLauncherTests
         using var run = new LaunchRun();
         Assert.Equal(ExitCodes.ScriptError, run.RunWithInput("wait 1\nclick Locked\nwait 5\n", "--headless", "--script", "-"));
         Assert.Contains("script: line 2: button \"Locked\" is not interactable", run.ErrorLines);
-        Assert.Equal(1, run.World!.Clock.FrameCount);
+        Assert.Equal(2, run.World!.Clock.FrameCount); // the start frame and the one waited
     }
 
     [Fact]
@@ -142,8 +142,8 @@ public class GameLauncherTests
         Assert.True(window.Settings.Scripted);
         Assert.Equal(0.05f, window.Settings.FixedFrameTime);
         Assert.True(window.ScriptedInput);
-        Assert.Equal(["frame", "frame", "frame", "frame", "screenshot mid.png", "frame", "frame", "screenshot end.png"], window.Events);
-        Assert.Equal(0.3, run.World!.Clock.UnscaledTime, 5);
+        Assert.Equal(["frame", "frame", "frame", "frame", "frame", "screenshot mid.png", "frame", "frame", "screenshot end.png"], window.Events);
+        Assert.Equal(0.35, run.World!.Clock.UnscaledTime, 5); // the start frame, then 4 + 2 waited
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class GameLauncherTests
     {
         using var run = new LaunchRun();
         Assert.Equal(ExitCodes.ScriptError, run.RunWithInput("wait 1\nfly\n", "--script", "-", "--screenshot", "end.png"));
-        Assert.Equal(["frame"], run.Window!.Events);
+        Assert.Equal(["frame", "frame"], run.Window!.Events);
         Assert.True(run.Window.Disposed);
     }
 

@@ -21,7 +21,7 @@ public class RealGameTests
             StateReport.PanelName = PanelReport.CurrentPanelName;
             int code = GameLauncher.Run(["--headless", "--profile", profile, "--script", "-"], (_, _) => throw new InvalidOperationException("no window here"), context);
             Assert.True(code == ExitCodes.Ok, error.ToString());
-            Assert.StartsWith("{\"scene\": 0, \"frame\": 30, \"timeScale\": 1.0, \"panel\": \"", output.ToString());
+            Assert.StartsWith("{\"scene\": 0, \"frame\": 31, \"timeScale\": 1.0, \"panel\": \"", output.ToString());
         }
         finally
         {
