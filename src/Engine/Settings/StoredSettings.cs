@@ -43,6 +43,26 @@ public sealed class StoredSettings
     public void SetFloat(string key, float value) { _values[key] = (StoredValueKind.Float, 0, float.IsFinite(value) ? value : 0f, null); Save(); }
     public void SetString(string key, string value) { _values[key] = (StoredValueKind.Text, 0, 0f, value ?? ""); Save(); }
 
+    /// <summary>
+    /// Groups writes into one file replacement: values that belong together (a purchase's ownership and its
+    /// balance) reach the disk together or not at all. Batches nest; the file is written when the outermost ends.
+    /// </summary>
+    public WriteBatch Batch()
+    {
+        _batchDepth++;
+        return new WriteBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (_batchDepth == 0) return;
+        if (--_batchDepth == 0 && _batchDirty)
+        {
+            _batchDirty = false;
+            Save();
+        }
+    }
+
     public void DeleteKey(string key) { if (_values.Remove(key)) Save(); }
     public void DeleteAll() { _values.Clear(); Save(); }
 
@@ -113,9 +133,13 @@ public sealed class StoredSettings
         }
     }
 
+    private int _batchDepth;
+    private bool _batchDirty;
+
     private void Save()
     {
         if (FilePath == null) return;
+        if (_batchDepth > 0) { _batchDirty = true; return; }
         string tmp = FilePath + ".tmp";
         try
         {

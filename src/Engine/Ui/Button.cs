@@ -10,6 +10,7 @@ public sealed class Button : Selectable
     public bool Click()
     {
         if (!IsUsable) return false;
+        World.Ui.RaiseClicked(this);
         for (int i = 0; i < OnClick.Count; i++)
         {
             try { OnClick[i](); }

@@ -285,8 +285,17 @@ public sealed class UiSystem
         field.PlaceCaret(x, layout, box.ScreenRect);
     }
 
+    /// <summary>Raised when any button is clicked, before its handlers run (interface sounds listen here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    /// <summary>The selectable under the mouse pointer, if any.</summary>
+    public Selectable? Hovered { get; private set; }
+
     private void ApplyFlags()
     {
+        Hovered = null;
         for (int i = 0; i < _flagged.Count; i++)
         {
             var s = _flagged[i];
@@ -301,6 +310,7 @@ public sealed class UiSystem
             {
                 p.Hover.IsHovered = true;
                 _flagged.Add(p.Hover);
+                if (p.Id == UiPointer.MouseId) Hovered = p.Hover;
             }
             if (p.Pressed != null && p.Down && (ReferenceEquals(p.Hover, p.Pressed) || p.Pressed is Slider or Scrollbar))
             {

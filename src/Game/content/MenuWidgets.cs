@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Content;
 
@@ -131,7 +132,9 @@ public static class MenuWidgets
         slider.TargetGraphic = knob;
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
+        var world = parent.World;
         slider.OnValueChanged.Add(_ => onChanged());
+        slider.OnValueChanged.Add(_ => UiAudio.Play(world, UiSound.SliderTick));
         return slider;
     }
 

@@ -277,10 +277,18 @@ public sealed class MainmenuManager : Behaviour
         string balanceKey = GunPriceTable.BalanceKey(gun);
         int balance = Prefs.GetInt(balanceKey);
         int price = GunPriceTable.Price(gun);
-        if (balance < price) return;
-        // Ownership first: a crash between the two writes keeps the gun rather than losing the money.
-        Prefs.SetInt(ProgressKeys.Gun(gun), 1);
-        Prefs.SetInt(balanceKey, balance - price);
+        if (balance < price)
+        {
+            UiAudio.Play(World, UiSound.Denied);
+            return;
+        }
+        // The gun and the payment reach the disk in one write: never one without the other.
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(ProgressKeys.Gun(gun), 1);
+            Prefs.SetInt(balanceKey, balance - price);
+        }
+        UiAudio.Play(World, UiSound.Purchase);
         SelectionOfGun();
     }
 

@@ -22,6 +22,9 @@ public sealed class MainMenuScene : ISceneBuilder
     public IEnumerable<float> Build(World world)
     {
         var menu = new SceneObject(world, "MainmenuManager").AddBehaviour<MainmenuManager>();
+        // Sounds are made once per run; doing it here keeps the first click from waiting on them.
+        var audio = new SceneObject(world, "MenuAudio").AddBehaviour<UiAudio>();
+        audio.Ambience = world.Service<Content.Sound.SoundBank>().MenuAmbience;
         var camera = DropZoneStage.AddCamera(world, EyePosition, EyeTarget);
         DropZoneStage.AddSun(world);
         DropZoneStage.AddTerrain(world);

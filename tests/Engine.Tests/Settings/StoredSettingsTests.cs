@@ -102,4 +102,21 @@ public sealed class StoredSettingsTests : IDisposable
         File.WriteAllText(PrefsPath + ".tmp", "{ half a fi");
         Assert.Equal(300, new StoredSettings(_log, PrefsPath).GetInt("TotalCash"));
     }
+
+    [Fact]
+    public void A_batch_reaches_the_disk_whole_when_it_ends()
+    {
+        var s = new StoredSettings(_log, PrefsPath);
+        s.SetInt("TotalCash", 1000);
+        using (s.Batch())
+        {
+            s.SetInt("Gun1", 1);
+            using (s.Batch()) s.SetInt("TotalCash", 0);
+            var meanwhile = new StoredSettings(_log, PrefsPath);
+            Assert.Equal((0, 1000), (meanwhile.GetInt("Gun1"), meanwhile.GetInt("TotalCash")));
+            Assert.Equal(0, s.GetInt("TotalCash")); // the running game sees its values at once
+        }
+        var after = new StoredSettings(_log, PrefsPath);
+        Assert.Equal((1, 0), (after.GetInt("Gun1"), after.GetInt("TotalCash")));
+    }
 }
