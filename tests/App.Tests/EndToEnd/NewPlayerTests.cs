@@ -1,0 +1,82 @@
+using Dropzone.App.Cli;
+using Dropzone.App.Scripting;
+using Dropzone.App.Tests.Scripting;
+using Dropzone.Game.Flow;
+
+namespace Dropzone.App.Tests.EndToEnd;
+
+/// <summary>A new player's first session, scripted against the real game, then a restart on the same profile.</summary>
+[Collection(StateReportCollection.Name)]
+public sealed class NewPlayerTests : IDisposable
+{
+    private readonly string _profile = Path.Combine(Path.GetTempPath(), "dropzone-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        StateReport.PanelName = null;
+        try { Directory.Delete(_profile, recursive: true); } catch (IOException) { }
+    }
+
+    private (int Code, string[] Out, string Err) Play(string script)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        StateReport.PanelName = PanelReport.CurrentPanelName;
+        int code = GameLauncher.Run(["--headless", "--profile", _profile, "--script", "-"],
+            (_, _) => throw new InvalidOperationException("no window here"), new LaunchContext(new StringReader(script), output, error));
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
+    }
+
+    private static string Panel(string stateLine)
+    {
+        int i = stateLine.IndexOf("\"panel\": ", StringComparison.Ordinal);
+        return stateLine[(i + 9)..].TrimEnd('}', ' ').Trim('"');
+    }
+
+    [Fact]
+    public void Clicks_through_every_panel_buys_and_selects_gun_1_and_lands_in_level_1_and_a_restart_keeps_it_all()
+    {
+        var first = Play("""
+            state
+            click MainMenuPlayButton
+            state
+            click ModeSettingButton
+            state
+            slider SoundSlid 0.35
+            slider SenstivitySlide 0.8
+            click TopBarBackBtn
+            state
+            click TopBarGunsBtn
+            state
+            setpref TotalCash int 1000
+            click NextButton
+            click BuyingOfGun
+            state
+            prefs
+            click ModeCompaignButton
+            state
+            click LevelObj/0
+            state
+            click StatementPlayBtn
+            state
+            wait 2s
+            state
+            """);
+        Assert.True(first.Code == 0, first.Err);
+        var panels = first.Out.Where(l => l.StartsWith("{\"scene\"")).Select(Panel).ToArray();
+        Assert.Equal(["Home", "ModeSelect", "Settings", "Home", "GunShop", "ModeSelect", "LevelSelect", "Briefing", "Loading", "null"], panels);
+        Assert.StartsWith("{\"scene\": 1,", first.Out[^1]);
+        string prefs = first.Out.Single(l => l.StartsWith("{\"Gun0\""));
+        Assert.Contains("\"Gun1\":1", prefs);
+        Assert.Contains("\"SelectedWeapon\":1", prefs);
+        Assert.Contains("\"TotalCash\":0", prefs);
+
+        var second = Play("state\nprefs\nget SoundSlid Slider.Value\nget SenstivitySlide Slider.Value\nget * MainmenuManager.m_currentGun\n");
+        Assert.True(second.Code == 0, second.Err);
+        Assert.Equal("Home", Panel(second.Out[0]));
+        foreach (string kept in new[] { "\"Gun0\":1", "\"Gun1\":1", "\"SelectedLevel\":0", "\"SelectedWeapon\":1", "\"Senstivity\":0.8", "\"Sound\":0.35", "\"TotalCash\":0", "\"first\":1" })
+            Assert.Contains(kept, second.Out[1]);
+        Assert.Equal("{\"get\": \"SoundSlid Slider.Value\", \"value\": 0.35}", second.Out[2]);
+        Assert.Equal("{\"get\": \"SenstivitySlide Slider.Value\", \"value\": 0.8}", second.Out[3]);
+    }
+}
