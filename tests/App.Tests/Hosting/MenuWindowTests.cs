@@ -14,7 +14,7 @@ public sealed class MenuWindowTests(WindowFixture window) : IDisposable
     }
 
     [Fact]
-    public async Task The_home_panel_level_select_and_gun_shop_are_drawn()
+    public void The_home_panel_level_select_and_gun_shop_are_drawn()
     {
         _ = window; // the collection's virtual display is what the child process draws on
         Directory.CreateDirectory(_dir);
@@ -41,13 +41,17 @@ public sealed class MenuWindowTests(WindowFixture window) : IDisposable
         };
         foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "dropzone.dll"), "--profile", Path.Combine(_dir, "profile"), "--script", script })
             start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var err = game.StandardError.ReadToEndAsync();
-        var output = game.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await game.WaitForExitAsync(timeout.Token);
-        await output;
-        Assert.True(game.ExitCode == 0, await err);
+        // Synchronous on purpose: the window tests must stay on the thread that owns the GL context.
+        var err = new System.Text.StringBuilder();
+        using var game = new Process { StartInfo = start };
+        game.ErrorDataReceived += (_, e) => { lock (err) err.AppendLine(e.Data); };
+        game.OutputDataReceived += (_, _) => { };
+        game.Start();
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        Assert.True(game.WaitForExit(120_000), "the game did not finish its script");
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, err.ToString());
 
         var pictures = new[] { Picture.Load(home), Picture.Load(levels), Picture.Load(shop) };
         foreach (var pic in pictures)
