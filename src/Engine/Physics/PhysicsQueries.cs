@@ -29,12 +29,15 @@ internal sealed class PhysicsQueries
     private Collider? _ignore;
     private int _layer = -1;
     private Vector3 _origin, _direction;
+    private float _maxDistance;
+    private RaycastHit _triangleHit;
+    private bool _hasTriangleHit;
     private int _stamp;
 
     public PhysicsQueries(PhysicsWorld physics)
     {
         _physics = physics;
-        _rayPre = Accepts;
+        _rayPre = RayPre;
         _sweepPre = Accepts;
         _rayPost = RayPost;
         _sweepPost = SweepPost;
@@ -87,9 +90,69 @@ internal sealed class PhysicsQueries
         var jw = Ready();
         if (jw == null || !(maxDistance > 0f) || !Direction(direction, out var dir)) return false;
         Begin(mask, triggers);
-        if (!jw.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), Limit(maxDistance), _rayPre, _rayPost,
-                out var proxy, out var normal, out float lambda)) return false;
-        hit = RayHit(proxy, origin, dir, normal, lambda);
+        return CastRay(jw, origin, dir, Limit(maxDistance), out hit);
+    }
+
+    /// <summary>
+    /// The nearest hit. Mesh triangles are tested here rather than by Jitter, whose triangle test lets rays slip
+    /// through the shared edges of a mesh; Jitter does the solid shapes.
+    /// </summary>
+    private bool CastRay(Jitter2.World jw, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        _origin = origin;
+        _direction = dir;
+        _maxDistance = maxDistance;
+        _hasTriangleHit = false;
+        bool solid = jw.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, _rayPre, _rayPost,
+            out var proxy, out var normal, out float lambda);
+        hit = solid ? RayHit(proxy, origin, dir, normal, lambda) : default;
+        if (_hasTriangleHit && (!solid || _triangleHit.Distance < hit.Distance)) hit = _triangleHit;
+        return solid || _hasTriangleHit;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        var c = Owner(proxy);
+        if (c == null) return false;
+        if (proxy is not TriangleShape triangle) return true;
+        if (RayTriangle(triangle, out float distance, out Vector3 normal))
+        {
+            var h = new RaycastHit
+            {
+                Point = _origin + _direction * distance,
+                Normal = normal,
+                Distance = distance,
+                Collider = c,
+                TriangleIndex = c.TriangleIndexOf(triangle),
+            };
+            if (_collect) Record(h);
+            else if (!_hasTriangleHit || distance < _triangleHit.Distance) { _triangleHit = h; _hasTriangleHit = true; }
+        }
+        return false;
+    }
+
+    /// <summary>Ray against the front of a triangle, edges included.</summary>
+    private bool RayTriangle(TriangleShape triangle, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.Zero;
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        Vector3 a = ja.ToNumerics(), e1 = jb.ToNumerics() - a, e2 = jc.ToNumerics() - a;
+        Vector3 p = Vector3.Cross(_direction, e2);
+        float det = Vector3.Dot(e1, p);
+        if (det <= 1e-12f) return false; // parallel, or seen from behind
+        float inv = 1f / det;
+        Vector3 s = _origin - a;
+        float u = Vector3.Dot(s, p) * inv;
+        const float edge = 1e-5f;
+        if (u < -edge || u > 1f + edge) return false;
+        Vector3 q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(_direction, q) * inv;
+        if (v < -edge || u + v > 1f + edge) return false;
+        float t = Vector3.Dot(e2, q) * inv;
+        if (t < 0f || t > _maxDistance) return false;
+        distance = t;
+        normal = Vector3.Normalize(Vector3.Cross(e1, e2));
         return true;
     }
 
@@ -116,7 +179,8 @@ internal sealed class PhysicsQueries
         _collect = true;
         _origin = origin;
         _direction = dir;
-        jw.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), Limit(maxDistance), _rayPre, _rayPost, out _, out _, out _);
+        _maxDistance = Limit(maxDistance);
+        jw.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), _maxDistance, _rayPre, _rayPost, out _, out _, out _);
         SortHits();
         return true;
     }
@@ -256,12 +320,18 @@ internal sealed class PhysicsQueries
         _hits.Add(hit);
     }
 
-    private readonly struct ByDistance : IComparer<RaycastHit>
+    /// <summary>Nearest first. Insertion sort: the lists are short, and the library sort allocates a comparer.</summary>
+    private void SortHits()
     {
-        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
+        var span = CollectionsMarshal.AsSpan(_hits);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            for (; j >= 0 && span[j].Distance > item.Distance; j--) span[j + 1] = span[j];
+            span[j + 1] = item;
+        }
     }
-
-    private void SortHits() => CollectionsMarshal.AsSpan(_hits).Sort(new ByDistance());
 
     private int CopyHits(Span<RaycastHit> results)
     {
@@ -450,10 +520,7 @@ internal sealed class PhysicsQueries
         var jw = _physics.Jitter;
         if (jw == null) return false;
         Begin(mover.CollisionMask, QueryTriggers.Ignore, mover, mover.Object.Layer);
-        if (!jw.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), distance, _rayPre, _rayPost,
-                out var proxy, out var normal, out float lambda)) return false;
-        hit = RayHit(proxy, origin, dir, normal, lambda);
-        return true;
+        return CastRay(jw, origin, dir, distance, out hit);
     }
 
     /// <summary>True when a capsule of the mover's kind fits at this place without touching solid colliders.</summary>
