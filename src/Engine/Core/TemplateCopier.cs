@@ -39,8 +39,8 @@ internal static class TemplateCopier
         {
             if (b.IsDestroyed) continue;
             var nb = (Behaviour)Activator.CreateInstance(b.GetType())!;
-            nb.Object = dst;
             nb.Enabled = b.Enabled;
+            dst.AddBehaviour(nb);
             map[b] = nb;
         }
         for (int i = 0; i < src.ChildCount; i++) CopyObjects(world, src.Child(i), dst, map);

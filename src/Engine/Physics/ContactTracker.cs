@@ -61,24 +61,57 @@ internal sealed class ContactTracker
             bool firstIsA = c1.Id < c2.Id;
             ref var pair = ref Touch(firstIsA ? c1 : c2, firstIsA ? c2 : c1, trigger: false);
             pair.Awake |= b1.IsActive || b2.IsActive;
-            if ((valid & ContactData.MaskContact0) != 0) AddContact(ref pair, cd.Contact0, ref b1, ref b2, firstIsA, substeps);
-            if ((valid & ContactData.MaskContact1) != 0) AddContact(ref pair, cd.Contact1, ref b1, ref b2, firstIsA, substeps);
-            if ((valid & ContactData.MaskContact2) != 0) AddContact(ref pair, cd.Contact2, ref b1, ref b2, firstIsA, substeps);
-            if ((valid & ContactData.MaskContact3) != 0) AddContact(ref pair, cd.Contact3, ref b1, ref b2, firstIsA, substeps);
+            if ((valid & ContactData.MaskContact0) != 0) AddContact(ref pair, cd.Contact0, ref b1, ref b2, c1, c2, firstIsA, substeps);
+            if ((valid & ContactData.MaskContact1) != 0) AddContact(ref pair, cd.Contact1, ref b1, ref b2, c1, c2, firstIsA, substeps);
+            if ((valid & ContactData.MaskContact2) != 0) AddContact(ref pair, cd.Contact2, ref b1, ref b2, c1, c2, firstIsA, substeps);
+            if ((valid & ContactData.MaskContact3) != 0) AddContact(ref pair, cd.Contact3, ref b1, ref b2, c1, c2, firstIsA, substeps);
         }
     }
 
-    private static void AddContact(ref PairState pair, in ContactData.Contact ct, ref RigidBodyData b1, ref RigidBodyData b2, bool firstIsA, int substeps)
+    private static void AddContact(ref PairState pair, in ContactData.Contact ct, ref RigidBodyData b1, ref RigidBodyData b2,
+        Collider c1, Collider c2, bool firstIsA, int substeps)
     {
         Vector3 point = (b1.Position + ct.RelativePosition1).ToNumerics();
         // Jitter's normal points from body 1 to body 2; ours points from B to A.
         Vector3 normal = ct.Normal.ToNumerics();
         if (firstIsA) normal = -normal;
-        Vector3 v1 = (b1.Velocity + JVector.Cross(b1.AngularVelocity, ct.RelativePosition1)).ToNumerics();
-        Vector3 v2 = (b2.Velocity + JVector.Cross(b2.AngularVelocity, ct.RelativePosition2)).ToNumerics();
+        Vector3 v1, v2;
+        if (pair.Fresh)
+        {
+            // A new contact is already resolved by now: report how fast the two met.
+            v1 = VelocityBeforeStep(c1, point);
+            v2 = VelocityBeforeStep(c2, point);
+        }
+        else
+        {
+            v1 = (b1.Velocity + JVector.Cross(b1.AngularVelocity, ct.RelativePosition1)).ToNumerics();
+            v2 = (b2.Velocity + JVector.Cross(b2.AngularVelocity, ct.RelativePosition2)).ToNumerics();
+        }
         Vector3 relative = firstIsA ? v2 - v1 : v1 - v2;
+        if (pair.Fresh && pair.Count == 0)
+        {
+            // Jitter keeps only the last sub-step's impulse, which misses the blow of a landing; measure that
+            // from how much the meeting speed along the normal dropped.
+            Vector3 p1 = (b1.Velocity + JVector.Cross(b1.AngularVelocity, ct.RelativePosition1)).ToNumerics();
+            Vector3 p2 = (b2.Velocity + JVector.Cross(b2.AngularVelocity, ct.RelativePosition2)).ToNumerics();
+            Vector3 after = firstIsA ? p2 - p1 : p1 - p2;
+            float stopped = MathF.Abs(Vector3.Dot(relative - after, normal));
+            pair.ImpactImpulse = stopped * ReducedMass(c1, c2);
+        }
         pair.AddContact(point, normal, ct.Impulse * substeps, relative);
     }
+
+    private static float ReducedMass(Collider a, Collider b)
+    {
+        float ia = InverseMass(a), ib = InverseMass(b);
+        return ia + ib > 0f ? 1f / (ia + ib) : 0f;
+    }
+
+    private static float InverseMass(Collider c) =>
+        c.Attached is { IsKinematic: false } rb ? 1f / rb.Mass : 0f;
+
+    private static Vector3 VelocityBeforeStep(Collider c, Vector3 point) =>
+        c.Attached != null ? c.Attached.PointVelocityBeforeStep(point) : c is CharacterMover m ? m.Velocity : Vector3.Zero;
 
     private void CollectTrigger(Collider trigger)
     {
@@ -277,7 +310,7 @@ internal sealed class ContactTracker
         col.Point = pair.Count > 0 ? pair.PointSum / pair.Count : other.Transform.Position;
         col.Normal = Vectors.NormalizedOrZero(pair.NormalSum) * sign;
         col.RelativeVelocity = pair.RelativeVelocity * sign;
-        col.Impulse = col.Normal * pair.Impulse;
+        col.Impulse = col.Normal * MathF.Max(pair.Impulse, kind == Kind.Begin ? pair.ImpactImpulse : 0f);
 
         RaiseCollision(self.Object, kind);
         var rb = self.Attached;

@@ -20,6 +20,7 @@ internal struct PairState
     public Vector3 NormalSum;
     public Vector3 RelativeVelocity;
     public float Impulse;
+    public float ImpactImpulse;
     public PairContacts Contacts;
 
     public void Reset(int stamp)
@@ -29,6 +30,7 @@ internal struct PairState
         Count = 0;
         PointSum = NormalSum = RelativeVelocity = Vector3.Zero;
         Impulse = 0f;
+        ImpactImpulse = 0f;
     }
 
     public void AddContact(Vector3 point, Vector3 normal, float impulse, Vector3 relativeVelocity)

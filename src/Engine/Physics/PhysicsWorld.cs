@@ -654,6 +654,9 @@ public sealed class PhysicsWorld
             {
                 TeleportBody(rb);
             }
+            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
+            rb.AngularVelocityBeforeStep = body.AngularVelocity.ToNumerics();
+            rb.CenterBeforeStep = body.Position.ToNumerics();
         }
     }
 

@@ -32,6 +32,8 @@ public sealed class Rigidbody : Behaviour
     [NotCopied] internal bool HasTargetPosition, HasTargetRotation;
     [NotCopied] internal Vector3 TargetPosition;
     [NotCopied] internal Quaternion TargetRotation = Quaternion.Identity;
+    // Motion at the start of the last step, for the impact speed of new contacts.
+    [NotCopied] internal Vector3 VelocityBeforeStep, AngularVelocityBeforeStep, CenterBeforeStep;
     internal readonly List<Collider> Colliders = new();
 
     public float Mass
@@ -229,6 +231,10 @@ public sealed class Rigidbody : Behaviour
         _velocity = Body.Velocity.ToNumerics();
         _angularVelocity = Body.AngularVelocity.ToNumerics();
     }
+
+    /// <summary>Velocity of a world point fixed to the body, as it was before the last step.</summary>
+    internal Vector3 PointVelocityBeforeStep(Vector3 point) =>
+        VelocityBeforeStep + Vector3.Cross(AngularVelocityBeforeStep, point - CenterBeforeStep);
 
     internal (float linear, float angular) Damping(float dt) =>
         (_drag * dt / (1f + _drag * dt), _angularDrag * dt / (1f + _angularDrag * dt));
