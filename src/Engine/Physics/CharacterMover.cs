@@ -30,6 +30,7 @@ public sealed class CharacterMover : Collider
     private float _r, _half;
     private Vector3 _offset;
     private bool _groundWalkable;
+    private float _groundHeight;
 
     /// <summary>Steepest slope, in degrees, the mover walks up.</summary>
     public float SlopeLimit { get => _slopeLimit; set => _slopeLimit = Mathx.Clamp(value, 0f, 90f); }
@@ -110,10 +111,13 @@ public sealed class CharacterMover : Collider
 
         bool wasGrounded = IsGrounded;
         bool stepping = wasGrounded && StepOffset > 0f && motion.Y <= 1e-4f && (motion.X != 0f || motion.Z != 0f);
+        float foot = settled.Y + _offset.Y - _half - _r;
         var flags = RunPasses(ref pos, motion, stepping ? StepOffset : 0f, wasGrounded, out bool steepGround);
-        if (stepping && steepGround && pos.Y > settled.Y + 1e-3f)
+        bool tooHigh = _groundHeight > foot + StepOffset + SkinWidth;
+        if (stepping && (steepGround || tooHigh) && pos.Y > settled.Y + 1e-3f)
         {
-            // The step carried us up onto ground too steep to stand on: walk into it instead.
+            // The step carried us onto ground too steep to stand on, or onto the edge of a ledge higher than a
+            // step: walk into it instead.
             pos = settled;
             _hits.Clear();
             flags = RunPasses(ref pos, motion, 0f, wasGrounded, out _);
@@ -143,6 +147,7 @@ public sealed class CharacterMover : Collider
     {
         var flags = CollisionFlags.None;
         _groundWalkable = true;
+        _groundHeight = float.NegativeInfinity;
         bool touchedGround = false;
         float up = MathF.Max(motion.Y, 0f);
         float down = MathF.Max(-motion.Y, 0f);
@@ -344,6 +349,7 @@ public sealed class CharacterMover : Collider
     {
         touchedGround = true;
         _groundWalkable = walkable;
+        _groundHeight = hit.Point.Y;
         GroundNormal = hit.Normal;
     }
 

@@ -284,11 +284,15 @@ internal sealed class PhysicsQueries
     private bool SweepPost(DynamicTree.SweepCastResult r)
     {
         bool overlapping = r.Lambda <= 0f && r.Normal == JVector.Zero;
-        if (overlapping && !_keepOverlaps) return false; // already touching at the start
+        if (overlapping && (!_keepOverlaps || IsLoose(r.Entity))) return false; // already touching at the start
         if (!_collect) return true;
         Record(SweepHit(r.Entity, r.PointB, r.Normal, r.Lambda));
         return false;
     }
+
+    /// <summary>A shape of a dynamic body: Jitter pushes such bodies out of the mover, so the mover need not push back.</summary>
+    private bool IsLoose(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape s && _physics.ShapeOwners.TryGetValue(s.ShapeId, out var c) && c.Attached is { IsKinematic: false };
 
     private RaycastHit SweepHit(IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda)
     {
@@ -480,8 +484,8 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// Solid colliders closer to the mover's capsule than <paramref name="margin"/>: the direction to push the
-    /// capsule out of each and how deep it is in (negative while still apart).
+    /// Fixed colliders (not loose bodies) closer to the mover's capsule than <paramref name="margin"/>: the
+    /// direction to push the capsule out of each and how deep it is in (negative while still apart).
     /// </summary>
     internal int MoverPenetrations(CharacterMover mover, Vector3 center, float radius, float halfLength, float margin, Span<(Vector3 Push, float Depth)> results)
     {
@@ -500,7 +504,7 @@ internal sealed class PhysicsQueries
         int count = 0;
         for (int i = 0; i < Candidates.Count && count < results.Length; i++)
         {
-            if (Owner(Candidates[i]) == null) continue;
+            if (Owner(Candidates[i]) == null || IsLoose(Candidates[i])) continue;
             var shape = (RigidBodyShape)Candidates[i];
             var body = shape.RigidBody;
             JQuaternion ob = body.Orientation;
