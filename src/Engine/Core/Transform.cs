@@ -105,8 +105,12 @@ public sealed class Transform
     /// <summary>Finds a descendant by name or by a slash-separated path of names.</summary>
     public Transform? Find(string path) => Object.FindChild(path)?.Transform;
 
+    /// <summary>Counts changes to the world placement (physics notices game code moving its objects by it).</summary>
+    internal uint Version { get; private set; }
+
     internal void MarkDirty()
     {
+        Version++;
         if (_dirty) return;
         _dirty = true;
         var children = Object.ChildList;
@@ -115,6 +119,7 @@ public sealed class Transform
 
     internal void ForceDirty()
     {
+        Version++;
         _dirty = true;
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.ForceDirty();

@@ -308,7 +308,7 @@ public sealed class World
         else Deactivate(b);
     }
 
-    internal void OnReparented(SceneObject o, bool wasRoot) { }
+    internal void OnReparented(SceneObject o, bool wasRoot) => Physics.OnHierarchyChanged(o);
 
     private void ProcessDestroys()
     {

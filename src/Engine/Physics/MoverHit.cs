@@ -16,8 +16,15 @@ public readonly struct MoverHit
 
     public Collider Collider { get; }
     public SceneObject Object => Collider.Object;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
     public Vector3 Point { get; }
+
+    /// <summary>Surface normal at the point, pointing towards the mover.</summary>
     public Vector3 Normal { get; }
+
+    /// <summary>Direction the mover was going when it touched (down while landing, along the ground while walking).</summary>
     public Vector3 MoveDirection { get; }
+
+    /// <summary>How far the mover had travelled in this move when it touched.</summary>
     public float MoveLength { get; }
 }
