@@ -68,6 +68,8 @@ public sealed class World
 
     /// <summary>Hooks the host or the game run at fixed points of the frame (UI input, audio, ...).</summary>
     public event Action? BeforeFrameUpdates;
+    /// <summary>After frame updates and timed routines, before after-frame updates: clip players sample here.</summary>
+    public event Action? BeforeAfterFrameUpdates;
     public event Action? AfterGuiPass;
 
     // ---- the frame ------------------------------------------------------------------------------
@@ -88,6 +90,7 @@ public sealed class World
         BeforeFrameUpdates?.Invoke();
         Run(_frame, Moment.Frame);
         Routines.ResumeFrame();
+        BeforeAfterFrameUpdates?.Invoke();
         Run(_after, Moment.AfterFrame);
         Run(_gui, Moment.GuiPass);
         AfterGuiPass?.Invoke();

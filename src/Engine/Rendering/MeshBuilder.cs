@@ -119,7 +119,7 @@ public sealed class MeshBuilder
         var p = mesh.Positions;
         var idx = mesh.Indices;
         var col = mesh.Colors;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
+        for (int i = 0; i + 2 < mesh.IndexCount; i += 3)
         {
             Triangle(Vector3.Transform(p[idx[i]], m), Vector3.Transform(p[idx[i + 1]], m), Vector3.Transform(p[idx[i + 2]], m),
                 col[idx[i]] * tint, mesh.Uvs[idx[i]], mesh.Uvs[idx[i + 1]], mesh.Uvs[idx[i + 2]]);
