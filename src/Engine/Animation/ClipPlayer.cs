@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dropzone.Engine;
 
 /// <summary>
@@ -18,16 +16,16 @@ public sealed class ClipPlayer : Behaviour
     public bool UseUnscaledTime;
 
     private ClipTable _table;
-    private readonly List<ClipChannel> _channels = new();
-    private readonly Dictionary<(SceneObject, ClipChannelKind, Behaviour?), ClipChannel> _channelIndex = new();
-    private readonly List<ChannelBinding> _bindScratch = new();
-    private int[] _layers = new int[4];
-    private int _pass, _layerMark;
+    private readonly ClipMixer _mixer;
 
     // Kept by the clip player system.
     internal bool Listed, Running;
 
-    public ClipPlayer() => _table = new ClipTable(this);
+    public ClipPlayer()
+    {
+        _table = new ClipTable(this);
+        _mixer = new ClipMixer(this);
+    }
 
     private ClipTable Table
     {
@@ -184,12 +182,12 @@ public sealed class ClipPlayer : Behaviour
     }
 
     /// <summary>Writes the pose of the playing clips at their current times now, without advancing them.</summary>
-    public void Sample() => BlendPass();
+    public void Sample() => _mixer.Blend(Table.States);
 
     /// <summary>Takes the current pose of every animated value as the rest pose that fills unused weight.</summary>
     public void CaptureRestPose()
     {
-        for (int i = 0; i < _channels.Count; i++) _channels[i].CaptureRest();
+        _mixer.CaptureRestPose();
     }
 
     /// <summary>Finds the animated objects again (after bones were added, removed or renamed).</summary>
@@ -228,7 +226,7 @@ public sealed class ClipPlayer : Behaviour
             if (s.Enabled) AdvanceTime(s, dt);
         }
         StartWaitingCopies(states);
-        BlendPass();
+        _mixer.Blend(states);
 
         for (int i = 0; i < states.Count; i++)
             if (states[i].EndPending) states[i].Halt();
@@ -260,10 +258,10 @@ public sealed class ClipPlayer : Behaviour
         float length = s.Length;
         bool ending = wrap == WrapMode.Once && (s.Speed > 0f ? b >= length : b <= 0f);
         if (ending) s.EndPending = true;
-        if (s.Clip.EventList.Count > 0 && s.RawWeight > 0f) FireEvents(s, a, b, wrap, length, ending);
+        if (s.Clip.EventList.Count > 0 && s.RawWeight > 0f) ClipEventFiring.Fire(this, s, a, b, wrap, length, ending);
     }
 
-    private static float LocalTime(ClipState s)
+    internal static float LocalTime(ClipState s)
     {
         float length = s.Length, t = s.Time;
         switch (s.EffectiveWrap)
@@ -272,120 +270,6 @@ public sealed class ClipPlayer : Behaviour
             case WrapMode.PingPong: return length > 0f ? Mathx.PingPong(t, length) : 0f;
             default: return Mathx.Clamp(t, 0f, length);
         }
-    }
-
-    // ---- events ---------------------------------------------------------------------------------
-
-    /// <summary>
-    /// Fires the events whose moments fall in the raw time span from <paramref name="a"/> to <paramref name="b"/>
-    /// (start included, end excluded), in the order they are passed, once per pass through the clip.
-    /// </summary>
-    private void FireEvents(ClipState s, float a, float b, WrapMode wrap, float length, bool ending)
-    {
-        var events = s.Clip.EventList;
-        int version = s.Version;
-        bool forward = b > a;
-        if (wrap is WrapMode.Once or WrapMode.ClampForever || length <= 0f)
-        {
-            if (forward)
-            {
-                for (int i = 0; i < events.Count; i++)
-                {
-                    float e = events[i].Time;
-                    if (e >= a && e <= length && (e < b || ending) && !Fire(s, events[i], version)) return;
-                }
-            }
-            else
-            {
-                for (int i = events.Count - 1; i >= 0; i--)
-                {
-                    float e = events[i].Time;
-                    if (e <= a && e >= 0f && (e > b || ending) && !Fire(s, events[i], version)) return;
-                }
-            }
-            return;
-        }
-
-        bool pingPong = wrap == WrapMode.PingPong;
-        float period = pingPong ? 2f * length : length;
-        int k0 = (int)MathF.Floor(MathF.Min(a, b) / period), k1 = (int)MathF.Floor(MathF.Max(a, b) / period);
-        // A huge step fires the last few passes, not thousands.
-        const int MaxPasses = 4;
-        if (k1 - k0 > MaxPasses)
-        {
-            if (forward) k0 = k1 - MaxPasses; else k1 = k0 + MaxPasses;
-        }
-        if (forward)
-        {
-            for (int k = k0; k <= k1; k++)
-            {
-                float start = k * period;
-                for (int i = 0; i < events.Count; i++)
-                {
-                    float e = events[i].Time, at = start + e;
-                    // In a loop an event at the very end belongs to the wrap: it fires when the wrap is reached.
-                    bool inside = !pingPong && e >= length ? at > a && at <= b : at >= a && at < b;
-                    if (inside && !Fire(s, events[i], version)) return;
-                }
-                if (!pingPong) continue;
-                for (int i = events.Count - 1; i >= 0; i--)
-                {
-                    float e = events[i].Time, at = start + period - e;
-                    if (e > 0f && e < length && at >= a && at < b && !Fire(s, events[i], version)) return;
-                }
-            }
-        }
-        else
-        {
-            for (int k = k1; k >= k0; k--)
-            {
-                float start = k * period;
-                if (pingPong)
-                {
-                    for (int i = 0; i < events.Count; i++)
-                    {
-                        float e = events[i].Time, at = start + period - e;
-                        if (e > 0f && e < length && at <= a && at > b && !Fire(s, events[i], version)) return;
-                    }
-                }
-                for (int i = events.Count - 1; i >= 0; i--)
-                {
-                    float e = events[i].Time, at = start + e;
-                    bool inside = !pingPong && e <= 0f ? at < a && at >= b : at <= a && at > b;
-                    if (inside && !Fire(s, events[i], version)) return;
-                }
-            }
-        }
-    }
-
-    /// <summary>Calls the event's method on this object's behaviours; false once the state was stopped, rewound or scrubbed.</summary>
-    private bool Fire(ClipState s, ClipEvent e, int version)
-    {
-        var list = Object.Behaviours;
-        bool received = false;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.IsDestroyed) continue;
-            var handler = ClipEventHandler.Find(b.GetType(), e.FunctionName);
-            if (handler == null) continue;
-            received = true;
-            try
-            {
-                var routine = handler.Invoke(b, e);
-                if (routine != null) World.Routines.Start(b, routine, e.FunctionName);
-            }
-            catch (Exception ex)
-            {
-                World.ReportFault(b, "clip event " + e.FunctionName, ex);
-            }
-        }
-        if (!received && !e.ReportedMissing)
-        {
-            e.ReportedMissing = true;
-            Log.Warning($"clip {s.Clip.Name} on {Object.Path}: no behaviour takes the event {e.FunctionName}");
-        }
-        return s.Version == version && s.Enabled;
     }
 
     // ---- starting and queueing ------------------------------------------------------------------
@@ -481,225 +365,5 @@ public sealed class ClipPlayer : Behaviour
             if (!c.QueuedCrossFade || o.TimeToEnd() > c.QueuedFadeLength) return false;
         }
         return true;
-    }
-
-    // ---- blending -------------------------------------------------------------------------------
-
-    private void BlendPass()
-    {
-        var states = Table.States;
-        int layerCount = 0;
-        for (int i = 0; i < states.Count; i++)
-        {
-            var s = states[i];
-            if (!s.Contributes) continue;
-            EnsureBound(s.Source ?? s);
-            layerCount = InsertLayer(s.Layer, layerCount);
-        }
-        if (layerCount == 0) return;
-
-        int pass = ++_pass;
-        for (int li = 0; li < layerCount; li++)
-        {
-            int layer = _layers[li], mark = ++_layerMark;
-
-            // How much weight this layer asks of each channel.
-            for (int i = 0; i < states.Count; i++)
-            {
-                var s = states[i];
-                if (!s.Contributes || s.Layer != layer) continue;
-                var bindings = (s.Source ?? s).Bindings!;
-                for (int j = 0; j < bindings.Length; j++)
-                {
-                    var ch = bindings[j].Channel;
-                    if (ch.Pass != pass) ch.Begin(pass);
-                    if (ch.LayerMark != mark) { ch.LayerMark = mark; ch.LayerSum = 0f; }
-                    ch.LayerSum += s.RawWeight;
-                }
-            }
-            // Each state's share of what the higher layers left.
-            for (int i = 0; i < states.Count; i++)
-            {
-                var s = states[i];
-                if (!s.Contributes || s.Layer != layer) continue;
-                var bindings = (s.Source ?? s).Bindings!;
-                float time = LocalTime(s);
-                for (int j = 0; j < bindings.Length; j++)
-                {
-                    var ch = bindings[j].Channel;
-                    float w = ch.LayerSum > 1f ? s.RawWeight / ch.LayerSum : s.RawWeight;
-                    float share = w * ch.Remaining;
-                    if (share > 0f) Accumulate(in bindings[j], time, share);
-                }
-            }
-            // What is left for the lower layers.
-            for (int i = 0; i < states.Count; i++)
-            {
-                var s = states[i];
-                if (!s.Contributes || s.Layer != layer) continue;
-                var bindings = (s.Source ?? s).Bindings!;
-                for (int j = 0; j < bindings.Length; j++)
-                {
-                    var ch = bindings[j].Channel;
-                    if (ch.LayerDone == mark) continue;
-                    ch.LayerDone = mark;
-                    ch.Remaining *= 1f - MathF.Min(1f, ch.LayerSum);
-                }
-            }
-        }
-
-        for (int i = 0; i < _channels.Count; i++)
-        {
-            var ch = _channels[i];
-            if (ch.Pass == pass && !ch.Target.IsDestroyed) ch.Write();
-        }
-    }
-
-    /// <summary>Keeps the distinct layers in use sorted from the highest down.</summary>
-    private int InsertLayer(int layer, int count)
-    {
-        int at = 0;
-        while (at < count && _layers[at] > layer) at++;
-        if (at < count && _layers[at] == layer) return count;
-        if (count == _layers.Length) Array.Resize(ref _layers, count * 2);
-        Array.Copy(_layers, at, _layers, at + 1, count - at);
-        _layers[at] = layer;
-        return count + 1;
-    }
-
-    private static void Accumulate(in ChannelBinding b, float t, float share)
-    {
-        var ch = b.Channel;
-        switch (ch.Kind)
-        {
-            case ClipChannelKind.Position:
-            case ClipChannelKind.Scale:
-                ch.Add(new Vector3(
-                    b.X?.Evaluate(t) ?? ch.RestVector.X,
-                    b.Y?.Evaluate(t) ?? ch.RestVector.Y,
-                    b.Z?.Evaluate(t) ?? ch.RestVector.Z), share);
-                break;
-            case ClipChannelKind.Rotation:
-                Quaternion q;
-                if (b.Euler)
-                {
-                    q = Rotation.Euler(
-                        b.X?.Evaluate(t) ?? ch.RestEuler.X,
-                        b.Y?.Evaluate(t) ?? ch.RestEuler.Y,
-                        b.Z?.Evaluate(t) ?? ch.RestEuler.Z);
-                }
-                else
-                {
-                    var r = ch.RestRotation;
-                    q = new Quaternion(b.X?.Evaluate(t) ?? r.X, b.Y?.Evaluate(t) ?? r.Y, b.Z?.Evaluate(t) ?? r.Z, b.W?.Evaluate(t) ?? r.W);
-                    float l = q.Length();
-                    q = l > 1e-6f ? q * (1f / l) : r;
-                }
-                ch.Add(q, share);
-                break;
-            default:
-                ch.Add(new Vector3(b.X?.Evaluate(t) ?? ch.RestScalar, 0f, 0f), share);
-                break;
-        }
-    }
-
-    // ---- binding --------------------------------------------------------------------------------
-
-    private void EnsureBound(ClipState s)
-    {
-        if (s.Bindings != null && !s.BindingsDirty && s.BoundClipVersion == s.Clip.Version) return;
-        _bindScratch.Clear();
-        var curves = s.Clip.Curves;
-        for (int i = 0; i < curves.Count; i++)
-        {
-            var c = curves[i];
-            var target = c.Path.Length == 0 ? Object : Object.FindChild(c.Path);
-            if (target == null)
-            {
-                Log.Warning($"clip {s.Clip.Name} on {Object.Path}: nothing at {c.Path}");
-                continue;
-            }
-            if (!InMask(s, target)) continue;
-            Bind(c, target, s);
-        }
-        s.Bindings = _bindScratch.ToArray();
-        s.BoundClipVersion = s.Clip.Version;
-        s.BindingsDirty = false;
-    }
-
-    private void Bind(ClipCurve c, SceneObject target, ClipState s)
-    {
-        var kind = KindOf(c.Property);
-        Behaviour? owner = null;
-        FloatField? field = null;
-        if (kind == ClipChannelKind.Field)
-        {
-            owner = target.GetBehaviour(c.BehaviourType!);
-            field = FloatField.Find(c.BehaviourType!, c.FieldName!);
-            if (owner == null || field == null)
-            {
-                Log.Warning($"clip {s.Clip.Name} on {Object.Path}: no {c.BehaviourType!.Name}.{c.FieldName} at {c.Path}");
-                return;
-            }
-        }
-        var key = (target, kind, owner);
-        if (!_channelIndex.TryGetValue(key, out var ch))
-        {
-            ch = new ClipChannel(kind, target, owner, field);
-            _channelIndex[key] = ch;
-            _channels.Add(ch);
-        }
-        int at = 0;
-        while (at < _bindScratch.Count && _bindScratch[at].Channel != ch) at++;
-        if (at == _bindScratch.Count) _bindScratch.Add(new ChannelBinding { Channel = ch });
-        var b = _bindScratch[at];
-        switch (c.Property)
-        {
-            case AnimatedProperty.PositionX or AnimatedProperty.ScaleX or AnimatedProperty.Active or AnimatedProperty.Field: b.X = c.Curve; break;
-            case AnimatedProperty.PositionY or AnimatedProperty.ScaleY: b.Y = c.Curve; break;
-            case AnimatedProperty.PositionZ or AnimatedProperty.ScaleZ: b.Z = c.Curve; break;
-            case AnimatedProperty.EulerX or AnimatedProperty.EulerY or AnimatedProperty.EulerZ:
-                if (b.Quaternion) break; // quaternion curves on the same bone win
-                b.Euler = true;
-                if (c.Property == AnimatedProperty.EulerX) b.X = c.Curve;
-                else if (c.Property == AnimatedProperty.EulerY) b.Y = c.Curve;
-                else b.Z = c.Curve;
-                break;
-            default:
-                if (b.Euler) { b.X = b.Y = b.Z = null; b.Euler = false; }
-                b.Quaternion = true;
-                if (c.Property == AnimatedProperty.RotationX) b.X = c.Curve;
-                else if (c.Property == AnimatedProperty.RotationY) b.Y = c.Curve;
-                else if (c.Property == AnimatedProperty.RotationZ) b.Z = c.Curve;
-                else b.W = c.Curve;
-                break;
-        }
-        _bindScratch[at] = b;
-    }
-
-    private static ClipChannelKind KindOf(AnimatedProperty p) => p switch
-    {
-        AnimatedProperty.PositionX or AnimatedProperty.PositionY or AnimatedProperty.PositionZ => ClipChannelKind.Position,
-        AnimatedProperty.ScaleX or AnimatedProperty.ScaleY or AnimatedProperty.ScaleZ => ClipChannelKind.Scale,
-        AnimatedProperty.Active => ClipChannelKind.Active,
-        AnimatedProperty.Field => ClipChannelKind.Field,
-        _ => ClipChannelKind.Rotation,
-    };
-
-    private bool InMask(ClipState s, SceneObject target)
-    {
-        var mixing = s.Mixing;
-        if (mixing.Count == 0) return true;
-        for (int i = 0; i < mixing.Count; i++)
-        {
-            var m = mixing[i];
-            var bone = m.Bone ?? (m.Path!.Length == 0 ? Object : Object.FindChild(m.Path));
-            if (bone == null) continue;
-            if (bone == target) return true;
-            if (!m.Recursive) continue;
-            for (var p = target.Parent; p != null; p = p.Parent)
-                if (p == bone) return true;
-        }
-        return false;
     }
 }

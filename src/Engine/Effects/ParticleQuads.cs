@@ -49,42 +49,23 @@ internal static class ParticleQuads
             float half = p.Size * 0.5f;
             Vector3 x, y, n, mid = c;
             bool billboard = false;
-            switch (mode)
+            if (mode == ParticleRenderMode.Horizontal)
             {
-                case ParticleRenderMode.StretchedBillboard:
-                {
-                    var vel = world ? Vector3.TransformNormal(p.Velocity, toLocal) : p.Velocity;
-                    float speed = vel.Length();
-                    var across = speed > 1e-5f ? Vector3.Cross(vel, camLocal - c) : Vector3.Zero;
-                    if (across.LengthSquared() < 1e-12f) goto default;
-                    var along = vel / speed;
-                    float length = p.Size * ps.LengthScale + p.Velocity.Length() * ps.VelocityScale;
-                    // Head at the particle, tail trailing behind it.
-                    mid = c - along * (length * 0.5f);
-                    x = Vector3.Normalize(across) * half;
-                    y = along * (length * 0.5f);
-                    n = SafeNormalize(Vector3.Cross(x, y), facing);
-                    break;
-                }
-                case ParticleRenderMode.Horizontal:
-                {
-                    float r = p.Rotation * Mathx.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
-                    x = (flatX * cos - flatY * sin) * half;
-                    y = (flatY * cos + flatX * sin) * half;
-                    n = flatNormal;
-                    break;
-                }
-                default:
-                {
-                    float r = p.Rotation * Mathx.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
-                    // The camera's right runs along -x so the quad's front faces the camera.
-                    x = -(right * cos + up * sin) * half;
-                    y = (up * cos - right * sin) * half;
-                    n = facing;
-                    billboard = true;
-                    break;
-                }
+                float r = p.Rotation * Mathx.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
+                x = (flatX * cos - flatY * sin) * half;
+                y = (flatY * cos + flatX * sin) * half;
+                n = flatNormal;
             }
+            else if (mode != ParticleRenderMode.StretchedBillboard || !Stretch(p, c, camLocal, world, toLocal, ps, out x, out y, out mid))
+            {
+                float r = p.Rotation * Mathx.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
+                // The camera's right runs along -x so the quad's front faces the camera.
+                x = -(right * cos + up * sin) * half;
+                y = (up * cos - right * sin) * half;
+                n = facing;
+                billboard = true;
+            }
+            else n = SafeNormalize(Vector3.Cross(x, y), facing);
             int v = i * 4;
             pos[v] = mid - x - y;
             pos[v + 1] = mid - x + y;
@@ -104,6 +85,31 @@ internal static class ParticleQuads
             }
         }
         mesh.Commit(count * 4, count * 6);
+    }
+
+    /// <summary>
+    /// A quad along the particle's velocity, head at the particle and tail behind, turned toward the camera;
+    /// false when the particle stands still or flies straight at the camera.
+    /// </summary>
+    private static bool Stretch(in Particle p, Vector3 c, Vector3 camLocal, bool world, in Matrix4x4 toLocal, ParticleSystem ps,
+        out Vector3 x, out Vector3 y, out Vector3 mid)
+    {
+        var vel = world ? Vector3.TransformNormal(p.Velocity, toLocal) : p.Velocity;
+        float speed = vel.Length();
+        var across = speed > 1e-5f ? Vector3.Cross(vel, camLocal - c) : Vector3.Zero;
+        if (across.LengthSquared() < 1e-12f)
+        {
+            x = y = default;
+            mid = c;
+            return false;
+        }
+        var along = vel / speed;
+        float half = p.Size * 0.5f;
+        float length = p.Size * ps.LengthScale + p.Velocity.Length() * ps.VelocityScale;
+        mid = c - along * (length * 0.5f);
+        x = Vector3.Normalize(across) * half;
+        y = along * (length * 0.5f);
+        return true;
     }
 
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)

@@ -147,6 +147,7 @@ public sealed class ParticleSystem : Behaviour
         _renderer.CastShadows = false;
         _defaultMaterial = new Material(Name + " particles", Color.White) { Unlit = true, Transparent = true, DoubleSided = true };
         EnsureCapacity();
+        ParticleQuads.Reserve(_mesh, _particles.Length);
     }
 
     protected internal override void OnEnabled()

@@ -195,6 +195,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_stretched_particle_standing_still_is_drawn_as_a_billboard_where_it_is()
+    {
+        var s = new EffectScene();
+        var ps = s.Quiet("Sparks", new Vector3(2f, 0f, 0f));
+        ps.RenderMode = ParticleRenderMode.StretchedBillboard;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Shape.Radius = 0f;
+        ps.StartSize = 0.4f;
+        ps.Emit(1);
+        ps.Transform.Position = new Vector3(5f, 0f, 0f);
+        s.Step();
+        var mesh = ps.Mesh!;
+        Assert.Equal(new Vector3(-3f, 0f, 0f), (mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        Assert.Equal(0.4f, mesh.BoundsMax.X - mesh.BoundsMin.X, 3);
+        Assert.True(EffectScene.FrontNormal(mesh, 0, ps.Transform.LocalToWorld).Z < -0.99f);
+    }
+
+    [Fact]
     public void Local_particles_follow_their_object_and_world_particles_stay_behind()
     {
         var s = new EffectScene();
