@@ -74,9 +74,10 @@ internal sealed class MeshCache : IDisposable
         var colors = source.Colors;
         var uvs = source.Uvs;
         var indices = source.Indices;
-        int triangles = indices.Length / 3;
-        bool indexed = positions.Length <= MaxIndexedVertices;
-        int vertexCount = indexed ? positions.Length : triangles * 3;
+        // Dynamic meshes (particles, lines) reuse longer arrays: only the part in use is drawn.
+        int triangles = source.IndexCount / 3;
+        bool indexed = source.VertexCount <= MaxIndexedVertices;
+        int vertexCount = indexed ? source.VertexCount : triangles * 3;
 
         var mesh = new Raylib_cs.Mesh(vertexCount, triangles);
         mesh.AllocVertices();
