@@ -8,7 +8,8 @@ public static class CommandLineParser
     public const string Usage =
         """
         usage: dropzone [--profile DIR] [--headless] [--script FILE|-] [--frames N] [--seed N]
-                        [--scene N] [--screenshot FILE] [--frame-time S] [--help]
+                        [--scene N] [--screenshot FILE] [--frame-time S] [--record FILE]
+                        [--replay FILE] [--help]
 
           --profile DIR      folder for prefs.json and dropzone.log
                              (default $XDG_DATA_HOME/dropzone, else ~/.local/share/dropzone)
@@ -22,13 +23,17 @@ public static class CommandLineParser
                              (needs the window)
           --frame-time S     seconds per frame of headless and scripted runs, above 0 and at
                              most 1 (default 1/60)
+          --record FILE      write every frame's input and frame time (and the script's
+                             actions) to FILE
+          --replay FILE      play a recording back exactly (its seed and start scene), then
+                             run --script if one is given
           --help             print this and exit
 
         Without --script or --frames the game runs until its window is closed; with --headless,
         until the game quits. Exit codes: 0 done, 1 failure, 2 bad command line, 3 script error.
         """;
 
-    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--screenshot", "--frame-time"];
+    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--screenshot", "--frame-time", "--record", "--replay"];
     private const string Headless = "--headless";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -99,9 +104,19 @@ public static class CommandLineParser
             error = "--screenshot needs a window and cannot go with --headless";
             return false;
         }
-        if (options.ScreenshotPath != null && options.ScriptPath == null && options.Frames == null)
+        if (options.ScreenshotPath != null && options.ScriptPath == null && options.Frames == null && options.ReplayPath == null)
         {
-            error = "--screenshot is taken after --script or --frames; give one of them";
+            error = "--screenshot is taken after --script, --frames or --replay; give one of them";
+            return false;
+        }
+        if (options.ReplayPath != null && (options.Seed != null || options.Scene != null))
+        {
+            error = "--replay uses the recording's own seed and start scene; leave out --seed and --scene";
+            return false;
+        }
+        if (options.ReplayPath != null && options.Frames != null)
+        {
+            error = "--replay runs the recorded frames; it does not go with --frames";
             return false;
         }
         if (options.ScriptPath != null && options.Frames != null)
@@ -120,6 +135,8 @@ public static class CommandLineParser
             case "--profile": o = o with { ProfileFolder = value }; return true;
             case "--script": o = o with { ScriptPath = value }; return true;
             case "--screenshot": o = o with { ScreenshotPath = value }; return true;
+            case "--record": o = o with { RecordPath = value }; return true;
+            case "--replay": o = o with { ReplayPath = value }; return true;
             case "--seed":
                 if (!TryInt(flag, value, out int seed, out error)) return false;
                 o = o with { Seed = seed };

@@ -1,3 +1,4 @@
+using Dropzone.App.Recording;
 using Dropzone.App.Scripting;
 using Dropzone.Engine;
 using Dropzone.Game;
@@ -71,20 +72,29 @@ public static class GameLauncher
     private static int Play(LaunchOptions options, string profile, GameLog log, TextReader? script,
         Func<World, HostSettings, IGameHost> windowFactory, LaunchContext context)
     {
-        bool playing = !options.Headless && script == null && options.Frames == null;
+        InputReplay? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try { replay = InputReplay.Open(options.ReplayPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                return UsageError(context.Error, $"cannot replay {options.ReplayPath}: {e.Message}");
+            }
+        }
+        bool playing = !options.Headless && script == null && options.Frames == null && replay == null;
         // Automated runs repeat exactly; a player gets a fresh game each time (the seed is logged to replay it).
-        int seed = options.Seed ?? (playing ? System.Environment.TickCount : 1);
+        int seed = replay?.Seed ?? options.Seed ?? (playing ? System.Environment.TickCount : 1);
         var world = GameSetup.CreateWorld(new WorldOptions { Seed = seed, ProfileFolder = profile, Log = log });
         context.ConfigureWorld?.Invoke(world);
 
-        int scene = options.Scene ?? 0;
+        int scene = replay?.Scene ?? options.Scene ?? 0;
         if (!world.Scenes.IsRegistered(scene)) return UsageError(context.Error, $"no scene {scene} ({SceneList(world)})");
 
         log.Info($"seed {seed}, profile {profile}");
         var settings = new HostSettings
         {
             FixedFrameTime = options.FrameTime ?? HostSettings.DefaultFrameTime,
-            Scripted = script != null,
+            Scripted = script != null || replay != null,
         };
         world.Scenes.LoadNow(scene);
 
@@ -117,13 +127,20 @@ public static class GameLauncher
             int code;
             try
             {
-                if (script != null)
+                InputRecorder? recorder = null;
+                try
                 {
-                    // The start scene runs one frame first, so its menus are set up as a player would find them.
-                    host.RunFrame();
-                    code = host.ShouldClose ? ExitCodes.Ok : new ScriptRunner(host, context.Output, context.Error).Run(script);
+                    if (options.RecordPath != null) recorder = new InputRecorder(world, options.RecordPath, seed, scene);
+                    code = Drive(host, options, script, replay, recorder, context);
                 }
-                else code = RunFrames(host, options.Frames);
+                finally
+                {
+                    if (recorder != null)
+                    {
+                        log.Info($"recorded {recorder.FramesWritten} frames to {options.RecordPath}");
+                        recorder.Dispose();
+                    }
+                }
             }
             catch (Exception e)
             {
@@ -141,6 +158,35 @@ public static class GameLauncher
             host.Dispose();
             context.Output.Flush();
         }
+    }
+
+    /// <summary>Replay, then script, or frames, or play until the window closes.</summary>
+    private static int Drive(IGameHost host, LaunchOptions options, TextReader? script, InputReplay? replay,
+        InputRecorder? recorder, LaunchContext context)
+    {
+        ScriptRunner Runner()
+        {
+            // A runner takes the input over from the devices, so it is made only for a script or a replay.
+            var runner = new ScriptRunner(host, context.Output, context.Error);
+            if (recorder != null) runner.ActionRecorded = recorder.RecordAction;
+            return runner;
+        }
+        if (replay != null)
+        {
+            var actions = new ScriptRunner(host, TextWriter.Null, context.Error);
+            if (recorder != null) actions.ActionRecorded = recorder.RecordAction;
+            long frames = replay.Play(host, actions);
+            host.World.Log.Info($"replayed {frames} frames from {replay.Path}");
+            if (script == null || host.ShouldClose) return ExitCodes.Ok;
+            return Runner().Run(script);
+        }
+        if (script != null)
+        {
+            // The start scene runs one frame first, so its menus are set up as a player would find them.
+            host.RunFrame();
+            return host.ShouldClose ? ExitCodes.Ok : Runner().Run(script);
+        }
+        return RunFrames(host, options.Frames);
     }
 
     /// <summary>N frames, or until the game closes when no count is given.</summary>

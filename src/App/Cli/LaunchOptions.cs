@@ -12,6 +12,8 @@ public sealed record LaunchOptions
     public int? Scene { get; init; }
     public string? ScreenshotPath { get; init; }
     public float? FrameTime { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
     public bool ShowHelp { get; init; }
 
     public bool ReadsScriptFromStandardInput => ScriptPath == "-";

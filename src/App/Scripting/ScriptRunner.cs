@@ -32,6 +32,21 @@ public sealed class ScriptRunner
     /// <summary>Frames run so far by this runner.</summary>
     public long FramesRun { get; private set; }
 
+    /// <summary>Hears each command that acts on the game other than through the devices, as it was written.</summary>
+    public Action<string>? ActionRecorded { get; set; }
+
+    private static readonly HashSet<string> Actions = new(StringComparer.Ordinal)
+    {
+        "click", "slider", "hold", "release", "axis", "setpref", "set", "call", "teleport", "look",
+    };
+
+    /// <summary>Carries out one command line (a recording's action); throws <see cref="ScriptError"/> when it cannot.</summary>
+    public void ExecuteLine(string line)
+    {
+        if (!ScriptWords.TrySplit(line, _words, out string why)) throw new ScriptError(why);
+        if (_words.Count > 0) Execute(_words);
+    }
+
     public int Run(TextReader script)
     {
         int lineNumber = 0;
@@ -43,7 +58,9 @@ public sealed class ScriptRunner
             {
                 if (!ScriptWords.TrySplit(line, _words, out string why)) throw new ScriptError(why);
                 if (_words.Count == 0) continue;
+                bool action = Actions.Contains(_words[0]);
                 if (!Execute(_words)) return ExitCodes.Ok;
+                if (action) ActionRecorded?.Invoke(line);
             }
             catch (ScriptError e)
             {
@@ -125,6 +142,10 @@ public sealed class ScriptRunner
                     PrintResult("call", w[1] + " " + w[2], result);
                 return true;
             }
+            case "teleport":
+                Arguments(w, 3, 3, "teleport X Y Z");
+                ScriptPlayer.Teleport(_world, new System.Numerics.Vector3(Number(w[1]), Number(w[2]), Number(w[3])));
+                return true;
             case "state":
                 Arguments(w, 0, 0, "state");
                 Print(StateReport.Line(_world));

@@ -22,6 +22,8 @@ public static class StateReport
         fields.Add(new("frame", world.Clock.FrameCount));
         fields.Add(new("timeScale", world.Clock.TimeScale));
         fields.Add(new("panel", Panel(world)));
+        var player = ScriptPlayer.Report(world);
+        if (player != null) fields.Add(new("player", player));
     }
 
     private static string? Panel(World world)

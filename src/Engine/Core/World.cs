@@ -74,8 +74,12 @@ public sealed class World
 
     // ---- the frame ------------------------------------------------------------------------------
 
+    /// <summary>Raised at the start of each frame with its real frame time; the input snapshot is final by then.</summary>
+    public event Action<float>? FrameStarting;
+
     public void Step(float realDelta)
     {
+        FrameStarting?.Invoke(realDelta);
         Clock.BeginFrame(realDelta);
         RunStarts();
         while (Clock.NextFixedStep())

@@ -28,7 +28,7 @@ public class GameLauncherTests
     [InlineData(new[] { "--frame-time", "1e-60" }, "--frame-time wants seconds above 0 and at most 1, not 1e-60")]
     [InlineData(new[] { "--frame-time", "fast" }, "--frame-time wants seconds above 0 and at most 1, not fast")]
     [InlineData(new[] { "--headless", "--frames", "1", "--screenshot", "a.png" }, "--screenshot needs a window and cannot go with --headless")]
-    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot is taken after --script or --frames; give one of them")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot is taken after --script, --frames or --replay; give one of them")]
     [InlineData(new[] { "--script", "a.txt", "--frames", "2" }, "--script and --frames do not go together (end the script with a wait instead)")]
     [InlineData(new[] { "--headless", "--headless" }, "--headless given twice")]
     [InlineData(new[] { "--seed", "1", "--seed=2" }, "--seed given twice")]

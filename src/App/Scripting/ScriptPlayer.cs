@@ -1,0 +1,43 @@
+using System.Numerics;
+using Dropzone.Engine;
+using Dropzone.Game.Player;
+
+namespace Dropzone.App.Scripting;
+
+/// <summary>What scripts do to and read from the first-person player.</summary>
+public static class ScriptPlayer
+{
+    public static PlayerController Find(World world) =>
+        world.FindOnly<PlayerController>() ?? throw new ScriptError("this scene has no player");
+
+    /// <summary>Puts the player at a point (the same position <c>state</c> reports), at rest and not falling.</summary>
+    public static void Teleport(World world, Vector3 position)
+    {
+        var player = Find(world);
+        player.Transform.Position = position;
+        player.moveDirection = Vector3.Zero;
+        player.falling = false;
+        player.highestPoint = position.Y;
+        player.currentPosition = player.lastPosition = position;
+    }
+
+    /// <summary>The player's part of the <c>state</c> line, or null when the scene has none.</summary>
+    public static object? Report(World world)
+    {
+        var player = world.FindOnly<PlayerController>();
+        if (player == null) return null;
+        var p = player.Transform.Position;
+        var health = player.controllerHealth ?? player.GetBehaviour<HealthControllerPlayer>();
+        return new List<KeyValuePair<string, object?>>
+        {
+            new("position", new[] { Round(p.X), Round(p.Y), Round(p.Z) }),
+            new("grounded", player.grounded),
+            new("state", player.state),
+            new("hitPoints", health?.hitPoints),
+            new("maximumHitPoints", health?.maximumHitPoints),
+            new("velMagnitude", Round(player.velMagnitude)),
+        };
+    }
+
+    private static double Round(float v) => Math.Round(v, 3);
+}
