@@ -484,8 +484,8 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// Fixed colliders (not loose bodies) closer to the mover's capsule than <paramref name="margin"/>: the
-    /// direction to push the capsule out of each and how deep it is in (negative while still apart).
+    /// Fixed colliders (not loose bodies) the mover's capsule overlaps: the direction to push the capsule out of
+    /// each and how deep it is in.
     /// </summary>
     internal int MoverPenetrations(CharacterMover mover, Vector3 center, float radius, float halfLength, float margin, Span<(Vector3 Push, float Depth)> results)
     {
@@ -509,8 +509,10 @@ internal sealed class PhysicsQueries
             var body = shape.RigidBody;
             JQuaternion ob = body.Orientation;
             JVector pb = body.Position;
+            // The cheap distance test first; the penetration depth only for what really overlaps.
+            if (NarrowPhase.Distance(capsule, shape, up, ob, pa, pb, out _, out _, out _, out float gap) && gap >= 0f) continue;
             if (!NarrowPhase.Collision(capsule, shape, up, ob, pa, pb, out _, out _, out var normal, out float depth)) continue;
-            if (depth <= -margin) continue;
+            if (depth <= 0f) continue;
             // Jitter's normal points from the capsule into the shape.
             results[count++] = (-Vectors.NormalizedOrZero(normal.ToNumerics()), depth);
         }
