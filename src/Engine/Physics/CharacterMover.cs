@@ -367,7 +367,8 @@ public sealed class CharacterMover : Collider
     private void RaiseHits()
     {
         var list = Object.Behaviours;
-        for (int h = 0; h < _hits.Count; h++)
+        int count = _hits.Count;
+        for (int h = 0; h < count && h < _hits.Count; h++)
         {
             var hit = _hits[h];
             for (int i = 0; i < list.Count; i++)

@@ -544,6 +544,8 @@ public sealed class PhysicsWorld
         ApplyDamping(rb);
         rb.TransformVersion = Snapshot(t);
         body.SetActivationState(true);
+        // Joint anchors are kept relative to the centre of mass, which may have moved.
+        InvalidateJoints(rb);
     }
 
     /// <summary>Wraps a raw shape in its pose in the body frame (shifted so the centre of mass is the body origin).</summary>
@@ -646,9 +648,13 @@ public sealed class PhysicsWorld
                 Vector3 targetCom = targetPos + Vector3.Transform(rb.LocalCenterOfMass, targetRot);
                 Vector3 v = (targetCom - body.Position.ToNumerics()) / dt;
                 Vector3 w = JitterMath.AngularVelocity(current, targetRot, dt);
-                body.Velocity = v.ToJitter();
-                body.AngularVelocity = w.ToJitter();
-                if (v != Vector3.Zero || w != Vector3.Zero) body.SetActivationState(true);
+                rb.MovingThisStep = v != Vector3.Zero || w != Vector3.Zero;
+                if (rb.MovingThisStep || body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
+                {
+                    body.Velocity = v.ToJitter();
+                    body.AngularVelocity = w.ToJitter();
+                }
+                if (rb.MovingThisStep) body.SetActivationState(true);
             }
             else if (moved)
             {
@@ -696,11 +702,12 @@ public sealed class PhysicsWorld
             var t = rb.Transform;
             if (rb.IsKinematic)
             {
+                if (!rb.MovingThisStep) continue;
+                // Land exactly on the target, whatever the integration made of it.
                 Vector3 targetCom = rb.TargetPosition + Vector3.Transform(rb.LocalCenterOfMass, rb.TargetRotation);
                 body.Position = targetCom.ToJitter();
                 body.Orientation = rb.TargetRotation.ToJitter();
-                if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
-                    t.SetPositionAndRotation(rb.TargetPosition, rb.TargetRotation);
+                t.SetPositionAndRotation(rb.TargetPosition, rb.TargetRotation);
             }
             else if (body.IsActive)
             {

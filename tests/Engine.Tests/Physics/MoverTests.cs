@@ -186,7 +186,12 @@ public class MoverTests
         s.Ground();
         s.Ramp(55f, startZ: 2f);
         float startY = w.Transform.Position.Y;
-        Run(s, 1.5f);
+        Run(s, 0.1f);
+        w.AirborneFrames = 0;
+        Run(s, 0.6f);
+        // Standing on the steep slope counts as ground: the player's own slide logic relies on it.
+        Assert.True(w.AirborneFrames < 10, $"airborne {w.AirborneFrames} of 36 frames");
+        Run(s, 0.8f);
         Assert.True(w.Transform.Position.Y < startY - 1f, "slid down");
         Assert.True(w.Transform.Position.Z < onSlope.Z - 0.5f);
     }
