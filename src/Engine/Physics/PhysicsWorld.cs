@@ -180,12 +180,20 @@ public sealed class PhysicsWorld
         int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Queries.SphereCastAll(origin, radius, direction, results, maxDistance, layerMask, triggers);
 
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.SphereCastAll(origin, radius, direction, results, maxDistance, layerMask, triggers);
+
     /// <summary>Sweeps a capsule whose cap centres are <paramref name="point1"/> and <paramref name="point2"/>.</summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Queries.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, triggers);
 
     public int CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, Span<RaycastHit> results,
+        float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.CapsuleCastAll(point1, point2, radius, direction, results, maxDistance, layerMask, triggers);
+
+    public int CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, List<RaycastHit> results,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Queries.CapsuleCastAll(point1, point2, radius, direction, results, maxDistance, layerMask, triggers);
 
