@@ -45,6 +45,7 @@ internal sealed class TransformSync
                 Vector3 targetPos = rb.HasTargetPosition ? rb.TargetPosition : moved ? t.Position : rb.Position;
                 Quaternion targetRot = rb.HasTargetRotation ? rb.TargetRotation : moved ? t.Rotation : current;
                 rb.HasTargetPosition = rb.HasTargetRotation = false;
+                if (moved) rb.TransformVersion = PhysicsWorld.Snapshot(t);
                 rb.TargetPosition = targetPos;
                 rb.TargetRotation = targetRot;
                 Vector3 targetCom = targetPos + Vector3.Transform(rb.LocalCenterOfMass, targetRot);

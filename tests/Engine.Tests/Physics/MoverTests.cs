@@ -254,6 +254,25 @@ public class MoverTests
     }
 
     [Fact]
+    public void Comes_to_rest_in_a_corner_without_pushing_into_either_wall()
+    {
+        var (s, w) = Setup(Vector3.Zero, new Vector3(3f, 0f, 2f));
+        s.Ground();
+        s.StaticBox("East", new Vector3(3.5f, 1.5f, 0f), new Vector3(1f, 3f, 10f));
+        s.StaticBox("North", new Vector3(0f, 1.5f, 3.5f), new Vector3(10f, 3f, 1f));
+        float worst = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            s.World.Step(Frame);
+            worst = MathF.Max(worst, MathF.Max(w.Transform.Position.X, w.Transform.Position.Z));
+        }
+        Assert.True(worst <= 2.5f, $"went {worst} into a wall");
+        Assert.InRange(w.Transform.Position.X, 2.45f, 2.5f);
+        Assert.InRange(w.Transform.Position.Z, 2.45f, 2.5f);
+        Assert.True(w.Mover.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
     public void Reports_a_loose_box_it_walks_into_and_can_push_it_from_the_hit()
     {
         var (s, w) = Setup(Vector3.Zero, new Vector3(2f, 0f, 0f));
