@@ -36,6 +36,9 @@ internal sealed class ContactTracker
 
     internal int PairCount => _pairs.Count;
 
+    /// <summary>Room for a busy scene's pairs up front, so the first collisions do not grow the table.</summary>
+    public void Prepare() => _pairs.EnsureCapacity(256);
+
     public void AfterStep(List<Collider> triggers, int substeps)
     {
         _stamp++;

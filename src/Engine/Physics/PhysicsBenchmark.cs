@@ -11,8 +11,8 @@ public static class PhysicsBenchmark
 {
     public static PhysicsBenchmarkResult Run(int bodies = 200, int steps = 300)
     {
-        // A short run first so the timed one meets compiled code, not the first tier of the JIT.
-        Measure(Math.Min(bodies, 40), 120);
+        // A run first so the timed one meets fully compiled code, not the first tier of the JIT.
+        Measure(Math.Max(1, bodies), Math.Clamp(steps, 1, 150));
         return Measure(Math.Max(1, bodies), Math.Max(1, steps));
     }
 

@@ -256,6 +256,7 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = Filter,
             NarrowPhaseFilter = new ContactMargin(),
         };
+        Contacts.Prepare();
         GC.ReRegisterForFinalize(this);
         return _jw;
     }
