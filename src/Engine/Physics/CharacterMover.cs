@@ -26,6 +26,9 @@ public sealed class CharacterMover : Collider
     private readonly List<MoverHit> _hits = new();
     private readonly List<Collider> _passedTriggers = new();
 
+    /// <summary>How many triggers the mover is in (kept by the contact tracker).</summary>
+    [NotCopied] internal int TriggerPairs;
+
     // Capsule of the move in progress, in world units.
     private float _r, _half;
     private Vector3 _offset;
@@ -106,7 +109,7 @@ public sealed class CharacterMover : Collider
         Vector3 pos = start;
         _hits.Clear();
         _passedTriggers.Clear();
-        Depenetrate(ref pos);
+        // Overlaps (something moved into the mover, or it grew) are found by the sweeps and resolved there.
         Vector3 settled = pos;
 
         bool wasGrounded = IsGrounded;
@@ -304,7 +307,7 @@ public sealed class CharacterMover : Collider
             Physics.Queries.TriggersAlong(this, center, _r, _half, dir, distance, _passedTriggers);
     }
 
-    /// <summary>Pushes the capsule out of anything closer than a quarter of the skin; true if it moved.</summary>
+    /// <summary>Pushes the capsule out of what it overlaps, to a skin's distance; true if it moved.</summary>
     private bool Depenetrate(ref Vector3 pos)
     {
         Span<(Vector3 Push, float Depth)> found = stackalloc (Vector3, float)[8];
@@ -314,7 +317,7 @@ public sealed class CharacterMover : Collider
             int n = Physics!.Queries.MoverPenetrations(this, pos + _offset, _r, _half, SkinWidth, found);
             int deepest = -1;
             for (int i = 0; i < n; i++)
-                if (found[i].Depth > -0.25f * SkinWidth && (deepest < 0 || found[i].Depth > found[deepest].Depth)) deepest = i;
+                if (deepest < 0 || found[i].Depth > found[deepest].Depth) deepest = i;
             if (deepest < 0 || found[deepest].Push == Vector3.Zero) break;
             pos += found[deepest].Push * (found[deepest].Depth + SkinWidth);
             movedAny = true;
@@ -364,7 +367,8 @@ public sealed class CharacterMover : Collider
     private void RaiseHits()
     {
         var list = Object.Behaviours;
-        for (int h = 0; h < _hits.Count; h++)
+        int count = _hits.Count;
+        for (int h = 0; h < count && h < _hits.Count; h++)
         {
             var hit = _hits[h];
             for (int i = 0; i < list.Count; i++)

@@ -36,6 +36,9 @@ internal sealed class ContactTracker
 
     internal int PairCount => _pairs.Count;
 
+    /// <summary>Room for a busy scene's pairs up front, so the first collisions do not grow the table.</summary>
+    public void Prepare() => _pairs.EnsureCapacity(256);
+
     public void AfterStep(List<Collider> triggers, int substeps)
     {
         _stamp++;
@@ -166,6 +169,7 @@ internal sealed class ContactTracker
             pair.Trigger = trigger;
             pair.Fresh = true;
             pair.Stamp = _stamp - 1;
+            if (trigger) CountMoverPair(a, b, +1);
         }
         if (pair.Stamp != _stamp) pair.Reset(_stamp);
         return ref pair;
@@ -192,7 +196,21 @@ internal sealed class ContactTracker
                 _events.Add(new PairEvent(Kind.Stay, pair));
             }
         }
-        for (int i = 0; i < _ended.Count; i++) _pairs.Remove(_ended[i]);
+        for (int i = 0; i < _ended.Count; i++) Forget(_ended[i], out _);
+    }
+
+    private bool Forget(ulong key, out PairState pair)
+    {
+        if (!_pairs.Remove(key, out pair)) return false;
+        if (pair.Trigger) CountMoverPair(pair.A, pair.B, -1);
+        return true;
+    }
+
+    /// <summary>Movers count the triggers they are in, so a move need not look through every pair.</summary>
+    private static void CountMoverPair(Collider a, Collider b, int change)
+    {
+        if (a is CharacterMover ma) ma.TriggerPairs += change;
+        if (b is CharacterMover mb) mb.TriggerPairs += change;
     }
 
     // ---- the character mover's triggers -------------------------------------------------------------
@@ -215,6 +233,7 @@ internal sealed class ContactTracker
             pair.Trigger = true;
             pair.Stamp = _stamp;
             pair.Awake = true;
+            CountMoverPair(pair.A, pair.B, +1);
             DeliverTriggers(mover, trigger, Kind.Begin);
         }
 
@@ -229,6 +248,8 @@ internal sealed class ContactTracker
             DeliverTriggers(mover, trigger, Kind.End);
         }
 
+        // Only when the mover is in more triggers than it touches now has it left one.
+        if (mover.TriggerPairs <= _moverTriggers.Count) return;
         _ended.Clear();
         foreach (var (key, pair) in _pairs)
         {
@@ -238,7 +259,7 @@ internal sealed class ContactTracker
         }
         for (int i = 0; i < _ended.Count; i++)
         {
-            if (!_pairs.Remove(_ended[i], out var pair)) continue;
+            if (!Forget(_ended[i], out var pair)) continue;
             DeliverTriggers(mover, pair.A == mover ? pair.B : pair.A, Kind.End);
         }
     }

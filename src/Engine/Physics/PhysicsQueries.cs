@@ -218,16 +218,26 @@ internal sealed class PhysicsQueries
         return SweepSphere(jw, origin, radius, dir, maxDistance, out hit);
     }
 
-    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance, int mask, QueryTriggers triggers)
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance, int mask, QueryTriggers triggers) =>
+        GatherSphere(origin, radius, direction, maxDistance, mask, triggers) ? CopyHits(results) : 0;
+
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RaycastHit> results, float maxDistance, int mask, QueryTriggers triggers)
+    {
+        results.Clear();
+        if (GatherSphere(origin, radius, direction, maxDistance, mask, triggers)) results.AddRange(_hits);
+        return results.Count;
+    }
+
+    private bool GatherSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers)
     {
         _hits.Clear();
         var jw = Ready();
-        if (jw == null || !(maxDistance > 0f) || !Direction(direction, out var dir)) return 0;
+        if (jw == null || !(maxDistance > 0f) || !Direction(direction, out var dir)) return false;
         Begin(mask, triggers);
         _collect = true;
         SweepSphere(jw, origin, radius, dir, maxDistance, out _);
         SortHits();
-        return CopyHits(results);
+        return true;
     }
 
     private bool SweepSphere(Jitter2.World jw, Vector3 origin, float radius, Vector3 dir, float maxDistance, out RaycastHit hit)
@@ -249,16 +259,26 @@ internal sealed class PhysicsQueries
         return SweepCapsule(jw, p1, p2, radius, dir, maxDistance, out hit);
     }
 
-    public int CapsuleCastAll(Vector3 p1, Vector3 p2, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance, int mask, QueryTriggers triggers)
+    public int CapsuleCastAll(Vector3 p1, Vector3 p2, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance, int mask, QueryTriggers triggers) =>
+        GatherCapsule(p1, p2, radius, direction, maxDistance, mask, triggers) ? CopyHits(results) : 0;
+
+    public int CapsuleCastAll(Vector3 p1, Vector3 p2, float radius, Vector3 direction, List<RaycastHit> results, float maxDistance, int mask, QueryTriggers triggers)
+    {
+        results.Clear();
+        if (GatherCapsule(p1, p2, radius, direction, maxDistance, mask, triggers)) results.AddRange(_hits);
+        return results.Count;
+    }
+
+    private bool GatherCapsule(Vector3 p1, Vector3 p2, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers)
     {
         _hits.Clear();
         var jw = Ready();
-        if (jw == null || !(maxDistance > 0f) || !Direction(direction, out var dir)) return 0;
+        if (jw == null || !(maxDistance > 0f) || !Direction(direction, out var dir)) return false;
         Begin(mask, triggers);
         _collect = true;
         SweepCapsule(jw, p1, p2, radius, dir, maxDistance, out _);
         SortHits();
-        return CopyHits(results);
+        return true;
     }
 
     private bool SweepCapsule(Jitter2.World jw, Vector3 p1, Vector3 p2, float radius, Vector3 dir, float maxDistance, out RaycastHit hit)
@@ -484,8 +504,8 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// Fixed colliders (not loose bodies) closer to the mover's capsule than <paramref name="margin"/>: the
-    /// direction to push the capsule out of each and how deep it is in (negative while still apart).
+    /// Fixed colliders (not loose bodies) the mover's capsule overlaps: the direction to push the capsule out of
+    /// each and how deep it is in.
     /// </summary>
     internal int MoverPenetrations(CharacterMover mover, Vector3 center, float radius, float halfLength, float margin, Span<(Vector3 Push, float Depth)> results)
     {
@@ -509,8 +529,10 @@ internal sealed class PhysicsQueries
             var body = shape.RigidBody;
             JQuaternion ob = body.Orientation;
             JVector pb = body.Position;
+            // The cheap distance test first; the penetration depth only for what really overlaps.
+            if (NarrowPhase.Distance(capsule, shape, up, ob, pa, pb, out _, out _, out _, out float gap) && gap >= 0f) continue;
             if (!NarrowPhase.Collision(capsule, shape, up, ob, pa, pb, out _, out _, out var normal, out float depth)) continue;
-            if (depth <= -margin) continue;
+            if (depth <= 0f) continue;
             // Jitter's normal points from the capsule into the shape.
             results[count++] = (-Vectors.NormalizedOrZero(normal.ToNumerics()), depth);
         }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
@@ -25,10 +23,9 @@ public sealed class PhysicsWorld
     private readonly List<Joint> _joints = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Rigidbody> _dirtyBodies = new();
-    private readonly List<ShapePart> _parts = new();
-    private readonly List<Collider> _partOwners = new();
-    private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly Action<Arbiter> _onBeginCollide;
+    private readonly BodyBuilder _builder;
+    private readonly TransformSync _sync;
     private bool _needsSync;
     private int _nextId;
     private float _lastDt = 0.02f;
@@ -43,6 +40,8 @@ public sealed class PhysicsWorld
         Contacts = new ContactTracker(this, world);
         Queries = new PhysicsQueries(this);
         Filter = new PairFilter(this);
+        _builder = new BodyBuilder(this);
+        _sync = new TransformSync(this);
         GC.SuppressFinalize(this);
     }
 
@@ -180,12 +179,20 @@ public sealed class PhysicsWorld
         int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Queries.SphereCastAll(origin, radius, direction, results, maxDistance, layerMask, triggers);
 
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.SphereCastAll(origin, radius, direction, results, maxDistance, layerMask, triggers);
+
     /// <summary>Sweeps a capsule whose cap centres are <paramref name="point1"/> and <paramref name="point2"/>.</summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Queries.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, triggers);
 
     public int CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, Span<RaycastHit> results,
+        float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Queries.CapsuleCastAll(point1, point2, radius, direction, results, maxDistance, layerMask, triggers);
+
+    public int CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, List<RaycastHit> results,
         float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
         Queries.CapsuleCastAll(point1, point2, radius, direction, results, maxDistance, layerMask, triggers);
 
@@ -249,6 +256,7 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = Filter,
             NarrowPhaseFilter = new ContactMargin(),
         };
+        Contacts.Prepare();
         GC.ReRegisterForFinalize(this);
         return _jw;
     }
@@ -273,7 +281,7 @@ public sealed class PhysicsWorld
     internal void Remove(Collider c)
     {
         if (c.Physics != this) return;
-        DetachShapes(c);
+        _builder.Detach(c);
         if (c.Attached != null)
         {
             c.Attached.Colliders.Remove(c);
@@ -309,7 +317,7 @@ public sealed class PhysicsWorld
         rb.RememberVelocities();
         foreach (var c in rb.Colliders)
         {
-            DetachShapes(c);
+            _builder.Detach(c);
             c.Attached = null;
             MarkDirty(c);
         }
@@ -377,7 +385,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < o.ChildCount; i++) MarkCollidersBelow(o.Child(i));
     }
 
-    private void InvalidateJoints(Rigidbody rb)
+    internal void InvalidateJoints(Rigidbody rb)
     {
         foreach (var j in _joints)
             if (j.Uses(rb)) { j.DestroyConstraints(); MarkDirty(j); }
@@ -397,14 +405,14 @@ public sealed class PhysicsWorld
             var owner = c is CharacterMover ? null : FindOwner(c);
             if (owner != c.Attached)
             {
-                DetachShapes(c);
+                _builder.Detach(c);
                 if (c.Attached != null) { c.Attached.Colliders.Remove(c); MarkDirty(c.Attached); }
                 c.Attached = owner;
                 owner?.Colliders.Add(c);
             }
             SetMembership(c);
             if (owner != null) MarkDirty(owner);
-            else BuildOwnBody(c);
+            else _builder.BuildOwn(c);
         }
         _dirtyColliders.Clear();
         for (int i = 0; i < _dirtyBodies.Count; i++)
@@ -412,7 +420,7 @@ public sealed class PhysicsWorld
             var rb = _dirtyBodies[i];
             if (rb.Physics != this || !rb.Dirty) continue;
             rb.Dirty = false;
-            BuildBody(rb);
+            _builder.Build(rb);
         }
         _dirtyBodies.Clear();
         foreach (var j in _joints)
@@ -437,125 +445,6 @@ public sealed class PhysicsWorld
         if (own != _ownBodies.Contains(c)) { if (own) _ownBodies.Add(c); else _ownBodies.Remove(c); }
         bool trigger = c.IsTrigger && c is not CharacterMover;
         if (trigger != _triggers.Contains(c)) { if (trigger) _triggers.Add(c); else _triggers.Remove(c); }
-    }
-
-    private void DetachShapes(Collider c)
-    {
-        foreach (var s in c.Shapes) ShapeOwners.Remove(s.ShapeId);
-        if (c.Body != null)
-        {
-            if (c.Attached == null) _jw!.Remove(c.Body);
-            else if (c.Shapes.Count > 0 && c.Body.Shapes.Count > 0) c.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        }
-        c.Shapes.Clear();
-        c.Body = null;
-    }
-
-    /// <summary>A static collider or a character mover: one body of its own at the object's placement.</summary>
-    private void BuildOwnBody(Collider c)
-    {
-        DetachShapes(c);
-        var t = c.Transform;
-        _parts.Clear();
-        c.BuildShapes(_parts, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale), onDynamicBody: false);
-        c.BuiltScale = t.LossyScale;
-        c.TransformVersion = Snapshot(t);
-        if (_parts.Count == 0) return;
-        var body = CreateBody(c);
-        _shapeScratch.Clear();
-        foreach (var part in _parts)
-        {
-            var shape = Finish(part, Vector3.Zero);
-            c.Shapes.Add(shape);
-            _shapeScratch.Add(shape);
-            ShapeOwners[shape.ShapeId] = c;
-        }
-        body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-        body.Position = t.Position.ToJitter();
-        body.Orientation = (c.IgnoresRotation ? Quaternion.Identity : t.Rotation).ToJitter();
-        body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
-        body.Friction = c.Material.Friction;
-        body.Restitution = c.Material.Bounciness;
-        c.Body = body;
-    }
-
-    /// <summary>Rebuilds every shape of a rigidbody and its mass, centre of mass and inertia.</summary>
-    private void BuildBody(Rigidbody rb)
-    {
-        var body = rb.Body!;
-        foreach (var c in rb.Colliders)
-        {
-            foreach (var s in c.Shapes) ShapeOwners.Remove(s.ShapeId);
-            c.Shapes.Clear();
-            c.Body = null;
-        }
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-
-        var t = rb.Transform;
-        Vector3 origin = t.Position;
-        Quaternion rotation = t.Rotation;
-        Quaternion inverse = Quaternion.Inverse(rotation);
-        bool dynamic = !rb.IsKinematic;
-        _parts.Clear();
-        _partOwners.Clear();
-        foreach (var c in rb.Colliders)
-        {
-            var ct = c.Transform;
-            Vector3 localPos = Vector3.Transform(ct.Position - origin, inverse);
-            Quaternion localRot = Quaternion.Normalize(inverse * ct.Rotation);
-            c.BuiltLocalPosition = localPos;
-            c.BuiltLocalRotation = localRot;
-            c.BuiltScale = ct.LossyScale;
-            c.TransformVersion = Snapshot(ct);
-            int before = _parts.Count;
-            c.BuildShapes(_parts, new ShapePlacement(localPos, localRot, c.BuiltScale), onDynamicBody: dynamic);
-            for (int k = before; k < _parts.Count; k++) _partOwners.Add(c);
-        }
-
-        var mass = new MassProperties();
-        if (dynamic)
-            for (int k = 0; k < _parts.Count; k++)
-                if (!_partOwners[k].IsTrigger && !_parts[k].Baked) mass.Add(_parts[k]);
-        Vector3 com = dynamic ? mass.Center : Vector3.Zero;
-
-        _shapeScratch.Clear();
-        for (int k = 0; k < _parts.Count; k++)
-        {
-            var owner = _partOwners[k];
-            var shape = Finish(_parts[k], com);
-            owner.Shapes.Add(shape);
-            owner.Body = body;
-            _shapeScratch.Add(shape);
-            ShapeOwners[shape.ShapeId] = owner;
-        }
-        if (_shapeScratch.Count > 0) body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
-
-        var inertia = mass.Mass > 1e-9f ? mass.InertiaAboutCenter(rb.Mass) : MassProperties.Fallback(rb.Mass);
-        body.SetMassInertia(inertia, rb.Mass, false);
-        rb.LocalCenterOfMass = com;
-        body.Position = (origin + Vector3.Transform(com, rotation)).ToJitter();
-        body.Orientation = rotation.ToJitter();
-        rb.ConfigureBody(body, withVelocities: false);
-        if (rb.Colliders.Count > 0)
-        {
-            body.Friction = rb.Colliders[0].Material.Friction;
-            body.Restitution = rb.Colliders[0].Material.Bounciness;
-        }
-        ApplyDamping(rb);
-        rb.TransformVersion = Snapshot(t);
-        body.SetActivationState(true);
-    }
-
-    /// <summary>Wraps a raw shape in its pose in the body frame (shifted so the centre of mass is the body origin).</summary>
-    private static RigidBodyShape Finish(in ShapePart part, Vector3 centerOfMass)
-    {
-        if (part.Baked) return part.Shape;
-        Vector3 position = part.Position - centerOfMass;
-        bool moved = position.LengthSquared() > 1e-14f;
-        bool turned = !JitterMath.IsIdentity(part.Rotation);
-        if (!moved && !turned) return part.Shape;
-        var m = JMatrix.CreateFromQuaternion(part.Rotation.ToJitter());
-        return new TransformedShape(part.Shape, position.ToJitter(), m);
     }
 
     /// <summary>The transform's change counter, read while its world matrix is clean.</summary>
@@ -601,116 +490,12 @@ public sealed class PhysicsWorld
             _lastDt = dt;
             foreach (var rb in _bodies) ApplyDamping(rb);
         }
-        PushTransforms(dt);
+        _sync.Push(_ownBodies, _bodies, dt);
         Sync();
         _jw.Step(dt, false);
-        PullTransforms();
+        _sync.Pull(_bodies);
         for (int i = 0; i < _joints.Count; i++) _joints[i].CheckBreak(dt / _substeps);
         Contacts.AfterStep(_triggers, _substeps);
-    }
-
-    /// <summary>Game code moved static colliders, kinematic bodies or placed dynamic ones: tell Jitter.</summary>
-    private void PushTransforms(float dt)
-    {
-        for (int i = 0; i < _ownBodies.Count; i++)
-        {
-            var c = _ownBodies[i];
-            var t = c.Transform;
-            if (c.NeedsRebuild) { MarkDirty(c); continue; }
-            if (t.Version == c.TransformVersion) continue;
-            if (t.LossyScale != c.BuiltScale) { MarkDirty(c); continue; }
-            if (c.Body != null)
-            {
-                c.Body.Position = t.Position.ToJitter();
-                if (!c.IgnoresRotation) c.Body.Orientation = t.Rotation.ToJitter();
-            }
-            c.TransformVersion = Snapshot(t);
-        }
-
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var body = rb.Body;
-            if (body == null) continue;
-            CheckChildColliders(rb);
-            var t = rb.Transform;
-            bool moved = t.Version != rb.TransformVersion;
-            if (rb.IsKinematic)
-            {
-                Quaternion current = body.Orientation.ToNumerics();
-                Vector3 targetPos = rb.HasTargetPosition ? rb.TargetPosition : moved ? t.Position : rb.Position;
-                Quaternion targetRot = rb.HasTargetRotation ? rb.TargetRotation : moved ? t.Rotation : current;
-                rb.HasTargetPosition = rb.HasTargetRotation = false;
-                rb.TargetPosition = targetPos;
-                rb.TargetRotation = targetRot;
-                Vector3 targetCom = targetPos + Vector3.Transform(rb.LocalCenterOfMass, targetRot);
-                Vector3 v = (targetCom - body.Position.ToNumerics()) / dt;
-                Vector3 w = JitterMath.AngularVelocity(current, targetRot, dt);
-                body.Velocity = v.ToJitter();
-                body.AngularVelocity = w.ToJitter();
-                if (v != Vector3.Zero || w != Vector3.Zero) body.SetActivationState(true);
-            }
-            else if (moved)
-            {
-                TeleportBody(rb);
-            }
-            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
-            rb.AngularVelocityBeforeStep = body.AngularVelocity.ToNumerics();
-            rb.CenterBeforeStep = body.Position.ToNumerics();
-        }
-    }
-
-    /// <summary>A collider on a child object of a body moved relative to the body: rebuild its shapes.</summary>
-    private void CheckChildColliders(Rigidbody rb)
-    {
-        var colliders = rb.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.Object == rb.Object) continue;
-            var ct = c.Transform;
-            if (ct.Version == c.TransformVersion) continue;
-            var t = rb.Transform;
-            Quaternion inverse = Quaternion.Inverse(t.Rotation);
-            Vector3 localPos = Vector3.Transform(ct.Position - t.Position, inverse);
-            Quaternion localRot = inverse * ct.Rotation;
-            if (Vector3.DistanceSquared(localPos, c.BuiltLocalPosition) > 1e-10f
-                || Rotation.Angle(localRot, c.BuiltLocalRotation) > 0.01f
-                || ct.LossyScale != c.BuiltScale)
-            {
-                MarkDirty(rb);
-                return;
-            }
-            c.TransformVersion = Snapshot(ct);
-        }
-    }
-
-    /// <summary>Writes the simulated placement of moving bodies back to their objects.</summary>
-    private void PullTransforms()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var body = rb.Body;
-            if (body == null) continue;
-            var t = rb.Transform;
-            if (rb.IsKinematic)
-            {
-                Vector3 targetCom = rb.TargetPosition + Vector3.Transform(rb.LocalCenterOfMass, rb.TargetRotation);
-                body.Position = targetCom.ToJitter();
-                body.Orientation = rb.TargetRotation.ToJitter();
-                if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
-                    t.SetPositionAndRotation(rb.TargetPosition, rb.TargetRotation);
-            }
-            else if (body.IsActive)
-            {
-                Quaternion rot = Quaternion.Normalize(body.Orientation.ToNumerics());
-                Vector3 pos = body.Position.ToNumerics() - Vector3.Transform(rb.LocalCenterOfMass, rot);
-                t.SetPositionAndRotation(pos, rot);
-            }
-            else continue;
-            rb.TransformVersion = Snapshot(t);
-        }
     }
 
     private void OnBeginCollide(Arbiter arbiter)

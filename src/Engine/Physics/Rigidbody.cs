@@ -29,7 +29,7 @@ public sealed class Rigidbody : Behaviour
     [NotCopied] internal Vector3 LocalCenterOfMass;
     [NotCopied] internal bool Dirty;
     [NotCopied] internal uint TransformVersion;
-    [NotCopied] internal bool HasTargetPosition, HasTargetRotation;
+    [NotCopied] internal bool HasTargetPosition, HasTargetRotation, MovingThisStep;
     [NotCopied] internal Vector3 TargetPosition;
     [NotCopied] internal Quaternion TargetRotation = Quaternion.Identity;
     // Motion at the start of the last step, for the impact speed of new contacts.

@@ -186,7 +186,12 @@ public class MoverTests
         s.Ground();
         s.Ramp(55f, startZ: 2f);
         float startY = w.Transform.Position.Y;
-        Run(s, 1.5f);
+        Run(s, 0.1f);
+        w.AirborneFrames = 0;
+        Run(s, 0.6f);
+        // Standing on the steep slope counts as ground: the player's own slide logic relies on it.
+        Assert.True(w.AirborneFrames < 10, $"airborne {w.AirborneFrames} of 36 frames");
+        Run(s, 0.8f);
         Assert.True(w.Transform.Position.Y < startY - 1f, "slid down");
         Assert.True(w.Transform.Position.Z < onSlope.Z - 0.5f);
     }
@@ -246,6 +251,25 @@ public class MoverTests
         Assert.InRange(o.Transform.Position.X, 2.45f, 2.475f);
         Assert.Equal(3f, o.Transform.Position.Z, 2); // slid along the wall
         Assert.True((flags & CollisionFlags.Sides) != 0);
+    }
+
+    [Fact]
+    public void Comes_to_rest_in_a_corner_without_pushing_into_either_wall()
+    {
+        var (s, w) = Setup(Vector3.Zero, new Vector3(3f, 0f, 2f));
+        s.Ground();
+        s.StaticBox("East", new Vector3(3.5f, 1.5f, 0f), new Vector3(1f, 3f, 10f));
+        s.StaticBox("North", new Vector3(0f, 1.5f, 3.5f), new Vector3(10f, 3f, 1f));
+        float worst = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            s.World.Step(Frame);
+            worst = MathF.Max(worst, MathF.Max(w.Transform.Position.X, w.Transform.Position.Z));
+        }
+        Assert.True(worst <= 2.5f, $"went {worst} into a wall");
+        Assert.InRange(w.Transform.Position.X, 2.45f, 2.5f);
+        Assert.InRange(w.Transform.Position.Z, 2.45f, 2.5f);
+        Assert.True(w.Mover.Velocity.Length() < 0.05f);
     }
 
     [Fact]

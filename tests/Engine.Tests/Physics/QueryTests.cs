@@ -127,6 +127,11 @@ public class QueryTests
         Assert.True(s.Physics.SphereCast(new Vector3(4f, 0f, 0f), 0.3f, Vector3.UnitX, out var h, 100f));
         Assert.Equal("Sphere", h.Object.Name);
         Assert.False(s.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitX, out _, 2.9f));
+        var all = new List<RaycastHit>();
+        Assert.Equal(5, s.Physics.SphereCastAll(Vector3.Zero, 0.2f, Vector3.UnitX, all, 100f));
+        Assert.Equal("Box,Sphere,Diamond,Capsule,Wall", string.Join(",", all.Select(h => h.Object.Name)));
+        Assert.Equal(6, s.Physics.SphereCastAll(Vector3.Zero, 0.2f, Vector3.UnitX, all, 100f, LayerMask.All, QueryTriggers.Collide));
+        Assert.Equal(2, s.Physics.SphereCastAll(new Vector3(4f, 0f, 0f), 0.2f, Vector3.UnitX, all, 10f)); // not the box it starts in
     }
 
     [Fact]

@@ -207,6 +207,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Continuous_collision_stops_a_fast_pellet_at_a_thin_wall()
+    {
+        var s = new PhysicsScene();
+        s.StaticBox("Wall", new Vector3(5f, 10f, 0f), new Vector3(0.05f, 4f, 4f));
+        var pellet = s.Sphere("Pellet", new Vector3(0f, 10f, 0f), 0.05f)!;
+        var rb = pellet.GetBehaviour<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.ContinuousCollision = true;
+        rb.Velocity = new Vector3(150f, 0f, 0f);
+        s.Seconds(0.3f);
+        Assert.True(pellet.Transform.Position.X < 5f, $"the pellet went through to {pellet.Transform.Position.X}");
+    }
+
+    [Fact]
     public void Child_colliders_make_one_compound_body()
     {
         var s = new PhysicsScene();

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Dropzone.Engine;
+
+/// <summary>
+/// Carries placements across the boundary each step: what game code moved goes into Jitter before it steps
+/// (static colliders, kinematic targets, hand-placed bodies), and what Jitter moved comes back out after.
+/// </summary>
+internal sealed class TransformSync
+{
+    private readonly PhysicsWorld _physics;
+
+    public TransformSync(PhysicsWorld physics) => _physics = physics;
+
+    /// <summary>Game code moved static colliders, kinematic bodies or placed dynamic ones: tell Jitter.</summary>
+    public void Push(List<Collider> ownBodies, List<Rigidbody> bodies, float dt)
+    {
+        for (int i = 0; i < ownBodies.Count; i++)
+        {
+            var c = ownBodies[i];
+            var t = c.Transform;
+            if (c.NeedsRebuild) { _physics.MarkDirty(c); continue; }
+            if (t.Version == c.TransformVersion) continue;
+            if (t.LossyScale != c.BuiltScale) { _physics.MarkDirty(c); continue; }
+            if (c.Body != null)
+            {
+                c.Body.Position = t.Position.ToJitter();
+                if (!c.IgnoresRotation) c.Body.Orientation = t.Rotation.ToJitter();
+            }
+            c.TransformVersion = PhysicsWorld.Snapshot(t);
+        }
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body;
+            if (body == null) continue;
+            CheckChildColliders(rb);
+            var t = rb.Transform;
+            bool moved = t.Version != rb.TransformVersion;
+            if (rb.IsKinematic)
+            {
+                Quaternion current = body.Orientation.ToNumerics();
+                Vector3 targetPos = rb.HasTargetPosition ? rb.TargetPosition : moved ? t.Position : rb.Position;
+                Quaternion targetRot = rb.HasTargetRotation ? rb.TargetRotation : moved ? t.Rotation : current;
+                rb.HasTargetPosition = rb.HasTargetRotation = false;
+                if (moved) rb.TransformVersion = PhysicsWorld.Snapshot(t);
+                rb.TargetPosition = targetPos;
+                rb.TargetRotation = targetRot;
+                Vector3 targetCom = targetPos + Vector3.Transform(rb.LocalCenterOfMass, targetRot);
+                Vector3 v = (targetCom - body.Position.ToNumerics()) / dt;
+                Vector3 w = JitterMath.AngularVelocity(current, targetRot, dt);
+                rb.MovingThisStep = v != Vector3.Zero || w != Vector3.Zero;
+                if (rb.MovingThisStep || body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero)
+                {
+                    body.Velocity = v.ToJitter();
+                    body.AngularVelocity = w.ToJitter();
+                }
+                if (rb.MovingThisStep) body.SetActivationState(true);
+            }
+            else if (moved)
+            {
+                _physics.TeleportBody(rb);
+            }
+            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
+            rb.AngularVelocityBeforeStep = body.AngularVelocity.ToNumerics();
+            rb.CenterBeforeStep = body.Position.ToNumerics();
+        }
+    }
+
+    /// <summary>A collider on a child object of a body moved relative to the body: rebuild its shapes.</summary>
+    private void CheckChildColliders(Rigidbody rb)
+    {
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Object == rb.Object) continue;
+            var ct = c.Transform;
+            if (ct.Version == c.TransformVersion) continue;
+            var t = rb.Transform;
+            Quaternion inverse = Quaternion.Inverse(t.Rotation);
+            Vector3 localPos = Vector3.Transform(ct.Position - t.Position, inverse);
+            Quaternion localRot = inverse * ct.Rotation;
+            if (Vector3.DistanceSquared(localPos, c.BuiltLocalPosition) > 1e-10f
+                || Rotation.Angle(localRot, c.BuiltLocalRotation) > 0.01f
+                || ct.LossyScale != c.BuiltScale)
+            {
+                _physics.MarkDirty(rb);
+                return;
+            }
+            c.TransformVersion = PhysicsWorld.Snapshot(ct);
+        }
+    }
+
+    /// <summary>Writes the simulated placement of moving bodies back to their objects.</summary>
+    public void Pull(List<Rigidbody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body;
+            if (body == null) continue;
+            var t = rb.Transform;
+            if (rb.IsKinematic)
+            {
+                if (!rb.MovingThisStep) continue;
+                // Land exactly on the target, whatever the integration made of it.
+                Vector3 targetCom = rb.TargetPosition + Vector3.Transform(rb.LocalCenterOfMass, rb.TargetRotation);
+                body.Position = targetCom.ToJitter();
+                body.Orientation = rb.TargetRotation.ToJitter();
+                t.SetPositionAndRotation(rb.TargetPosition, rb.TargetRotation);
+            }
+            else if (body.IsActive)
+            {
+                Quaternion rot = Quaternion.Normalize(body.Orientation.ToNumerics());
+                Vector3 pos = body.Position.ToNumerics() - Vector3.Transform(rb.LocalCenterOfMass, rot);
+                t.SetPositionAndRotation(pos, rot);
+            }
+            else continue;
+            rb.TransformVersion = PhysicsWorld.Snapshot(t);
+        }
+    }
+}
