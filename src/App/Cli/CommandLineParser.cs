@@ -9,7 +9,7 @@ public static class CommandLineParser
         """
         usage: dropzone [--profile DIR] [--headless] [--script FILE|-] [--frames N] [--seed N]
                         [--scene N] [--screenshot FILE] [--frame-time S] [--record FILE]
-                        [--replay FILE] [--help]
+                        [--replay FILE] [--bench NAME] [--help]
 
           --profile DIR      folder for prefs.json and dropzone.log
                              (default $XDG_DATA_HOME/dropzone, else ~/.local/share/dropzone)
@@ -27,13 +27,15 @@ public static class CommandLineParser
                              actions) to FILE
           --replay FILE      play a recording back exactly (its seed and start scene), then
                              run --script if one is given
+          --bench NAME       run a benchmark's fixed, scripted minute of play and print one
+                             JSON line of frame costs (menu, proving-ground)
           --help             print this and exit
 
         Without --script or --frames the game runs until its window is closed; with --headless,
         until the game quits. Exit codes: 0 done, 1 failure, 2 bad command line, 3 script error.
         """;
 
-    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--screenshot", "--frame-time", "--record", "--replay"];
+    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--screenshot", "--frame-time", "--record", "--replay", "--bench"];
     private const string Headless = "--headless";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -109,6 +111,11 @@ public static class CommandLineParser
             error = "--screenshot is taken after --script, --frames or --replay; give one of them";
             return false;
         }
+        if (options.Bench != null && (options.ScriptPath != null || options.Frames != null || options.ReplayPath != null || options.Scene != null))
+        {
+            error = "--bench runs its own script in its own scene; leave out --script, --frames, --replay and --scene";
+            return false;
+        }
         if (options.ReplayPath != null && (options.Seed != null || options.Scene != null))
         {
             error = "--replay uses the recording's own seed and start scene; leave out --seed and --scene";
@@ -137,6 +144,7 @@ public static class CommandLineParser
             case "--screenshot": o = o with { ScreenshotPath = value }; return true;
             case "--record": o = o with { RecordPath = value }; return true;
             case "--replay": o = o with { ReplayPath = value }; return true;
+            case "--bench": o = o with { Bench = value }; return true;
             case "--seed":
                 if (!TryInt(flag, value, out int seed, out error)) return false;
                 o = o with { Seed = seed };

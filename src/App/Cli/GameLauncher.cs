@@ -1,3 +1,4 @@
+using Dropzone.App.Bench;
 using Dropzone.App.Recording;
 using Dropzone.App.Scripting;
 using Dropzone.Engine;
@@ -31,7 +32,14 @@ public static class GameLauncher
         TextReader? script = null;
         try
         {
-            if (options.ScriptPath != null)
+            if (options.Bench != null)
+            {
+                if (!BenchmarkScripts.TryFind(options.Bench, out var bench))
+                    return UsageError(err, $"no benchmark {options.Bench} (the benchmarks are {BenchmarkScripts.Names})");
+                script = new StringReader(bench.Script);
+                options = options with { Scene = bench.Scene };
+            }
+            else if (options.ScriptPath != null)
             {
                 if (options.ReadsScriptFromStandardInput) script = context.Input;
                 else if (!TryOpen(options.ScriptPath, out script, out string why)) return UsageError(err, $"cannot read the script {options.ScriptPath}: {why}");
@@ -131,7 +139,17 @@ public static class GameLauncher
                 try
                 {
                     if (options.RecordPath != null) recorder = new InputRecorder(world, options.RecordPath, seed, scene);
-                    code = Drive(host, options, script, replay, recorder, context);
+                    if (options.Bench != null)
+                    {
+                        var measured = new MeasuredHost(host);
+                        code = Drive(measured, options, script, replay, recorder, context with { Output = TextWriter.Null });
+                        if (code == ExitCodes.Ok)
+                        {
+                            context.Output.WriteLine(BenchmarkReport.Line(options.Bench, measured));
+                            context.Output.Flush();
+                        }
+                    }
+                    else code = Drive(host, options, script, replay, recorder, context);
                 }
                 finally
                 {

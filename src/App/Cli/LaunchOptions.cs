@@ -14,6 +14,7 @@ public sealed record LaunchOptions
     public float? FrameTime { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
+    public string? Bench { get; init; }
     public bool ShowHelp { get; init; }
 
     public bool ReadsScriptFromStandardInput => ScriptPath == "-";

@@ -1,9 +1,10 @@
+using System.Diagnostics;
 using Dropzone.Engine;
 
 namespace Dropzone.App;
 
 /// <summary>Runs the world without a window or a sound device: each frame is a fixed step of time.</summary>
-public sealed class HeadlessHost : IGameHost
+public sealed class HeadlessHost : IGameHost, IFrameTimings
 {
     public HeadlessHost(World world, HostSettings settings)
     {
@@ -24,7 +25,18 @@ public sealed class HeadlessHost : IGameHost
     public float FixedFrameTime { get; set; }
     public bool ShouldClose => World.QuitRequested;
 
-    public void RunFrame() => World.Step(FixedFrameTime);
+    public double LastSimulationMs { get; private set; }
+    public double? LastDrawMilliseconds => null;
+    public long LastAllocatedBytes { get; private set; }
+
+    public void RunFrame()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        World.Step(FixedFrameTime);
+        LastSimulationMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+    }
 
     public void SaveScreenshot(string path) => throw new InvalidOperationException("screenshots need a window");
 

@@ -13,7 +13,7 @@ namespace Dropzone.App;
 /// cameras and then the canvas, presents, and streams the mixer to the sound device. raylib allows one
 /// window per process, so one host at a time.
 /// </summary>
-public sealed unsafe class WindowHost : IGameHost
+public sealed unsafe class WindowHost : IGameHost, IFrameTimings
 {
     private const int MinWidth = 640, MinHeight = 360;
 
@@ -78,6 +78,8 @@ public sealed unsafe class WindowHost : IGameHost
     /// <summary>Managed bytes the last frame allocated while stepping the world and while drawing.</summary>
     public long LastSimulationAllocatedBytes { get; private set; }
     public long LastDrawAllocatedBytes { get; private set; }
+    double? IFrameTimings.LastDrawMilliseconds => LastDrawMs;
+    long IFrameTimings.LastAllocatedBytes => LastSimulationAllocatedBytes + LastDrawAllocatedBytes;
     /// <summary>Surfaces drawn and culled in the last frame, across all cameras.</summary>
     public int LastDrawnSurfaces => _scene.DrawnLastFrame;
     public int LastCulledSurfaces => _scene.CulledLastFrame;
