@@ -1,0 +1,51 @@
+using Dropzone.App.Cli;
+using Dropzone.App.Scripting;
+using Dropzone.App.Tests.Scripting;
+using Dropzone.Game.Flow;
+
+namespace Dropzone.App.Tests.Cli;
+
+[Collection(StateReportCollection.Name)]
+public sealed class BenchmarkTests : IDisposable
+{
+    private readonly string _profile = Path.Combine(Path.GetTempPath(), "dropzone-bench-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        StateReport.PanelName = null;
+        try { Directory.Delete(_profile, recursive: true); } catch (IOException) { }
+    }
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        StateReport.PanelName = PanelReport.CurrentPanelName;
+        int code = GameLauncher.Run(["--profile", _profile, .. args], (_, _) => throw new InvalidOperationException("no window here"),
+            new LaunchContext(new StringReader(""), output, error));
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void The_menu_benchmark_prints_one_line_of_frame_costs()
+    {
+        var run = Run("--headless", "--bench", "menu");
+        Assert.True(run.Code == 0, run.Err);
+        string[] lines = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("{\"bench\": \"menu\", \"frames\": ", lines[0]);
+        foreach (string key in new[] { "simMsMedian", "simMsP99", "allocBytesPerFrame" }) Assert.Contains($"\"{key}\": ", lines[0]);
+        Assert.Contains("\"drawMsMedian\": null", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--bench", "nope")]
+    [InlineData("--bench", "menu", "--scene", "1")]
+    [InlineData("--bench", "menu", "--frames", "3")]
+    public void A_bad_benchmark_request_exits_2(params string[] args)
+    {
+        var run = Run(["--headless", .. args]);
+        Assert.Equal(ExitCodes.Usage, run.Code);
+        Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+}
