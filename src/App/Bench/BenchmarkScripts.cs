@@ -39,9 +39,64 @@ public static class BenchmarkScripts
         wait 6s
         """;
 
+    /// <summary>About a minute on foot in the proving ground: walking, sprinting, turning, jumping, stances.</summary>
+    private const string ProvingGround = """
+        wait 1s
+        axis Vertical 1
+        wait 4s
+        hold Sprint
+        wait 4s
+        release Sprint
+        axis "Mouse X" 3
+        wait 1.5s
+        axis "Mouse X" 0
+        hold Jump
+        wait 0.3s
+        release Jump
+        wait 2s
+        axis Horizontal 1
+        wait 3s
+        axis Horizontal -1
+        wait 3s
+        axis Horizontal 0
+        hold Crouch
+        wait 1
+        release Crouch
+        wait 4s
+        hold GoProne
+        wait 1
+        release GoProne
+        wait 4s
+        hold Jump
+        wait 0.3s
+        release Jump
+        wait 2s
+        axis "Mouse X" -3
+        axis "Mouse Y" 1
+        wait 2s
+        axis "Mouse Y" -1
+        wait 2s
+        axis "Mouse X" 0
+        axis "Mouse Y" 0
+        hold Sprint
+        wait 6s
+        release Sprint
+        axis Vertical -1
+        wait 5s
+        axis Vertical 0
+        axis "Mouse X" 4
+        wait 3s
+        axis "Mouse X" 0
+        axis Vertical 1
+        wait 8s
+        axis Vertical 0
+        wait 2s
+        """;
+
     public static readonly Benchmark[] All =
     [
         new("menu", 0, Menu),
+        new("proving-ground", 5, ProvingGround),
     ];
 
     public static bool TryFind(string name, out Benchmark benchmark)
