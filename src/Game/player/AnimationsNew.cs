@@ -78,6 +78,8 @@ public sealed class AnimationsNew : Behaviour
             SetSpeed(anim, strafeRight, 1.3f);
             SetSpeed(anim, runForward, 1.2f);
             SetSpeed(anim, turnAnim, 1.5f);
+            SetSpeed(anim, standingJump, 0f); // the jump poses follow the vertical speed, not the clock
+            SetSpeed(anim, runJump, 0f);
             anim.Play(idleAnim);
         }
         if (tr != null) lastPosition = tr.Position;

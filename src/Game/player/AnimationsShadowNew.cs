@@ -102,6 +102,8 @@ public sealed class AnimationsShadowNew : Behaviour
             AnimationsNew.SetSpeed(anim, strafeRight, 1.3f);
             AnimationsNew.SetSpeed(anim, runForward, 1.2f);
             AnimationsNew.SetSpeed(anim, turnAnim, 1.5f);
+            AnimationsNew.SetSpeed(anim, standingJump, 0f); // the jump poses follow the vertical speed, not the clock
+            AnimationsNew.SetSpeed(anim, runJump, 0f);
             AnimationsNew.SetSpeed(anim, proneIdle, 0.1f);
             SetLayer(runForward, OverLayer);
             SetLayer(standingJump, OverLayer);
