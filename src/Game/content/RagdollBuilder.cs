@@ -22,7 +22,7 @@ public static class RagdollBuilder
         SetLayer(root, layer);
         SceneObject B(HumanoidRigBone bone) => HumanoidRig.Bone(root, bone);
 
-        var hips = Body(B(HumanoidRigBone.Hips), 14f);
+        var hips = Body(B(HumanoidRigBone.Hips), 16f);
         Box(B(HumanoidRigBone.Hips), new Vector3(0f, -0.03f, 0f), new Vector3(0.33f, 0.2f, 0.22f));
 
         // The chest body sits on Spine1 and covers Spine1, Spine2 and the pack; Spine rides on the hips.
@@ -117,8 +117,8 @@ public static class RagdollBuilder
         if (joint.MinAngle > joint.MaxAngle) (joint.MinAngle, joint.MaxAngle) = (joint.MaxAngle, joint.MinAngle);
     }
 
-    /// <summary>The hinge angle's sign for a positive turn of the limb about its x axis.</summary>
-    private const float BendSign = 1f;
+    /// <summary>The hinge reads a positive turn of the limb about its x axis as a negative angle.</summary>
+    private const float BendSign = -1f;
 
     private static void SetLayer(SceneObject o, int layer)
     {
