@@ -111,14 +111,10 @@ public static class RagdollBuilder
         joint.ConnectedBody = parent;
         joint.Axis = Vector3.UnitX;
         joint.UseLimits = true;
-        // A positive turn about +x swings a hanging limb backward.
-        if (kind == KneeAndElbow.Knee) { joint.MinAngle = -2f * BendSign; joint.MaxAngle = 135f * BendSign; }
-        else { joint.MinAngle = -140f * BendSign; joint.MaxAngle = 2f * BendSign; }
-        if (joint.MinAngle > joint.MaxAngle) (joint.MinAngle, joint.MaxAngle) = (joint.MaxAngle, joint.MinAngle);
+        // The hinge reads the limb swinging back (a positive turn about +x) as a negative angle.
+        joint.MinAngle = kind == KneeAndElbow.Knee ? -135f : -2f;
+        joint.MaxAngle = kind == KneeAndElbow.Knee ? 2f : 140f;
     }
-
-    /// <summary>The hinge reads a positive turn of the limb about its x axis as a negative angle.</summary>
-    private const float BendSign = -1f;
 
     private static void SetLayer(SceneObject o, int layer)
     {

@@ -65,6 +65,16 @@ public sealed class RagdollTests
             float now = Vector3.Distance(t.Position, HumanoidRig.Bone(body, parent).Transform.Position);
             Assert.True(MathF.Abs(now - rest) < 0.08f, $"{bone} is {now:F2} m from {parent} (rest {rest:F2})");
         }
+        // Hinges: knees fold back only, elbows forward only.
+        foreach (var (bone, min, max) in new[]
+        {
+            (HumanoidRigBone.LeftLowerLeg, -5f, 140f), (HumanoidRigBone.RightLowerLeg, -5f, 140f),
+            (HumanoidRigBone.LeftLowerArm, -145f, 5f), (HumanoidRigBone.RightLowerArm, -145f, 5f),
+        })
+        {
+            float bend = Mathx.DeltaAngle(0f, HumanoidRig.Bone(body, bone).Transform.LocalEulerAngles.X);
+            Assert.InRange(bend, min, max);
+        }
         foreach (var rb in AllObjects(body).Select(o => o.GetBehaviour<Rigidbody>()).OfType<Rigidbody>())
             Assert.True(rb.Velocity.Length() < 0.5f, $"{rb.Object.Name} still moving at {rb.Velocity.Length():F2} m/s");
     }
