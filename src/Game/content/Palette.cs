@@ -59,6 +59,17 @@ public static class Palette
     public static readonly Color Rust = Color.Hex("#9A5A3A");
     public static readonly Color Signal = Color.Hex("#FF6A1A");
 
+    // Soldiers
+    public static readonly Color Fatigues = Color.Hex("#5F6B3E");
+    public static readonly Color FatiguesDark = Color.Hex("#4A5432");
+    public static readonly Color Vest = Color.Hex("#6E6A48");
+    public static readonly Color Webbing = Color.Hex("#3D4229");
+    public static readonly Color Helmet = Color.Hex("#525C36");
+    public static readonly Color Boots = Color.Hex("#2B2620");
+    public static readonly Color Gloves = Color.Hex("#33302A");
+    public static readonly Color Skin = Color.Hex("#C89A72");
+    public static readonly Color Goggles = Color.Hex("#1E2024");
+
     // Weapons
     public static readonly Color GunMetal = Color.Hex("#2A2E35");
     public static readonly Color GunMetalLight = Color.Hex("#454B55");
