@@ -64,6 +64,15 @@ public sealed class CharacterMover : Collider
     /// <summary>True when the last move touched something below.</summary>
     public bool IsGrounded => (CollisionFlags & CollisionFlags.Below) != 0;
 
+    /// <summary>
+    /// Below this up-component a surface is a wall, not ground (about 84°): brushing a wall on the way down
+    /// must not count as standing, however the contact rounds.
+    /// </summary>
+    private const float GroundNormalMinY = 0.1f;
+
+    /// <summary>A sweep that hits this close to its start began in contact.</summary>
+    private const float StartContact = 1e-5f;
+
     /// <summary>Normal of the ground touched by the last move.</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
@@ -203,7 +212,7 @@ public sealed class CharacterMover : Collider
 
         pos = probe;
         AddHit(hit, down, moved);
-        if (hit.Normal.Y <= 1e-3f) return CollisionFlags.Sides;
+        if (hit.Normal.Y <= GroundNormalMinY) return CollisionFlags.Sides;
         bool walkable = GroundWalkable(hit, pos);
         Ground(hit, walkable, ref touchedGround);
         if (walkable) return CollisionFlags.Below;
@@ -240,8 +249,8 @@ public sealed class CharacterMover : Collider
             else
             {
                 walkable = n.Y > 0f && GroundWalkable(hit, pos);
-                flags |= n.Y > 1e-3f ? CollisionFlags.Below : CollisionFlags.Sides;
-                if (n.Y > 1e-3f) Ground(hit, walkable, ref touchedGround);
+                flags |= n.Y > GroundNormalMinY ? CollisionFlags.Below : CollisionFlags.Sides;
+                if (n.Y > GroundNormalMinY) Ground(hit, walkable, ref touchedGround);
                 if (walkable) break;
             }
             if (walkable && pass == Pass.Side) Ground(hit, true, ref touchedGround);
@@ -284,11 +293,12 @@ public sealed class CharacterMover : Collider
                 Travel(ref pos, center, dir, moved);
                 return false;
             }
-            if (hit.Distance <= 0f && hit.Normal == Vector3.Zero)
+            if (hit.Distance <= StartContact)
             {
-                // Starting inside something (it moved into us, or we grew): step out and try again.
+                // Starting inside or touching something (it moved into us, or we grew): step out and try again.
                 if (attempt == 0 && Depenetrate(ref pos)) continue;
-                hit.Normal = -dir;
+                // Still stuck: the contact's normal means nothing here, so it must not pass for ground.
+                hit.Normal = Vector3.Zero;
                 hit.Point = center;
                 moved = 0f;
                 return true;

@@ -530,11 +530,20 @@ internal sealed class PhysicsQueries
             JQuaternion ob = body.Orientation;
             JVector pb = body.Position;
             // The cheap distance test first; the penetration depth only for what really overlaps.
-            if (NarrowPhase.Distance(capsule, shape, up, ob, pa, pb, out _, out _, out _, out float gap) && gap >= 0f) continue;
+            if (NarrowPhase.Distance(capsule, shape, up, ob, pa, pb, out _, out _, out var apart, out float gap) && gap >= 0f)
+            {
+                if (gap >= margin) continue;
+                // Touching, or closer than the skin: a sweep starts "inside" it, so step back to the skin.
+                Vector3 away = -Vectors.NormalizedOrZero(apart.ToNumerics());
+                if (away == Vector3.Zero) away = Vectors.NormalizedOrZero(center - pb.ToNumerics());
+                results[count++] = (away, -gap);
+                continue;
+            }
             if (!NarrowPhase.Collision(capsule, shape, up, ob, pa, pb, out _, out _, out var normal, out float depth)) continue;
-            if (depth <= 0f) continue;
-            // Jitter's normal points from the capsule into the shape.
-            results[count++] = (-Vectors.NormalizedOrZero(normal.ToNumerics()), depth);
+            // Jitter's normal points from the capsule into the shape; a touch (no depth) still steps back to the skin.
+            var push = -Vectors.NormalizedOrZero(normal.ToNumerics());
+            if (push == Vector3.Zero) continue;
+            results[count++] = (push, MathF.Max(depth, 0f));
         }
         return count;
     }

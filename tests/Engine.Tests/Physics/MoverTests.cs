@@ -372,4 +372,18 @@ public class MoverTests
         Assert.Same(w.Mover, hit.Collider);
         Assert.False(s.Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out _, 10f));
     }
+
+    [Theory]
+    [InlineData(0.0f)]   // touching the wall exactly
+    [InlineData(0.005f)] // inside the skin
+    [InlineData(0.3f)]   // clear of it
+    public void Falling_along_a_wall_is_never_ground_and_never_sticks(float gap)
+    {
+        var (s, w) = Setup(new Vector3(0f, 49f, -10f), new Vector3(3f, 0f, 5f));
+        s.StaticBox("Wall", new Vector3(0.4f + gap + 0.5f, 50f, 0f), new Vector3(1f, 10f, 40f));
+        Run(s, 0.5f);
+        Assert.Equal(30, w.AirborneFrames);
+        Assert.True(w.Transform.Position.Z > -8.5f, $"stuck against the wall at {w.Transform.Position}");
+        Assert.True(Feet(w) < 47f, $"did not fall: feet at {Feet(w)}");
+    }
 }
