@@ -1,15 +1,17 @@
 using Dropzone.Engine;
 using Dropzone.Game.Scenes;
+using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game;
 
-/// <summary>Makes a world that knows every scene of the game.</summary>
+/// <summary>Makes a world that knows every scene of the game, with the desktop controls bound.</summary>
 public static class GameSetup
 {
     public static World CreateWorld(WorldOptions options)
     {
         var world = new World(options);
         SceneCatalog.RegisterAll(world);
+        world.Service<TouchInput>().UseDesktopBindings();
         return world;
     }
 }

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Player.ScreenLocker;
+using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Player;
 
 /// <summary>
 /// Moves the first-person player: walking, sprinting, stances, sliding, jumping, falls, ladders and the
-/// parachute, with the character mover doing the sweeping. Many parts read its public state.
+/// parachute, with the character mover doing the sweeping. Each frame it works out <see cref="moveDirection"/>
+/// from the input; after all frame updates it hands that to the mover. Many parts read its public state.
 /// </summary>
 public sealed class PlayerController : Behaviour
 {
@@ -36,6 +39,8 @@ public sealed class PlayerController : Behaviour
     public float crouchProneSpeed = 4f;
     public float slideLimit = 45f;
     public float parachuteTimer = 1f;
+    /// <summary>The player's weight when shoving loose bodies, kilograms.</summary>
+    public float pushMass = 80f;
 
     // ---- state ----
     public bool run;
@@ -77,12 +82,397 @@ public sealed class PlayerController : Behaviour
     public SceneObject? parachuteBone;
     public Behaviour? PlayerWep;
 
-    public void OnLadder() { }
-    public void OffLadder(Vector3 ladderMovement) { }
-    public void JumpOffLadder() { }
-    public void JumpFromWall() { }
-    public void CheckDistance() { }
-    public void ApplyFallingDamage(float fallDistance) { }
+    public const string WalkAnimation = "WalkAnimation";
+    public const string IdleAnimation = "IdleAnimation";
+
+    /// <summary>Head room a stand needs, and what prone to crouched needs.</summary>
+    public const float StandRoom = 1.6f;
+    public const float CrouchRoom = 1f;
+
+    [NotCopied] private TouchInput? _input;
+    [NotCopied] private ClipPlayer? _walkRun;
+    [NotCopied] private ClipState? _walkState;
+
+    protected override void OnFirstActive()
+    {
+        cameraGO ??= World.FindWithTag("MouseControl");
+        useladder = GetBehaviour<LadderUse>();
+        myTransform = Transform;
+        controller ??= GetBehaviour<CharacterMover>();
+        controllerHealth ??= GetBehaviour<HealthControllerPlayer>();
+        cameraAnimations ??= Object.GetBehaviourInChildren<AnimationsCamera>();
+        _input = World.Service<TouchInput>();
+        speed = walkSpeed;
+        if (controller != null)
+        {
+            rayDistance = controller.Height * 0.5f + 1.1f;
+            slideLimit = controller.SlopeLimit - 0.2f;
+        }
+        jumpTimer = antiBunnyHopFactor;
+        _walkRun = walkRunAnim?.GetBehaviour<ClipPlayer>();
+        if (_walkRun != null)
+        {
+            var states = _walkRun.States;
+            for (int i = 0; i < states.Count; i++) states[i].WrapMode = WrapMode.Loop;
+            _walkRun.Stop();
+            _walkState = _walkRun.GetState(WalkAnimation);
+        }
+        ladderState = 0;
+        currentPosition = lastPosition = Transform.Position;
+        highestPoint = currentPosition.Y;
+    }
+
+    protected override void OnFrame() => FrameUpdate();
+
+    /// <summary>One frame of the movement; ladders run it once more on the frame the player jumps off.</summary>
+    public void FrameUpdate()
+    {
+        if (_input == null || controller == null) return;
+        var input = _input;
+        float dt = Time.DeltaTime;
+
+        velMagnitude = controller.Velocity.Length();
+        float h = input.GetAxis(TouchInput.Horizontal);
+        float v = input.GetAxis(TouchInput.Vertical);
+        float diagonal = h != 0f && v != 0f && limitDiagonalSpeed ? 0.7071f : 1f;
+
+        ParachuteRequest(dt);
+
+        if (grounded) MoveOnGround(h, ref v, diagonal);
+        else MoveInAir(h, v);
+
+        Animate();
+        ChangeStance();
+        ShapeCapsule(dt);
+
+        if (ladderState == 3 && grounded) ladderState = 2;
+        // Gravity does not build up while hanging on a ladder, so stepping off it starts a fall from rest.
+        if (!parachute && !onLadder) moveDirection.Y -= gravity * dt;
+    }
+
+    private void MoveOnGround(float h, ref float v, float diagonal)
+    {
+        var input = _input!;
+        gravity = baseGravity;
+        var physics = World.Physics;
+        if (physics.Raycast(Transform.Position, -Vector3.UnitY, out var ground, rayDistance, Layers.DefaultMask))
+        {
+            hit = ground;
+            sliding = Vectors.Angle(ground.Normal, Vector3.UnitY) > slideLimit;
+        }
+
+        if (canRun && cameraGO != null && cameraGO.Transform.LocalPosition.Y > normalHeight - 0.1f)
+        {
+            // Sprinting always runs straight ahead at full pace.
+            if (input.GetButton(TouchInput.Sprint))
+            {
+                run = true;
+                v = 1f;
+            }
+            else run = false;
+        }
+
+        Land();
+
+        if (sliding)
+        {
+            moveDirection = DownSlope(hit.Normal) * slideSpeed;
+            return; // no steering and no jumping while sliding
+        }
+
+        switch (state)
+        {
+            case 2: speed = proneSpeed; run = false; break;
+            case 1: speed = crouchSpeed; run = false; break;
+            default: speed = run ? runSpeed : input.GetButton(TouchInput.Fire2) ? crouchSpeed : walkSpeed; break;
+        }
+        var wish = ScreenLock.lockCursor ? new Vector3(h * diagonal, -antiBumpFactor, v * diagonal) : new Vector3(0f, -antiBumpFactor, 0f);
+        moveDirection = Transform.TransformDirection(wish) * speed;
+
+        Jump();
+    }
+
+    /// <summary>The landing at the end of a fall: damage above the threshold, a softer kick below it.</summary>
+    private void Land()
+    {
+        if (!falling) return;
+        fallingDamageThreshold = state == 2 ? proneFDTreshold : normalFDTreshold;
+        falling = false;
+        fallDistance = highestPoint - currentPosition.Y;
+        if (fallDistance > fallingDamageThreshold) ApplyFallingDamage(fallDistance);
+        else if (fallDistance < fallingDamageThreshold && fallDistance > 0.1f) controllerHealth?.Grounded(state == 2 ? 2 : 1);
+    }
+
+    /// <summary>The unit vector along the ground, at right angles to its normal, pointing down the slope.</summary>
+    private static Vector3 DownSlope(Vector3 normal)
+    {
+        var along = new Vector3(normal.X, -normal.Y, normal.Z);
+        along -= normal * Vector3.Dot(normal, along);
+        float length = along.Length();
+        return length > 1e-5f ? along / length : -Vector3.UnitY;
+    }
+
+    private void Jump()
+    {
+        var input = _input!;
+        if (!input.GetButton(TouchInput.Jump))
+        {
+            if (jumpTimer < int.MaxValue) jumpTimer++;
+            return;
+        }
+        if (jumpTimer < antiBunnyHopFactor) return;
+        jumpTimer = 0;
+        if (state == 0)
+        {
+            // A flick up on the look as the jump goes off throws it higher.
+            moveDirection.Y = input.GetAxis(TouchInput.MouseY) > 3f ? jumpSpeed + jumpSpeed / 3f : jumpSpeed;
+            return;
+        }
+        // Crouched or prone, jump stands the player up when there is room, and does not leave the ground.
+        CheckDistance();
+        if (distanceToObstacle > StandRoom) state = 0;
+    }
+
+    private void MoveInAir(float h, float v)
+    {
+        currentPosition = Transform.Position;
+        if (currentPosition.Y > lastPosition.Y || !falling)
+        {
+            highestPoint = currentPosition.Y;
+            falling = true;
+        }
+        if (airControl)
+        {
+            moveDirection.X = h * speed;
+            moveDirection.Z = v * speed;
+            moveDirection = Transform.TransformDirection(moveDirection);
+        }
+        if (parachute) ParachuteSteering(v);
+    }
+
+    private void Animate()
+    {
+        var input = _input!;
+        if (grounded)
+        {
+            if (velMagnitude > crouchSpeed && !running && !input.GetButton(TouchInput.Fire2))
+            {
+                if (_walkState != null) _walkState.Speed = velMagnitude / adjustAnimSpeed;
+                _walkRun?.CrossFade(WalkAnimation);
+            }
+            else _walkRun?.CrossFade(IdleAnimation);
+
+            if (run && velMagnitude > walkSpeed)
+            {
+                cameraAnimations?.CameraRunAnim();
+                running = true;
+            }
+            else
+            {
+                cameraAnimations?.CameraIdleAnim();
+                running = false;
+            }
+            jumpUp = 0;
+            return;
+        }
+        _walkRun?.CrossFade(IdleAnimation);
+        cameraAnimations?.CameraIdleAnim();
+        running = false;
+        run = false;
+    }
+
+    private void ChangeStance()
+    {
+        var input = _input!;
+        if (input.GetButtonDown(TouchInput.Crouch))
+        {
+            CheckDistance();
+            if (state == 2) { if (distanceToObstacle > CrouchRoom) state = 1; }
+            else if (state == 1) { if (distanceToObstacle > StandRoom) state = 0; }
+            else state = 1;
+        }
+        if (input.GetButtonDown(TouchInput.GoProne))
+        {
+            CheckDistance();
+            if (state != 2) state = 2;
+            else if (distanceToObstacle > StandRoom) state = 0;
+            if (!grounded) gravity = proneGravity;
+        }
+    }
+
+    /// <summary>The mover's capsule and the camera's height for the stance; the camera glides between heights.</summary>
+    private void ShapeCapsule(float dt)
+    {
+        var mover = controller!;
+        float step = crouchProneSpeed * dt;
+        float y = cameraGO != null ? cameraGO.Transform.LocalPosition.Y : 0f;
+        switch (state)
+        {
+            case 0:
+                mover.Height = 2f;
+                mover.Center = Vector3.Zero;
+                if (y > normalHeight) y = normalHeight;
+                else if (y < normalHeight) y += step;
+                break;
+            case 1:
+                mover.Height = 1.4f;
+                mover.Center = new Vector3(0f, -0.3f, 0f);
+                // A lowering step that would pass the height is undone, so the camera rests just above it.
+                if (y != crouchHeight)
+                {
+                    if (y > crouchHeight) y -= step;
+                    if (y < crouchHeight) y += step;
+                }
+                break;
+            case 2:
+                mover.Height = 1f;
+                mover.Center = new Vector3(0f, -0.5f, 0f);
+                if (y < proneHeight) y = proneHeight;
+                else if (y > proneHeight) y -= step;
+                break;
+            default:
+                return;
+        }
+        if (cameraGO == null) return;
+        var t = cameraGO.Transform;
+        var p = t.LocalPosition;
+        if (y != p.Y) t.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (controller == null) return;
+        lastPosition = currentPosition;
+        if (onLadder)
+        {
+            useladder?.LadderUpdate();
+            highestPoint = Transform.Position.Y;
+            running = false;
+            fallDistance = 0f;
+            grounded = false;
+            _walkRun?.CrossFade(IdleAnimation);
+            cameraAnimations?.CameraIdleAnim();
+            return;
+        }
+        var flags = controller.Move(moveDirection * Time.DeltaTime);
+        // A ladder latched during this very move keeps the player off the ground.
+        grounded = !onLadder && (flags & CollisionFlags.Below) != 0;
+    }
+
+    /// <summary>Shoves loose bodies the player walks into, like a person pushing a crate: a light one takes the
+    /// player's pace, a heavy one hardly moves.</summary>
+    protected override void OnMoverHit(MoverHit moverHit)
+    {
+        var body = moverHit.Rigidbody;
+        if (body == null || body.IsKinematic || moverHit.MoveDirection.Y < -0.3f) return;
+        var push = new Vector3(moverHit.MoveDirection.X, 0f, moverHit.MoveDirection.Z);
+        if (push.LengthSquared() < 1e-6f) return;
+        push = Vector3.Normalize(push);
+        float pace = Vector3.Dot(new Vector3(moveDirection.X, 0f, moveDirection.Z), push);
+        float gap = pace - Vector3.Dot(body.Velocity, push);
+        if (pace <= 0f || gap <= 0f) return;
+        float share = pushMass / (pushMass + body.Mass);
+        body.AddForceAtPosition(push * (gap * share * body.Mass), moverHit.Point, ForceMode.Impulse);
+    }
+
+    // ---- ladders --------------------------------------------------------------------------------
+
+    /// <summary>The player latched onto a ladder.</summary>
+    public void OnLadder()
+    {
+        onLadder = true;
+        moveDirection = Vector3.Zero;
+        grounded = false;
+        if (ladderState == 0) ladderState = 1;
+    }
+
+    /// <summary>The player left the ladder's volume; pushing forward carries them over the top.</summary>
+    public void OffLadder(Vector3 ladderMovement)
+    {
+        onLadder = false;
+        if (_input != null && _input.GetAxis(TouchInput.Vertical) > 0f)
+            moveDirection = Vectors.NormalizedOrZero(Transform.Forward) * 5f;
+    }
+
+    /// <summary>A jump away from the ladder, the way the view faces.</summary>
+    public void JumpOffLadder()
+    {
+        onLadder = false;
+        var look = cameraGO != null ? cameraGO.Transform.Forward : Transform.Forward;
+        moveDirection = (look + new Vector3(0f, 0.2f, 0f)) * ladderJumpSpeed;
+    }
+
+    // ---- parkour --------------------------------------------------------------------------------
+
+    /// <summary>The wall jump: up once with W held, otherwise back off the wall.</summary>
+    public void JumpFromWall()
+    {
+        if (onLadder || _input == null) return;
+        if (_input.GetKey(Key.W))
+        {
+            if (jumpUp != 0) return;
+            moveDirection = new Vector3(0f, 3.5f, 0f) * 3f;
+            jumpUp++;
+            PlayJumpSounds(jumpUpSound, Transform.Position, 0.5f);
+            return;
+        }
+        moveDirection = (-Transform.Forward + new Vector3(0f, 2.5f, 0f)) * 7f;
+        PlayJumpSounds(jumpBackSound, Transform.Position, 1f);
+    }
+
+    /// <summary>Plays a clip once at a place.</summary>
+    public AudioSource? PlayJumpSounds(AudioClip? clip, Vector3 position, float volume) =>
+        OneShotAudio.PlayAudioClip(World, clip, position, volume);
+
+    // ---- head room and falls --------------------------------------------------------------------
+
+    /// <summary>Head room above the feet into <see cref="distanceToObstacle"/>: a sphere of the capsule's width
+    /// swept up from the bottom of the capsule, 3 when nothing is within 10 m.</summary>
+    public void CheckDistance()
+    {
+        if (controller == null) return;
+        Vector3 bottom = Transform.Position + controller.Center - new Vector3(0f, controller.Height * 0.5f, 0f);
+        distanceToObstacle = World.Physics.SphereCast(bottom, controller.Radius, Transform.Up, out var ceiling, 10f, Layers.DefaultMask)
+            ? ceiling.Distance
+            : 3f;
+    }
+
+    /// <summary>Hurts the player for a fall, or under an open parachute lands softly instead.</summary>
+    public void ApplyFallingDamage(float fallDistance)
+    {
+        if (!parachute)
+        {
+            controllerHealth?.PlayerFallDamage((int)MathF.Truncate(fallDamageMultiplier * fallDistance));
+            return;
+        }
+        controllerHealth?.Grounded(1);
+        DetachParachute();
+    }
+
+    // ---- parachute ------------------------------------------------------------------------------
+
+    /// <summary>After a second of free fall, Space asks for the parachute.</summary>
+    private void ParachuteRequest(float dt)
+    {
+        if (grounded || SceneObject.Alive(tempParachute))
+        {
+            parachuteTimer = 1f;
+            return;
+        }
+        parachuteTimer -= dt;
+        if (parachuteTimer < 0f && _input!.GetKeyDown(Key.Space)) SpawnParachute();
+    }
+
+    /// <summary>Under the canopy: glide forward at 4 m/s (−4 to 12 with the stick), sinking steadily.</summary>
+    private void ParachuteSteering(float v)
+    {
+        moveDirection = Transform.TransformDirection(new Vector3(0f, moveDirection.Y, v * 8f + 4f));
+        if (moveDirection.Y > -10f) moveDirection.Y = -10f;
+    }
+
+    /// <summary>Opens the parachute; the parachute drop fills this in.</summary>
     public void SpawnParachute() { }
+
+    /// <summary>Releases the parachute; the parachute drop fills this in.</summary>
     public void DetachParachute() { }
 }

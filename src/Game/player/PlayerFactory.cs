@@ -1,17 +1,152 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content.Sound;
+using Dropzone.Game.Hud;
+using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Player;
 
-/// <summary>Builds the first-person player: body, mover, camera rig, health, ladders, sounds.</summary>
+/// <summary>
+/// Builds the first-person player: the capsule and its movement, health, ladders and look; the camera rig
+/// with its kick holders, the main and weapon cameras and the head bob; the ragdoll that replaces it on
+/// death; and the HUD with its damage overlay and on-screen controls.
+/// </summary>
 public static class PlayerFactory
 {
+    public const string PlayerName = "PlayerController";
+    public const string PlayerTag = "Player";
+    public const string CameraRigTag = "MouseControl";
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Where the camera rig hangs above the capsule's middle: standing eyes 1.75 m over the feet.</summary>
+    public const float EyeMount = 0.95f;
+    public const float FieldOfView = 65f;
+    public const float WeaponFieldOfView = 55f;
+
     /// <summary>The player, standing at <paramref name="feet"/> and facing <paramref name="yaw"/> degrees.</summary>
     public static SceneObject Create(World world, Vector3 feet, float yaw)
     {
-        var player = new SceneObject(world, "PlayerController") { Tag = "Player" };
+        var bank = world.Service<SoundBank>();
+        var player = new SceneObject(world, PlayerName) { Tag = PlayerTag, Layer = Layers.Player };
         player.Transform.Position = feet + new Vector3(0f, 1f, 0f);
         player.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+
+        var mover = player.AddBehaviour<CharacterMover>();
+        mover.Height = 2f;
+        mover.Radius = 0.4f;
+        mover.SlopeLimit = 45f;
+        mover.StepOffset = 0.4f;
+        var voice = player.AddBehaviour<AudioSource>();
+        voice.PlayOnEnable = false;
+
+        var turn = player.AddBehaviour<MouseLookNew>();
+        turn.axes = RotationAxes.MouseX;
+        var controller = player.AddBehaviour<PlayerController>();
+        var health = player.AddBehaviour<HealthControllerPlayer>();
+        var ladders = player.AddBehaviour<LadderUse>();
+        var steps = player.AddBehaviour<FootStepsController>();
+        player.AddBehaviour<CursorCapture>();
+
+        var rig = BuildRig(world, player, controller, out var parts);
+
+        turn.FirstCamera = parts.MainCamera;
+        turn.controllerScript = controller;
+
+        controller.controller = mover;
+        controller.cameraGO = rig;
+        controller.myTransform = player.Transform;
+        controller.useladder = ladders;
+        controller.controllerHealth = health;
+        controller.cameraAnimations = parts.CameraAnimations;
+        controller.walkRunAnim = parts.WalkRun;
+        controller.jumpUpSound = bank.Jump;
+        controller.jumpBackSound = bank.Jump;
+
+        health.hitPoints = health.maximumHitPoints;
+        health.deadReplacement = PlayerRagdoll.CreateTemplate(world);
+        health.kickGO = parts.CameraKick;
+        health.kickGO2 = parts.WeaponKick;
+        health.kickGO3 = parts.MainCamera.Object;
+        health.footStepScript = steps;
+        health.hitSound = bank.Hurt;
+        health.dieSound = bank.Death;
+        health.legsHitGround = bank.Landing(StepSurface.Concrete);
+        health.bodyHitGround = bank.BodyHitGround;
+        health.fallDamage = bank.FallDamage;
+        health.deadFallDamage = bank.FallDeath;
+        var hitVoice = new SceneObject(world, "HitVoice", player);
+        hitVoice.AddBehaviour<AudioSource>().PlayOnEnable = false;
+        health.playsoundsGO = hitVoice;
+
+        ladders.mainCamera = parts.MainCamera.Object;
+        ladders.controller = mover;
+        ladders.codcontroller = controller;
+        ladders.jumpfromLadders = bank.Jump;
+        ladders.OnLaddersImpact = bank.LadderGrab;
+
+        var hud = HudFactory.Create(world, controller);
+        parts.Look.HUD = hud;
+        turn.HUD = hud;
         return player;
+    }
+
+    private readonly record struct RigParts(
+        Camera MainCamera, MouseLookNew Look, Transform CameraKick, Transform WeaponKick, SceneObject WalkRun, AnimationsCamera CameraAnimations);
+
+    /// <summary>
+    /// CameraMount → CameraRig (stance height) → CameraKick → CameraBob → WalkRunAnim → Head → MainCamera and
+    /// WeaponCamera → WeaponKick → Hands, where the weapons go.
+    /// </summary>
+    private static SceneObject BuildRig(World world, SceneObject player, PlayerController controller, out RigParts parts)
+    {
+        var bank = world.Service<SoundBank>();
+        var mount = new SceneObject(world, "CameraMount", player);
+        mount.Transform.LocalPosition = new Vector3(0f, EyeMount, 0f);
+
+        var rig = new SceneObject(world, "CameraRig", mount) { Tag = CameraRigTag };
+        rig.Transform.LocalPosition = new Vector3(0f, controller.normalHeight, 0f);
+        var cameraAnimations = rig.AddBehaviour<AnimationsCamera>();
+
+        var kick = new SceneObject(world, "CameraKick", rig);
+        var bob = new SceneObject(world, "CameraBob", kick);
+        var ladderBob = bob.AddBehaviour<CameraBobLaddersProne>();
+        ladderBob.codcontroller = controller;
+        ladderBob.climbSounds = bank.LadderSteps;
+        ladderBob.proneSounds = bank.Crawl;
+
+        var walkRun = new SceneObject(world, "WalkRunAnim", bob);
+        var head = new SceneObject(world, "Head", walkRun);
+
+        var eye = new SceneObject(world, "MainCamera", head) { Tag = MainCameraTag };
+        var camera = eye.AddBehaviour<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.NearClip = 0.05f;
+        camera.CullingMask = Layers.WorldView;
+        eye.AddBehaviour<AudioListener>();
+        var look = eye.AddBehaviour<MouseLookNew>();
+        look.axes = RotationAxes.MouseY;
+        look.FirstCamera = camera;
+        look.controllerScript = controller;
+
+        var weaponEye = new SceneObject(world, "WeaponCamera", head) { Layer = Layers.WeaponView };
+        var weaponCamera = weaponEye.AddBehaviour<Camera>();
+        weaponCamera.FieldOfView = WeaponFieldOfView;
+        weaponCamera.NearClip = 0.01f;
+        weaponCamera.FarClip = 20f;
+        weaponCamera.Depth = camera.Depth + 1f;
+        weaponCamera.Clear = CameraClear.DepthOnly;
+        weaponCamera.CullingMask = LayerMask.Of(Layers.WeaponView);
+        look.SecondCamera = [weaponCamera];
+        var weaponKick = new SceneObject(world, "WeaponKick", weaponEye);
+        new SceneObject(world, "Hands", weaponKick);
+
+        // Clips last: they bind to the head and hands made above.
+        var clips = walkRun.AddBehaviour<ClipPlayer>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(PlayerBobClips.Walk());
+        clips.AddClip(PlayerBobClips.Idle());
+
+        parts = new RigParts(camera, look, kick.Transform, weaponKick.Transform, walkRun, cameraAnimations);
+        return rig;
     }
 }

@@ -17,4 +17,9 @@ public enum BindingSource
     MouseWheel,
     /// <summary>A gamepad stick or trigger past its dead zone, times the scale.</summary>
     GamepadAxis,
+    /// <summary>
+    /// A look stick as a turn rate: past its dead zone, squared for fine aim near the centre, times the scale
+    /// per second of the frame, so a held stick turns as far at any frame rate.
+    /// </summary>
+    GamepadAxisRate,
 }

@@ -16,12 +16,15 @@ public readonly record struct InputBinding(BindingSource Source, int Code, float
     public static InputBinding OfGamepadButton(GamepadButton button, float scale = 1f) => new(BindingSource.GamepadButton, (int)button, scale);
     public static InputBinding OfGamepadAxis(GamepadAxis axis, float scale = 1f, float deadZone = 0.15f) =>
         new(BindingSource.GamepadAxis, (int)axis, scale, deadZone);
+    /// <summary>A look stick turning at <paramref name="scalePerSecond"/> units a second at full deflection.</summary>
+    public static InputBinding OfGamepadAxisRate(GamepadAxis axis, float scalePerSecond, float deadZone = 0.15f) =>
+        new(BindingSource.GamepadAxisRate, (int)axis, scalePerSecond, deadZone);
     public static InputBinding OfMouseX(float scale) => new(BindingSource.MouseX, 0, scale);
     public static InputBinding OfMouseY(float scale) => new(BindingSource.MouseY, 0, scale);
     public static InputBinding OfMouseWheel(float scale) => new(BindingSource.MouseWheel, 0, scale);
 
-    /// <summary>This frame's value from the devices.</summary>
-    public float Read(InputState input)
+    /// <summary>This frame's value from the devices; rate bindings need the frame's length in seconds.</summary>
+    public float Read(InputState input, float deltaTime = 0f)
     {
         var s = input.Current;
         switch (Source)
@@ -32,13 +35,21 @@ public readonly record struct InputBinding(BindingSource Source, int Code, float
             case BindingSource.MouseX: return s.MouseDelta.X * Scale;
             case BindingSource.MouseY: return s.MouseDelta.Y * Scale;
             case BindingSource.MouseWheel: return s.Wheel * Scale;
+            case BindingSource.GamepadAxisRate:
+                float d = Stick(s);
+                return d * MathF.Abs(d) * Scale * deltaTime;
             default:
-                if (!s.GamepadConnected) return 0f;
-                float v = s.GamepadAxes[Code];
-                if (MathF.Abs(v) <= DeadZone) return 0f;
-                // Rescale so the value starts from 0 at the edge of the dead zone.
-                float outside = (MathF.Abs(v) - DeadZone) / (1f - DeadZone);
-                return MathF.CopySign(MathF.Min(outside, 1f), v) * Scale;
+                return Stick(s) * Scale;
         }
+    }
+
+    /// <summary>The gamepad axis past its dead zone, rescaled so it starts from 0 at the zone's edge.</summary>
+    private float Stick(InputSnapshot s)
+    {
+        if (!s.GamepadConnected) return 0f;
+        float v = s.GamepadAxes[Code];
+        if (MathF.Abs(v) <= DeadZone) return 0f;
+        float outside = (MathF.Abs(v) - DeadZone) / (1f - DeadZone);
+        return MathF.CopySign(MathF.Min(outside, 1f), v);
     }
 }

@@ -27,7 +27,7 @@ internal sealed class TouchAxis
         for (int i = 0; i < Bindings.Count; i++)
         {
             var b = Bindings[i];
-            float v = b.Read(input);
+            float v = b.Read(input, deltaTime);
             if (b.IsDigital) digital += v;
             else if (MathF.Abs(v) > MathF.Abs(analog)) analog = v;
         }

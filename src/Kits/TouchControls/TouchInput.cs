@@ -22,10 +22,31 @@ public sealed class TouchInput : IWorldService
     public const string Crouch = "Crouch";
     public const string GoProne = "GoProne";
     public const string SelectNextWeapon = "Select Next Weapon";
+    public const string Use = "Use";
+    public const string Pause = "Pause";
 
     /// <summary>Axes and buttons that exist from the start, bound or not.</summary>
     public static readonly IReadOnlyList<string> StandardAxes = [Horizontal, Vertical, MouseX, MouseY, MouseScrollWheel];
-    public static readonly IReadOnlyList<string> StandardButtons = [Fire1, Fire2, Jump, Sprint, Crouch, GoProne, SelectNextWeapon];
+    public static readonly IReadOnlyList<string> StandardButtons = [Fire1, Fire2, Jump, Sprint, Crouch, GoProne, SelectNextWeapon, Use, Pause];
+
+    /// <summary>
+    /// "Mouse X" per pixel of mouse motion. The first-person look turns sensitivity / 30 × field of view degrees
+    /// per unit, so at the default sensitivity 2 and a 65° view a sweep across a 1152-pixel window turns about
+    /// a quarter turn (0.078° a pixel), as desktop shooters do out of the box.
+    /// </summary>
+    public const float MouseLookScale = 0.018f;
+
+    /// <summary>
+    /// "Mouse Y" per pixel, up positive: twice the horizontal scale, because the look tilts half as far per unit
+    /// as it turns; a pixel up turns the view as far as a pixel across.
+    /// </summary>
+    public const float MouseTiltScale = 2f * MouseLookScale;
+
+    /// <summary>"Mouse X" a second with the right stick fully over: about 180° a second at the default sensitivity.</summary>
+    public const float StickLookRate = 40f;
+
+    /// <summary>"Mouse Y" a second with the right stick fully over, doubled like the mouse's.</summary>
+    public const float StickTiltRate = 2f * StickLookRate;
 
     private readonly Dictionary<string, TouchAxis> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TouchButton> _buttons = new(StringComparer.Ordinal);
@@ -34,6 +55,7 @@ public sealed class TouchInput : IWorldService
     private readonly List<IScreenControl> _controls = new();
     private readonly HashSet<string> _warnedNames = new(StringComparer.Ordinal);
     private World? _world;
+    private int _menusOpen;
 
     /// <summary>Units per second a key-driven axis moves towards its key's value.</summary>
     public float Sensitivity = 3f;
@@ -75,7 +97,13 @@ public sealed class TouchInput : IWorldService
         foreach (var b in _buttonList) b.Bindings.Clear();
     }
 
-    /// <summary>Keyboard, mouse and gamepad defaults for the desktop; replaces any earlier bindings.</summary>
+    /// <summary>
+    /// Keyboard, mouse and gamepad defaults for play on the desktop; replaces any earlier bindings.
+    /// WASD or the arrows move, the mouse looks, left shift sprints, C crouches, Z goes prone, space jumps,
+    /// the right button aims, the left fires, the wheel or Q takes the next weapon, E uses, Escape pauses.
+    /// A gamepad: left stick moves (pressed, sprints), right stick looks, triggers fire and aim, shoulders take
+    /// the next weapon, south jumps, east crouches, north goes prone, west uses, start pauses.
+    /// </summary>
     public void UseDesktopBindings()
     {
         ClearBindings();
@@ -89,13 +117,12 @@ public sealed class TouchInput : IWorldService
         BindAxis(Vertical, InputBinding.OfKey(Key.S, -1f));
         BindAxis(Vertical, InputBinding.OfKey(Key.Up));
         BindAxis(Vertical, InputBinding.OfKey(Key.Down, -1f));
-        BindAxis(Vertical, InputBinding.OfGamepadAxis(GamepadAxis.LeftY, -1f)); // stick up reads negative
+        BindAxis(Vertical, InputBinding.OfGamepadAxis(GamepadAxis.LeftY)); // sticks read up as positive
 
-        // Mouse look: a tenth per pixel, up positive; the right stick gives about ten pixels a frame.
-        BindAxis(MouseX, InputBinding.OfMouseX(0.1f));
-        BindAxis(MouseX, InputBinding.OfGamepadAxis(GamepadAxis.RightX));
-        BindAxis(MouseY, InputBinding.OfMouseY(-0.1f));
-        BindAxis(MouseY, InputBinding.OfGamepadAxis(GamepadAxis.RightY, -1f));
+        BindAxis(MouseX, InputBinding.OfMouseX(MouseLookScale));
+        BindAxis(MouseX, InputBinding.OfGamepadAxisRate(GamepadAxis.RightX, StickLookRate));
+        BindAxis(MouseY, InputBinding.OfMouseY(-MouseTiltScale)); // screen y grows downwards
+        BindAxis(MouseY, InputBinding.OfGamepadAxisRate(GamepadAxis.RightY, StickTiltRate));
         BindAxis(MouseScrollWheel, InputBinding.OfMouseWheel(0.1f));
 
         BindButton(Fire1, InputBinding.OfMouseButton(MouseButton.Left));
@@ -109,9 +136,16 @@ public sealed class TouchInput : IWorldService
         BindButton(Crouch, InputBinding.OfKey(Key.C));
         BindButton(Crouch, InputBinding.OfGamepadButton(GamepadButton.East));
         BindButton(GoProne, InputBinding.OfKey(Key.Z));
-        BindButton(GoProne, InputBinding.OfGamepadButton(GamepadButton.DpadDown));
+        BindButton(GoProne, InputBinding.OfGamepadButton(GamepadButton.North));
         BindButton(SelectNextWeapon, InputBinding.OfKey(Key.Q));
-        BindButton(SelectNextWeapon, InputBinding.OfGamepadButton(GamepadButton.North));
+        BindButton(SelectNextWeapon, InputBinding.OfMouseWheel(1f));  // a notch either way
+        BindButton(SelectNextWeapon, InputBinding.OfMouseWheel(-1f));
+        BindButton(SelectNextWeapon, InputBinding.OfGamepadButton(GamepadButton.LeftShoulder));
+        BindButton(SelectNextWeapon, InputBinding.OfGamepadButton(GamepadButton.RightShoulder));
+        BindButton(Use, InputBinding.OfKey(Key.E));
+        BindButton(Use, InputBinding.OfGamepadButton(GamepadButton.West));
+        BindButton(Pause, InputBinding.OfKey(Key.Escape));
+        BindButton(Pause, InputBinding.OfGamepadButton(GamepadButton.Start));
     }
 
     // ---- named axes and buttons -----------------------------------------------------------------
@@ -159,6 +193,16 @@ public sealed class TouchInput : IWorldService
 
     public void ToggleFullScreen() => FullScreen = !FullScreen;
 
+    /// <summary>True once any finger has touched the screen: the on-screen controls show from then on.</summary>
+    public bool TouchSeen { get; private set; }
+
+    /// <summary>True while a menu canvas (<see cref="MenuCanvas"/>) is up: the cursor stays free for it.</summary>
+    public bool MenuOpen => _menusOpen > 0;
+
+    internal void MenuShown() => _menusOpen++;
+
+    internal void MenuHidden() => _menusOpen = Math.Max(0, _menusOpen - 1);
+
     // ---- on-screen controls ---------------------------------------------------------------------
 
     internal void AddControl(IScreenControl control)
@@ -173,6 +217,7 @@ public sealed class TouchInput : IWorldService
     private void Refresh()
     {
         var input = World.Input;
+        if (input.Current.TouchCount > 0) TouchSeen = true;
         for (int i = 0; i < _controls.Count; i++) _controls[i].Sample(this, input.Current, input.Previous);
         float dt = World.Clock.UnscaledDeltaTime;
         for (int i = 0; i < _axisList.Count; i++) _axisList[i].Refresh(input, dt, Sensitivity, Gravity);

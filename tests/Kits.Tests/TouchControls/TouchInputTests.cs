@@ -41,6 +41,8 @@ public class TouchInputTests
     [InlineData(Key.C, "Crouch")]
     [InlineData(Key.Z, "GoProne")]
     [InlineData(Key.Q, "Select Next Weapon")]
+    [InlineData(Key.E, "Use")]
+    [InlineData(Key.Escape, "Pause")]
     public void Desktop_keys_drive_the_buttons(Key key, string button)
     {
         var (world, touch) = Desktop();
@@ -129,8 +131,8 @@ public class TouchInputTests
         world.Input.Current.MouseDelta = new Vector2(30f, -20f); // right and up
         world.Input.Current.Wheel = 2f;
         world.Step(Frame);
-        Assert.Equal(3f, touch.GetAxis("Mouse X"), 4);
-        Assert.Equal(2f, touch.GetAxis("Mouse Y"), 4);
+        Assert.Equal(30f * TouchInput.MouseLookScale, touch.GetAxis("Mouse X"), 4);
+        Assert.Equal(20f * TouchInput.MouseTiltScale, touch.GetAxis("Mouse Y"), 4);
         Assert.Equal(0.2f, touch.GetAxis("Mouse ScrollWheel"), 4);
 
         world.Step(Frame); // motion lasts one frame
@@ -145,7 +147,7 @@ public class TouchInputTests
         var s = world.Input.Current;
         s.GamepadConnected = true;
         s.GamepadAxes[(int)GamepadAxis.LeftX] = 0.1f;
-        s.GamepadAxes[(int)GamepadAxis.LeftY] = -1f; // pushed up
+        s.GamepadAxes[(int)GamepadAxis.LeftY] = 1f; // pushed up: the host reads sticks with up positive
         s.GamepadAxes[(int)GamepadAxis.RightTrigger] = 0.4f;
         world.Step(Frame);
         Assert.Equal(0f, touch.GetAxis("Horizontal"));

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Dropzone.Engine;
+
+namespace Dropzone.Kits.TouchControls;
+
+/// <summary>
+/// Builds the on-screen controls for play: the move stick bottom left, a fan of round buttons bottom right
+/// (fire, aim, jump, crouch, prone, use, next weapon), sprint above the stick, and the rest of the screen as
+/// a look pad. The canvas stays hidden until a touch arrives.
+/// </summary>
+public static class TouchControlsLayout
+{
+    public const string CanvasName = "TouchControls";
+
+    /// <summary>One round button: the named button it holds, its caption, its centre measured from the
+    /// screen's bottom-right (or bottom-left) corner in canvas units, and its diameter.</summary>
+    private readonly record struct Spot(string Button, string Caption, bool FromLeft, float X, float Y, float Size);
+
+    private static readonly Spot[] Spots =
+    [
+        new(TouchInput.Fire1, "FIRE", false, 220f, 250f, 250f),
+        new(TouchInput.Fire2, "AIM", false, 215f, 520f, 150f),
+        new(TouchInput.Jump, "JUMP", false, 480f, 140f, 165f),
+        new(TouchInput.Crouch, "CROUCH", false, 455f, 345f, 135f),
+        new(TouchInput.GoProne, "PRONE", false, 665f, 125f, 125f),
+        new(TouchInput.Use, "USE", false, 640f, 300f, 120f),
+        new(TouchInput.SelectNextWeapon, "NEXT", false, 180f, 730f, 130f),
+        new(TouchInput.Sprint, "SPRINT", true, 410f, 560f, 135f),
+    ];
+
+    public static SceneObject Build(World world, TouchControlsStyle style, SceneObject? parent = null)
+    {
+        var root = new SceneObject(world, CanvasName, parent);
+        root.AddBehaviour<RectTransform>().Fill();
+        var canvas = root.AddBehaviour<Canvas>();
+        canvas.SortOrder = 10;
+        canvas.Enabled = false;
+
+        var pad = new SceneObject(world, "LookPad", root);
+        pad.AddBehaviour<RectTransform>().Fill();
+        pad.AddBehaviour<Image>().Color = Color.Clear;
+        pad.AddBehaviour<TouchLookPad>();
+
+        AddStick(world, root, style);
+        foreach (var spot in Spots) AddButton(world, root, style, spot);
+
+        root.AddBehaviour<TouchControlsVisibility>().Controls = canvas;
+        return root;
+    }
+
+    private static void AddStick(World world, SceneObject root, TouchControlsStyle style)
+    {
+        const float ring = 330f, knob = 140f;
+        var stick = new SceneObject(world, "MoveStick", root);
+        stick.AddBehaviour<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(ring, ring), new Vector2(250f, -250f), new Vector2(0.5f, 0.5f));
+        var face = stick.AddBehaviour<Image>();
+        face.Color = style.Fill;
+        face.CornerRadius = ring * 0.5f;
+        face.OutlineWidth = 4f;
+        face.OutlineColor = style.Outline;
+        var joystick = stick.AddBehaviour<VirtualJoystick>();
+        joystick.Radius = (ring - knob) * 0.5f; // the knob's rim meets the ring's at full deflection
+
+        var handle = new SceneObject(world, "Knob", stick);
+        handle.AddBehaviour<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(knob, knob));
+        var cap = handle.AddBehaviour<Image>();
+        cap.Color = style.Knob;
+        cap.CornerRadius = knob * 0.5f;
+        cap.RaycastTarget = false;
+        handle.AddBehaviour<JoystickKnob>().Stick = joystick;
+    }
+
+    private static void AddButton(World world, SceneObject root, TouchControlsStyle style, Spot spot)
+    {
+        var obj = new SceneObject(world, spot.Caption[0] + spot.Caption[1..].ToLowerInvariant() + "Button", root);
+        var anchor = new Vector2(spot.FromLeft ? 0f : 1f, 1f);
+        var offset = new Vector2(spot.FromLeft ? spot.X : -spot.X, -spot.Y);
+        obj.AddBehaviour<RectTransform>().Place(anchor, new Vector2(spot.Size, spot.Size), offset, new Vector2(0.5f, 0.5f));
+        var face = obj.AddBehaviour<Image>();
+        face.Color = style.Fill;
+        face.CornerRadius = spot.Size * 0.5f;
+        face.OutlineWidth = 3f;
+        face.OutlineColor = style.Outline;
+        var button = obj.AddBehaviour<VirtualButton>();
+        button.ButtonName = spot.Button;
+        var look = obj.AddBehaviour<TouchButtonLook>();
+        look.Button = button;
+        look.Face = face;
+        look.Idle = style.Fill;
+        look.Held = style.Pressed;
+
+        var label = new SceneObject(world, "Label", obj);
+        label.AddBehaviour<RectTransform>().Fill();
+        var text = label.AddBehaviour<Text>();
+        text.Value = spot.Caption;
+        text.FontSize = MathF.Min(34f, spot.Size * 0.24f);
+        text.Bold = true;
+        text.Color = style.Label;
+        text.WordWrap = false;
+    }
+}
