@@ -69,7 +69,7 @@ public static class ProvingGroundLayout
     // ---- jump towers along the east wall: ladder on the east face, open edge to the west ----
     public const float TowerLadderFaceX = 48f;
     public const float TowerOpenEdgeX = 41f;
-    public static readonly ProvingGroundTowerSpec[] Towers =
+    public static readonly ProvingGroundTowerPlan[] Towers =
     [
         new("LadderTower", 8f, -42f, 4f),
         new("DropTower12", 12f, -24f, 4f),

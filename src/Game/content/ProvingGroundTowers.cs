@@ -17,14 +17,14 @@ public static class ProvingGroundTowers
 
     public static void Build(World world, ProvingGroundGeometry g)
     {
-        foreach (var spec in Towers) Tower(world, g, spec);
+        foreach (var plan in Towers) Tower(world, g, plan);
     }
 
-    private static void Tower(World world, ProvingGroundGeometry g, ProvingGroundTowerSpec spec)
+    private static void Tower(World world, ProvingGroundGeometry g, ProvingGroundTowerPlan plan)
     {
-        float h = spec.Height, zc = spec.CenterZ, half = spec.Width * 0.5f;
-        float face = TowerLadderFaceX, shaftX = face - spec.Width, edge = TowerOpenEdgeX;
-        var tower = ProvingGroundGeometry.Group(world, spec.Name, "Concrete");
+        float h = plan.Height, zc = plan.CenterZ, half = plan.Width * 0.5f;
+        float face = TowerLadderFaceX, shaftX = face - plan.Width, edge = TowerOpenEdgeX;
+        var tower = ProvingGroundGeometry.Group(world, plan.Name, "Concrete");
 
         ProvingGroundGeometry.Solid(tower, g.Concrete, ProvingGroundColors.TowerConcrete, new Vector3(shaftX, 0f, zc - half), new Vector3(face, h - DeckThickness, zc + half));
         ProvingGroundGeometry.Solid(tower, g.Concrete, ProvingGroundColors.TowerConcrete.Scaled(0.93f), new Vector3(edge, h - DeckThickness, zc - half), new Vector3(face, h, zc + half));
@@ -43,7 +43,7 @@ public static class ProvingGroundTowers
             }
         ProvingGroundGeometry.Trim(g.Concrete, ProvingGroundColors.WallShade.Scaled(0.85f), new Vector3(shaftX - 0.015f, 0f, zc - half - 0.015f), new Vector3(face + 0.015f, 0.6f, zc + half + 0.015f));
 
-        var rail = ProvingGroundGeometry.Group(world, spec.Name + "Railing", "Metal", tower);
+        var rail = ProvingGroundGeometry.Group(world, plan.Name + "Railing", "Metal", tower);
         g.Railing(rail, new Vector3(edge, 0f, zc + half - 0.1f), new Vector3(face, 0f, zc + half - 0.1f), h);
         g.Railing(rail, new Vector3(edge, 0f, zc - half + 0.1f), new Vector3(face, 0f, zc - half + 0.1f), h);
         g.Railing(rail, new Vector3(face - 0.1f, 0f, zc - half + 0.1f), new Vector3(face - 0.1f, 0f, zc - LadderGap), h);
@@ -53,7 +53,7 @@ public static class ProvingGroundTowers
         Ladder(world, g, tower, new Vector3(face, 0f, zc), h);
 
         string number = ((int)h).ToString(System.Globalization.CultureInfo.InvariantCulture), label = number + " M";
-        float cell = MathF.Min(0.3f, spec.Width * 0.7f / ProvingGroundLetters.WidthInCells(number));
+        float cell = MathF.Min(0.3f, plan.Width * 0.7f / ProvingGroundLetters.WidthInCells(number));
         ProvingGroundLetters.Wall(g.Paint, number, new Vector3(shaftX, h - 1.5f - cell * 4f, zc), 90f, cell, ProvingGroundColors.SignText, 0.04f);
         if (h >= 40f)
         {
@@ -62,7 +62,7 @@ public static class ProvingGroundTowers
             g.Beacons.Box(new Vector3(edge + 0.55f, h + 1.7f, zc + half - 0.3f), new Vector3(0.25f, 0.2f, 0.25f), Color.Hex("#FF3B2A"));
         }
 
-        ProvingGroundDrills.LandingTarget(g, new Vector3(edge - 5f, 0f, zc), spec.Width >= 5f ? 4.5f : 4f);
+        ProvingGroundDrills.LandingTarget(g, new Vector3(edge - 5f, 0f, zc), plan.Width >= 5f ? 4.5f : 4f);
         g.Outline(edge - 12f, zc - half - 3f, edge, zc + half + 3f, 0.25f, ProvingGroundColors.ZoneTowers);
         ProvingGroundLetters.Floor(g.Paint, label, new Vector3(edge - 10.5f, 0f, zc), 90f, 0.16f, ProvingGroundColors.ZoneTowers);
     }

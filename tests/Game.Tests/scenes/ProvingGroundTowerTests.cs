@@ -78,8 +78,8 @@ public class ProvingGroundTowerTests : IClassFixture<ProvingGroundFixture>
     [InlineData("DropTower45")]
     public void EveryTowerHasALadderVolumeFromTheGroundToAboveItsDeck(string tower)
     {
-        var spec = ProvingGroundLayout.Towers.Single(t => t.Name == tower);
-        Assert.True(spec.Height >= 8f);
+        var plan = ProvingGroundLayout.Towers.Single(t => t.Name == tower);
+        Assert.True(plan.Height >= 8f);
         var ladder = _f.Find(tower).FindChild(ProvingGroundTowers.LadderName);
         Assert.NotNull(ladder);
         Assert.Equal("Ladder", ladder!.Tag);
@@ -87,15 +87,15 @@ public class ProvingGroundTowerTests : IClassFixture<ProvingGroundFixture>
         Assert.True(box.IsTrigger);
         Assert.True(box.GetBounds(out var min, out var max));
         Assert.InRange(min.Y, -0.05f, 0.05f);
-        Assert.InRange(max.Y, spec.Height + 0.5f, spec.Height + 1.5f);
+        Assert.InRange(max.Y, plan.Height + 0.5f, plan.Height + 1.5f);
         // In front of the east face, turned to face the tower: a climber faces the same way as the volume.
         Assert.InRange(min.X, ProvingGroundLayout.TowerLadderFaceX - 0.05f, ProvingGroundLayout.TowerLadderFaceX + 0.05f);
         Assert.True(Vector3.Dot(ladder.Transform.Forward, -Vector3.UnitX) > 0.999f);
-        Assert.InRange((min.Z + max.Z) * 0.5f, spec.CenterZ - 0.01f, spec.CenterZ + 0.01f);
+        Assert.InRange((min.Z + max.Z) * 0.5f, plan.CenterZ - 0.01f, plan.CenterZ + 0.01f);
         // The ground at its foot is clear, and the top opens onto the deck through a gap in the railing.
-        var foot = new Vector3(ProvingGroundLayout.TowerLadderFaceX + 0.5f, 0.03f, spec.CenterZ);
+        var foot = new Vector3(ProvingGroundLayout.TowerLadderFaceX + 0.5f, 0.03f, plan.CenterZ);
         Assert.False(_f.World.Physics.CheckCapsule(foot + new Vector3(0f, 0.4f, 0f), foot + new Vector3(0f, 1.6f, 0f), 0.4f));
-        var top = new Vector3(ProvingGroundLayout.TowerLadderFaceX + 0.6f, spec.Height + 0.7f, spec.CenterZ);
+        var top = new Vector3(ProvingGroundLayout.TowerLadderFaceX + 0.6f, plan.Height + 0.7f, plan.CenterZ);
         Assert.False(_f.World.Physics.Raycast(top, -Vector3.UnitX, out var blocked, 2f), $"{blocked.Collider?.Object.Name} blocks the way onto the deck");
     }
 }
