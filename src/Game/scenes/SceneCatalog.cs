@@ -16,5 +16,6 @@ public static class SceneCatalog
     {
         world.Scenes.Register(MainMenu, new MainMenuScene());
         world.Scenes.Register(Level, new LevelPlaceholderScene());
+        world.Scenes.Register(ProvingGround, new ProvingGroundScene());
     }
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Dropzone.Engine;
+using Dropzone.Game.Scenes;
+
+namespace Dropzone.Game.Tests.Scenes;
+
+/// <summary>The real proving ground built into a fresh world, stepped at 60 frames a second, with ray helpers.</summary>
+public sealed class ProvingGroundFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public ProvingGroundFixture()
+    {
+        Log = new GameLog { WriteToStandardError = false };
+        Log.LineWritten += (level, text) => { if (level >= LogLevel.Warning) Problems.Add(text); };
+        World = GameSetup.CreateWorld(new WorldOptions { Log = Log });
+        World.Scenes.SceneLoaded += _ => Loads++;
+        World.Scenes.LoadNow(SceneCatalog.ProvingGround);
+        Step();
+    }
+
+    public World World { get; }
+    public GameLog Log { get; }
+    public List<string> Problems { get; } = new();
+    /// <summary>Scenes made live so far, the first build included.</summary>
+    public int Loads { get; private set; }
+
+    public void Step(int frames = 1) => World.StepFrames(frames, Frame);
+
+    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    public SceneObject Find(string name) => World.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object {name}");
+
+    /// <summary>The first surface straight below a point high above (x, z).</summary>
+    public RaycastHit Down(float x, float z, float fromHeight = 80f)
+    {
+        bool hit = World.Physics.Raycast(new Vector3(x, fromHeight, z), -Vector3.UnitY, out var h, fromHeight + 10f);
+        Assert.True(hit, $"nothing below ({x}, {z})");
+        return h;
+    }
+
+    /// <summary>The first surface below a point at a given height (for spots under overhangs).</summary>
+    public RaycastHit DownFrom(Vector3 origin)
+    {
+        Assert.True(World.Physics.Raycast(origin, -Vector3.UnitY, out var h, 100f), $"nothing below {origin}");
+        return h;
+    }
+}
