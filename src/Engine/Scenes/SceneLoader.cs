@@ -23,6 +23,7 @@ public sealed class SceneLoader
 
     public void Register(int index, ISceneBuilder builder) => _builders[index] = builder;
     public bool IsRegistered(int index) => _builders.ContainsKey(index);
+    public void Unregister(int index) => _builders.Remove(index);
     public IEnumerable<int> Indices => _builders.Keys;
 
     /// <summary>Switches to the scene at the end of this frame.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Player;
 using static Dropzone.Game.Content.ProvingGroundLayout;
 
 namespace Dropzone.Game.Content;
@@ -90,5 +91,6 @@ public static class ProvingGroundTowers
         var box = volume.AddBehaviour<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1f, height + 1f, 1f);
+        volume.AddBehaviour<LadderEntity>();
     }
 }

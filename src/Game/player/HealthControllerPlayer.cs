@@ -42,6 +42,8 @@ public sealed class HealthControllerPlayer : Behaviour
     /// <summary>What <see cref="Shake"/> shakes: an object whose rotation the look rewrites every frame.</summary>
     public SceneObject? kickGO3;
     public FootStepsController? footStepScript;
+    /// <summary>The body whose pose the ragdoll takes (bones matched by name); the player itself when unset.</summary>
+    public Transform? ragdollPose;
 
     /// <summary>The landing step routine of the footsteps, started by name.</summary>
     private const string LandingSteps = "JumpLand";
@@ -213,7 +215,7 @@ public sealed class HealthControllerPlayer : Behaviour
         var body = Instantiate(deadReplacement, Transform.Position, Transform.Rotation);
         var rigidbody = GetBehaviour<Rigidbody>();
         Vector3 velocity = rigidbody != null ? rigidbody.Velocity : GetBehaviour<CharacterMover>()?.Velocity ?? Vector3.Zero;
-        CopyTransformsRecurse(Transform, body.Transform, velocity);
+        CopyTransformsRecurse(ragdollPose ?? Transform, body.Transform, velocity);
         RagdollMotion.Give(body, velocity);
         Object.SetActive(false);
     }

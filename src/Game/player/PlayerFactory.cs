@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.Content.Sound;
 using Dropzone.Game.Hud;
 using Dropzone.Kits.TouchControls;
@@ -44,7 +45,6 @@ public static class PlayerFactory
         var controller = player.AddBehaviour<PlayerController>();
         var health = player.AddBehaviour<HealthControllerPlayer>();
         var ladders = player.AddBehaviour<LadderUse>();
-        var steps = player.AddBehaviour<FootStepsController>();
         player.AddBehaviour<CursorCapture>();
 
         var rig = BuildRig(world, player, controller, out var parts);
@@ -57,17 +57,15 @@ public static class PlayerFactory
         controller.myTransform = player.Transform;
         controller.useladder = ladders;
         controller.controllerHealth = health;
-        controller.cameraAnimations = parts.CameraAnimations;
         controller.walkRunAnim = parts.WalkRun;
         controller.jumpUpSound = bank.Jump;
         controller.jumpBackSound = bank.Jump;
 
         health.hitPoints = health.maximumHitPoints;
-        health.deadReplacement = PlayerRagdoll.CreateTemplate(world);
+        health.deadReplacement = DeadBody(world);
         health.kickGO = parts.CameraKick;
         health.kickGO2 = parts.WeaponKick;
         health.kickGO3 = parts.MainCamera.Object;
-        health.footStepScript = steps;
         health.hitSound = bank.Hurt;
         health.dieSound = bank.Death;
         health.legsHitGround = bank.Landing(StepSurface.Concrete);
@@ -87,11 +85,31 @@ public static class PlayerFactory
         var hud = HudFactory.Create(world, controller);
         parts.Look.HUD = hud;
         turn.HUD = hud;
+
+        // The soldier's legs under the view, its shadow body, footsteps, breathing, the rushing air and the
+        // camera sway; the ragdoll takes the shadow body's last pose.
+        var body = PlayerBody.Attach(player);
+        health.ragdollPose = body.Shadow.Transform;
         return player;
     }
 
+    /// <summary>The soldier ragdoll with the camera that watches it fall once the player's view is gone.</summary>
+    private static SceneObject DeadBody(World world)
+    {
+        var root = RagdollBuilder.Build(world, Layers.Ragdoll);
+        var eye = new SceneObject(world, "DeathCamera", root) { Layer = Layers.Ragdoll };
+        eye.Transform.LocalPosition = new Vector3(0f, 1.6f, -0.2f);
+        var camera = eye.AddBehaviour<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.NearClip = 0.05f;
+        camera.CullingMask = Layers.WorldView;
+        eye.AddBehaviour<AudioListener>();
+        eye.AddBehaviour<DeathCamera>().target = HumanoidRig.Bone(root, HumanoidRigBone.Spine1).Transform;
+        return root;
+    }
+
     private readonly record struct RigParts(
-        Camera MainCamera, MouseLookNew Look, Transform CameraKick, Transform WeaponKick, SceneObject WalkRun, AnimationsCamera CameraAnimations);
+        Camera MainCamera, MouseLookNew Look, Transform CameraKick, Transform WeaponKick, SceneObject WalkRun);
 
     /// <summary>
     /// CameraMount → CameraRig (stance height) → CameraKick → CameraBob → WalkRunAnim → Head → MainCamera and
@@ -105,7 +123,6 @@ public static class PlayerFactory
 
         var rig = new SceneObject(world, "CameraRig", mount) { Tag = CameraRigTag };
         rig.Transform.LocalPosition = new Vector3(0f, controller.normalHeight, 0f);
-        var cameraAnimations = rig.AddBehaviour<AnimationsCamera>();
 
         var kick = new SceneObject(world, "CameraKick", rig);
         var bob = new SceneObject(world, "CameraBob", kick);
@@ -146,7 +163,7 @@ public static class PlayerFactory
         clips.AddClip(PlayerBobClips.Walk());
         clips.AddClip(PlayerBobClips.Idle());
 
-        parts = new RigParts(camera, look, kick.Transform, weaponKick.Transform, walkRun, cameraAnimations);
+        parts = new RigParts(camera, look, kick.Transform, weaponKick.Transform, walkRun);
         return rig;
     }
 }

@@ -20,7 +20,7 @@ public class GameLauncherTests
     [InlineData(new[] { "--frames", "1.5" }, "--frames wants a whole number, not 1.5")]
     [InlineData(new[] { "--frames", "-1" }, "--frames wants 0 or more, not -1")]
     [InlineData(new[] { "--scene", "-1" }, "--scene wants a scene index, not -1")]
-    [InlineData(new[] { "--scene", "9", "--headless" }, "no scene 9 (the scenes are 0, 1, 2)")]
+    [InlineData(new[] { "--scene", "9", "--headless" }, "no scene 9 (the scenes are 0, 1, 2, 5)")]
     [InlineData(new[] { "--frame-time", "0" }, "--frame-time wants seconds above 0 and at most 1, not 0")]
     [InlineData(new[] { "--frame-time", "-0.1" }, "--frame-time wants seconds above 0 and at most 1, not -0.1")]
     [InlineData(new[] { "--frame-time", "1.5" }, "--frame-time wants seconds above 0 and at most 1, not 1.5")]

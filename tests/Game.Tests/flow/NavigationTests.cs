@@ -78,7 +78,7 @@ public sealed class NavigationTests
     [Fact]
     public void TrainingIsOfferedOnlyWhenTheProvingGroundExists()
     {
-        var without = new MenuFixture();
+        var without = new MenuFixture(registerMore: w => w.Scenes.Unregister(SceneCatalog.ProvingGround));
         without.Click("MainMenuPlayButton");
         Assert.Null(without.World.FindIncludingInactive("ModeTrainingButton"));
 

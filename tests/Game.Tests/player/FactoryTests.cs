@@ -35,7 +35,9 @@ public class FactoryTests
         var rig = s.World.FindWithTag("MouseControl")!;
         Assert.Same(rig, s.Controller.cameraGO);
         Assert.Equal(s.Controller.normalHeight, rig.Transform.LocalPosition.Y);
-        Assert.NotNull(rig.GetBehaviour<AnimationsCamera>());
+        var sway = rig.GetBehaviourInChildren<AnimationsCamera>();
+        Assert.NotNull(sway);
+        Assert.Same(sway, s.Controller.cameraAnimations);
 
         var main = s.World.FindWithTag("MainCamera")!;
         var camera = main.GetBehaviour<Camera>()!;

@@ -1,3 +1,4 @@
+using Dropzone.Game.Content;
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Player;
@@ -103,7 +104,7 @@ public class FallTests
         Assert.False(s.Player.ActiveInHierarchy);
         Assert.True(s.Health.hitPoints <= 0f);
         Assert.Contains(s.Health.deadFallDamage!, s.OneShots());
-        Assert.NotNull(s.World.Find(PlayerRagdoll.TemplateName));
+        Assert.NotNull(s.World.Find(RagdollBuilder.DefaultName));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Dropzone.Game.Content;
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Player;
@@ -119,9 +120,12 @@ public class HealthTests
 
         s.Health.ApplyDamage(1000);
         Assert.False(s.Player.ActiveInHierarchy);
-        var body = s.World.Find(PlayerRagdoll.TemplateName)!;
-        Assert.Equal(s.Position, body.Transform.Position);
-        var pelvis = body.FindChild("Pelvis")!.GetBehaviour<Rigidbody>()!;
+        var body = s.World.Find(RagdollBuilder.DefaultName)!;
+        // The ragdoll takes the body's place: under the player, its feet on the ground.
+        Assert.Equal(s.Position.X, body.Transform.Position.X, 2);
+        Assert.Equal(s.Position.Z, body.Transform.Position.Z, 2);
+        Assert.Equal(s.Position.Y - 1f, body.Transform.Position.Y, 1);
+        var pelvis = body.FindChild("Hips")!.GetBehaviour<Rigidbody>()!;
         Assert.Equal(velocity.Z, pelvis.Velocity.Z, 1);
         Assert.True(pelvis.UseGravity);
         Assert.Contains(s.Health.dieSound!, s.OneShots());
@@ -176,7 +180,7 @@ public class HealthTests
         for (int i = 0; i < 120 && s.Player.ActiveInHierarchy; i++) s.Step();
         Assert.False(s.Player.ActiveInHierarchy);
         Assert.True(s.Health.hitPoints <= 0f);
-        Assert.NotNull(s.World.Find(PlayerRagdoll.TemplateName));
+        Assert.NotNull(s.World.Find(RagdollBuilder.DefaultName));
         s.Step(5);
         Assert.Empty(errors); // dying inside the mover's own move breaks nothing
     }

@@ -97,10 +97,8 @@ public class ProvingGroundEndTests
     [Fact]
     public void APlayerNeverSeenAliveDoesNotEndTheLevel()
     {
-        var f = new ProvingGroundFixture();
-        var player = f.Find("PlayerController");
-        var health = player.GetBehaviour<HealthControllerPlayer>() ?? player.AddBehaviour<HealthControllerPlayer>();
-        health.hitPoints = 0f;
+        // Dead before the yard's first frame: the director never saw a living player.
+        var f = ProvingGroundFixture.Prepared(w => w.FindIncludingInactive("PlayerController")!.GetBehaviour<HealthControllerPlayer>()!.hitPoints = 0f);
         int loads = f.Loads;
         f.Seconds(5f);
         Assert.Equal(loads, f.Loads);

@@ -9,13 +9,19 @@ public sealed class ProvingGroundFixture
 {
     public const float Frame = 1f / 60f;
 
-    public ProvingGroundFixture()
+    public ProvingGroundFixture() : this(null) { }
+
+    /// <summary>The yard with something done to it after it is built and before its first frame.</summary>
+    public static ProvingGroundFixture Prepared(Action<World> beforeFirstFrame) => new(beforeFirstFrame);
+
+    private ProvingGroundFixture(Action<World>? beforeFirstFrame)
     {
         Log = new GameLog { WriteToStandardError = false };
         Log.LineWritten += (level, text) => { if (level >= LogLevel.Warning) Problems.Add(text); };
         World = GameSetup.CreateWorld(new WorldOptions { Log = Log });
         World.Scenes.SceneLoaded += _ => Loads++;
         World.Scenes.LoadNow(SceneCatalog.ProvingGround);
+        beforeFirstFrame?.Invoke(World);
         Step();
     }
 
@@ -34,7 +40,8 @@ public sealed class ProvingGroundFixture
     /// <summary>The first surface straight below a point high above (x, z).</summary>
     public RaycastHit Down(float x, float z, float fromHeight = 80f)
     {
-        bool hit = World.Physics.Raycast(new Vector3(x, fromHeight, z), -Vector3.UnitY, out var h, fromHeight + 10f);
+        // The yard's own surfaces, not the player standing on them.
+        bool hit = World.Physics.Raycast(new Vector3(x, fromHeight, z), -Vector3.UnitY, out var h, fromHeight + 10f, Dropzone.Game.Player.Layers.DefaultMask);
         Assert.True(hit, $"nothing below ({x}, {z})");
         return h;
     }

@@ -66,6 +66,7 @@ public class ProvingGroundSceneTests : IClassFixture<ProvingGroundFixture>
     {
         var renderers = new List<MeshRenderer>();
         _f.World.FindAll(renderers);
+        renderers.RemoveAll(r => r.Object.Root.CompareTag("Player")); // the player's own body
         var statics = renderers.Where(r => r.IsStatic).ToList();
         Assert.InRange(statics.Count, 3, 10);
         Assert.All(statics, r => Assert.True(r.Mesh!.TriangleCount > 0, r.Object.Name));
