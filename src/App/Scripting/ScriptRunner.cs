@@ -146,6 +146,10 @@ public sealed class ScriptRunner
                 Arguments(w, 3, 3, "teleport X Y Z");
                 ScriptPlayer.Teleport(_world, new System.Numerics.Vector3(Number(w[1]), Number(w[2]), Number(w[3])));
                 return true;
+            case "look":
+                Arguments(w, 2, 2, "look YAW PITCH");
+                ScriptPlayer.Look(_world, Number(w[1]), Number(w[2]));
+                return true;
             case "state":
                 Arguments(w, 0, 0, "state");
                 Print(StateReport.Line(_world));
