@@ -7,10 +7,12 @@ public static class PanelReport
 {
     /// <summary>
     /// The object name of the shown menu panel ("Home", "ModeSelect", ...), or null when no menu runs
-    /// (the level placeholder has no panels).
+    /// (the level placeholder has no panels); "Pause" while a play scene's pause screen shows.
     /// </summary>
     public static string? CurrentPanelName(World world)
     {
+        var pause = world.FindOnly<PauseMenu>();
+        if (pause is { IsPaused: true }) return PauseMenu.PanelName;
         var menu = world.FindOnly<MainmenuManager>();
         if (menu == null) return null;
         int index = menu.m_currentpanel;

@@ -6,15 +6,15 @@ namespace Dropzone.Game.Scenes;
 
 /// <summary>
 /// Runs the proving ground: watches the player's health and, once the player has died, starts the end
-/// sequence that fades out and reloads the yard. Escape leaves for the main menu.
+/// sequence that fades out and reloads the yard. Escape pauses (the pause screen offers the way out).
 /// </summary>
 public sealed class ProvingGroundDirector : Behaviour
 {
     public SceneObject? player;
     /// <summary>Death: wait, fade, reload.</summary>
     public LevelEndSequence? deathSequence;
-    /// <summary>Escape: a quick fade to the main menu.</summary>
-    public LevelEndSequence? exitSequence;
+    /// <summary>Escape: the pause screen.</summary>
+    public PauseMenu? pauseMenu;
 
     private HealthControllerPlayer? _health;
     private bool _seenAlive;
@@ -27,15 +27,10 @@ public sealed class ProvingGroundDirector : Behaviour
     protected override void OnFrame()
     {
         if (_ending) return;
-        if (Input.GetKeyDown(Key.Escape) && exitSequence != null)
-        {
-            _ending = true;
-            exitSequence.Begin();
-            return;
-        }
         if (!PlayerIsDead()) return;
         PlayerDied = true;
         _ending = true;
+        if (pauseMenu != null) pauseMenu.CanPause = false;
         deathSequence?.Begin();
     }
 

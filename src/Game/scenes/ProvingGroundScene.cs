@@ -74,7 +74,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
         var director = obj.AddBehaviour<ProvingGroundDirector>();
         director.player = player;
         director.deathSequence = death;
-        director.exitSequence = exit;
+        director.pauseMenu = PauseMenu.Create(world, obj, SceneCatalog.ProvingGround, exit);
     }
 
     /// <summary>An afternoon sun from the south-west, high enough to model every face of the towers.</summary>

@@ -141,17 +141,48 @@ public class ProvingGroundEndTests
     }
 
     [Fact]
-    public void EscapeLeavesForTheMainMenuAfterAShortFade()
+    public void EscapePausesAndThePauseScreenLeadsBackOrOut()
     {
         var f = new ProvingGroundFixture();
         f.Seconds(1f);
-        f.World.Input.Current.Keys[(int)Key.Escape] = true;
-        f.Step();
-        f.World.Input.Current.Keys[(int)Key.Escape] = false;
-        f.Seconds(0.3f);
-        Assert.Equal(SceneCatalog.ProvingGround, f.World.Scenes.ActiveIndex);
+        void Escape()
+        {
+            f.World.Input.Current.Keys[(int)Key.Escape] = true;
+            f.Step();
+            f.World.Input.Current.Keys[(int)Key.Escape] = false;
+            f.Step();
+        }
+
+        Escape();
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        Assert.Equal("Pause", PanelReport.CurrentPanelName(f.World));
+        Assert.True(f.Find("ResumeButton").ActiveInHierarchy);
+        Escape();
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        Assert.Null(PanelReport.CurrentPanelName(f.World));
+        Assert.False(f.Find("Pause").ActiveInHierarchy);
+
+        Escape();
+        f.Find("HomeButton").GetBehaviour<Button>()!.Click();
+        Assert.Equal(1f, f.World.Clock.TimeScale);
         f.Seconds(0.2f);
+        Assert.Equal(SceneCatalog.ProvingGround, f.World.Scenes.ActiveIndex);
+        f.Seconds(0.4f);
         Assert.Equal(SceneCatalog.MainMenu, f.World.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void RestartFromThePauseScreenBuildsTheYardAgain()
+    {
+        var f = new ProvingGroundFixture();
+        var director = f.World.FindOnly<ProvingGroundDirector>()!;
+        director.pauseMenu!.Pause();
+        int loads = f.Loads;
+        f.Find("RestartButton").GetBehaviour<Button>()!.Click();
+        f.Step();
+        Assert.Equal(loads + 1, f.Loads);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+        Assert.NotSame(director, f.World.FindOnly<ProvingGroundDirector>());
     }
 
     [Fact]
