@@ -51,8 +51,8 @@ public static class DropZoneStage
         return sun;
     }
 
-    /// <summary>Warm golden-hour sky, ambient light and haze.</summary>
-    public static void ApplyGoldenHour(RenderSettings render)
+    /// <summary>Warm golden-hour sky, ambient light and haze from <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres.</summary>
+    public static void ApplyGoldenHour(RenderSettings render, float fogStart = 45f, float fogEnd = 260f)
     {
         render.SkyTop = Palette.SkyTop;
         render.SkyHorizon = Palette.SkyHorizon;
@@ -60,7 +60,7 @@ public static class DropZoneStage
         render.Ambient = Palette.Ambient;
         render.Fog = true;
         render.FogColor = Palette.Fog;
-        render.FogStart = 45f;
-        render.FogEnd = 260f;
+        render.FogStart = fogStart;
+        render.FogEnd = fogEnd;
     }
 }

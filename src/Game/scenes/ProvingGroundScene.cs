@@ -89,15 +89,5 @@ public sealed class ProvingGroundScene : ISceneBuilder
     }
 
     /// <summary>The drop zone's warm sky and haze, pushed back so the far towers stay clear.</summary>
-    private static void ApplyLook(RenderSettings render)
-    {
-        render.SkyTop = Palette.SkyTop;
-        render.SkyHorizon = Palette.SkyHorizon;
-        render.SkyBottom = Palette.SkyBottom;
-        render.Ambient = Palette.Ambient;
-        render.Fog = true;
-        render.FogColor = Palette.Fog;
-        render.FogStart = 70f;
-        render.FogEnd = 340f;
-    }
+    private static void ApplyLook(RenderSettings render) => DropZoneStage.ApplyGoldenHour(render, fogStart: 70f, fogEnd: 340f);
 }
