@@ -23,7 +23,8 @@ public sealed class CharacterMover : Collider
     private Vector3 _center;
     private float _slopeLimit = 45f;
 
-    private readonly List<MoverHit> _hits = new();
+    private List<MoverHit> _hits = new();
+    private List<MoverHit> _spareHits = new();
     private readonly List<Collider> _passedTriggers = new();
 
     /// <summary>How many triggers the mover is in (kept by the contact tracker).</summary>
@@ -124,7 +125,7 @@ public sealed class CharacterMover : Collider
         bool wasGrounded = IsGrounded;
         bool stepping = wasGrounded && StepOffset > 0f && motion.Y <= 1e-4f && (motion.X != 0f || motion.Z != 0f);
         float foot = settled.Y + _offset.Y - _half - _r;
-        var flags = RunPasses(ref pos, motion, stepping ? StepOffset : 0f, wasGrounded, out bool steepGround);
+        var flags = RunPasses(ref pos, motion, stepping ? StepOffset : 0f, wasGrounded, out bool steepGround, out float lifted);
         bool tooHigh = _groundHeight > foot + StepOffset + SkinWidth;
         if (stepping && (steepGround || tooHigh) && pos.Y > settled.Y + 1e-3f)
         {
@@ -132,7 +133,33 @@ public sealed class CharacterMover : Collider
             // step: walk into it instead.
             pos = settled;
             _hits.Clear();
-            flags = RunPasses(ref pos, motion, 0f, wasGrounded, out _);
+            flags = RunPasses(ref pos, motion, 0f, wasGrounded, out _, out _);
+        }
+        else if (lifted > 0f)
+        {
+            // The lifted capsule may catch on a lintel or a beam the unlifted one passes under: unless the lift
+            // got us further, walk on without it.
+            var wish = new Vector3(motion.X, 0f, motion.Z);
+            float wishLength = wish.Length();
+            float liftedProgress = Vector3.Dot(pos - settled, wish) / wishLength;
+            if (liftedProgress < wishLength - 1e-4f)
+            {
+                Vector3 liftedPos = pos;
+                var liftedFlags = flags;
+                Vector3 liftedNormal = GroundNormal;
+                (_hits, _spareHits) = (_spareHits, _hits);
+                _hits.Clear();
+                pos = settled;
+                flags = RunPasses(ref pos, motion, 0f, wasGrounded, out _, out _);
+                // Ending up on ground too steep to stand on, the lift only creeps up the slope.
+                if (!steepGround && liftedProgress > Vector3.Dot(pos - settled, wish) / wishLength + 1e-4f)
+                {
+                    pos = liftedPos;
+                    flags = liftedFlags;
+                    GroundNormal = liftedNormal;
+                    (_hits, _spareHits) = (_spareHits, _hits);
+                }
+            }
         }
 
         CollisionFlags = flags;
@@ -155,7 +182,7 @@ public sealed class CharacterMover : Collider
     }
 
     /// <summary>Up (jump and step lift), along, then down (landing, undoing the lift, keeping to the ground).</summary>
-    private CollisionFlags RunPasses(ref Vector3 pos, Vector3 motion, float stepOffset, bool wasGrounded, out bool steepGround)
+    private CollisionFlags RunPasses(ref Vector3 pos, Vector3 motion, float stepOffset, bool wasGrounded, out bool steepGround, out float lifted)
     {
         var flags = CollisionFlags.None;
         _groundWalkable = true;
@@ -164,7 +191,7 @@ public sealed class CharacterMover : Collider
         float up = MathF.Max(motion.Y, 0f);
         float down = MathF.Max(-motion.Y, 0f);
 
-        float lifted = 0f;
+        lifted = 0f;
         if (up + stepOffset > 0f)
         {
             bool blocked = Sweep(ref pos, Vector3.UnitY, up + stepOffset, out var hit, out float moved);

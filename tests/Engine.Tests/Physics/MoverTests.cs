@@ -131,6 +131,74 @@ public class MoverTests
         Assert.Equal(0, w.AirborneFrames);
     }
 
+    public static IEnumerable<object[]> Openings()
+    {
+        // Capsule height and centre as the player's stances set them; inner height and length of the opening.
+        (float Height, float Center)[] stances = { (1f, -0.5f), (1.4f, -0.3f), (2f, 0f) };
+        (float Inner, float Length)[] openings = { (1.2f, 6f), (1.6f, 6f), (1.2f, 0.2f) };
+        foreach (var (height, center) in stances)
+            foreach (var (inner, length) in openings)
+                for (int speed = 1; speed <= 4; speed++)
+                    yield return new object[] { height, center, inner, length, (float)speed, speed % 2 == 1 ? 0.3f : 0.4f };
+    }
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Walks_into_a_low_opening_only_if_it_fits(float height, float center, float inner, float length, float speed, float stepOffset)
+    {
+        var (s, w) = Setup(Vector3.Zero, new Vector3(speed, 0f, 0f));
+        s.Ground();
+        const float entrance = 3f;
+        float mid = entrance + length * 0.5f;
+        s.StaticBox("Roof", new Vector3(mid, inner + 0.15f, 0f), new Vector3(length, 0.3f, 3f));
+        s.StaticBox("Left", new Vector3(mid, inner * 0.5f, 1.05f), new Vector3(length, inner, 0.5f));
+        s.StaticBox("Right", new Vector3(mid, inner * 0.5f, -1.05f), new Vector3(length, inner, 0.5f));
+        var mover = w.Mover;
+        mover.Radius = 0.4f;
+        mover.StepOffset = stepOffset;
+        mover.Height = height;
+        mover.Center = new Vector3(0f, center, 0f);
+        Run(s, 0.2f);
+        Assert.True(mover.IsGrounded);
+
+        float exit = entrance + length;
+        float head = Feet(w) + 1f + center + height * 0.5f;
+        Run(s, (exit + 1.5f) / speed);
+        float x = w.Transform.Position.X;
+        if (height + 0.05f < inner)
+        {
+            Assert.True(x > exit + 0.5f, $"stopped at {x}, the opening ends at {exit}");
+            Assert.InRange(Feet(w), 0f, 0.03f);
+        }
+        else
+        {
+            Assert.True(x > entrance - 0.45f && x < entrance - 0.3f, $"at {x}, the opening starts at {entrance}");
+            Assert.InRange(Feet(w), 0f, 0.03f);
+            Assert.True(w.Transform.Position.Y + center + height * 0.5f <= MathF.Max(head, inner) + 0.001f);
+        }
+        Assert.True(mover.IsGrounded);
+    }
+
+    [Fact]
+    public void Climbs_stairs_under_a_low_ceiling_that_follows_them()
+    {
+        var (s, w) = Setup(Vector3.Zero, new Vector3(3f, 0f, 0f));
+        s.Ground();
+        const float riser = 0.25f, tread = 1f, startX = 2f, room = 2.3f;
+        Stairs(s, riser, 6, tread, startX);
+        // A ceiling slab 2.3 m above the floor and above each tread.
+        s.StaticBox("Ceiling", new Vector3(startX - 5f, room + 0.15f, 0f), new Vector3(10f, 0.3f, 4f));
+        for (int i = 0; i < 6; i++)
+        {
+            float length = i < 5 ? tread : 10f;
+            s.StaticBox("Ceiling" + i, new Vector3(startX + tread * i + length * 0.5f, riser * (i + 1) + room + 0.15f, 0f), new Vector3(length, 0.3f, 4f));
+        }
+        Run(s, 4f);
+        Assert.True(w.Transform.Position.X > startX + tread * 5f + 1f, $"got to {w.Transform.Position}");
+        Assert.InRange(Feet(w), 1.5f, 1.55f);
+        Assert.True(w.Mover.IsGrounded);
+    }
+
     [Fact]
     public void Is_stopped_by_a_ledge_higher_than_its_step_offset()
     {
