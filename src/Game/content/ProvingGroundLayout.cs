@@ -40,13 +40,13 @@ public static class ProvingGroundLayout
     /// <summary>Where the first riser rises from the ground.</summary>
     public static float StairFootZ => Platform5Min.Z - (StairRisers - 1) * StairTread;
 
-    // ---- stance drill: each leaves a hand's breadth over its stance, so a step up at the mouth still fits ----
+    // ---- stance drill: 1.2 m admits only a prone capsule (1 m), 1.6 m only a crouched one (1.4 m) ----
     public const float TunnelX = -28f;
     public const float TunnelInnerWidth = 1.6f;
-    public const float TunnelInnerHeight = 1.3f;
+    public const float TunnelInnerHeight = 1.2f;
     public const float PassageX = -20f;
     public const float PassageInnerWidth = 2f;
-    public const float PassageInnerHeight = 1.7f;
+    public const float PassageInnerHeight = 1.6f;
     public const float DrillMinZ = -14f, DrillMaxZ = -6f;
 
     // ---- surfaces ----
