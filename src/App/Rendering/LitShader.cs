@@ -6,7 +6,8 @@ namespace Dropzone.App.Rendering;
 
 /// <summary>
 /// The one surface shader: vertex colour × material colour × texture, lit by a hemispheric ambient, up to two
-/// directional lights and up to eight point or spot lights with a soft wrap, plus emission and linear fog.
+/// directional lights (the first shadowed by the sun's map) and up to eight point or spot lights with a soft
+/// wrap, plus emission and linear fog.
 /// Unlit materials skip the light and the fog. Uniform locations are looked up once.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -57,7 +58,42 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 pointSpot[8];
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightMatrix;
+        uniform int shadowOn;
+        uniform vec2 shadowParams;
         out vec4 finalColor;
+
+        // How much of the sun reaches this point: 3×3 texels of depth tests, each blended bilinearly, so edges
+        // are soft; a normal offset and a slope-scaled bias keep lit faces free of acne. Fades out at the box edge.
+        float sunLight(vec3 n, vec3 toSun)
+        {
+            float c = clamp(dot(n, toSun), 0.0, 1.0);
+            float texel = shadowParams.x;
+            vec3 p = fragPosition + n * texel * (0.8 + 1.6 * (1.0 - c));
+            vec4 clip = lightMatrix * vec4(p, 1.0);
+            vec3 s = clip.xyz * 0.5 + 0.5;
+            float edge = max(abs(clip.x), abs(clip.y));
+            if (edge >= 1.0 || s.z >= 1.0) return 1.0;
+            float slope = clamp(sqrt(1.0 - c * c) / max(c, 0.05), 0.0, 4.0);
+            float reference = s.z - shadowParams.y * texel * (0.6 + 0.9 * slope);
+            vec2 at = s.xy * vec2(textureSize(shadowMap, 0)) - 0.5;
+            ivec2 base = ivec2(floor(at)) - 1;
+            vec2 f = fract(at);
+            ivec2 last = textureSize(shadowMap, 0) - 1;
+            float sum = 0.0;
+            for (int y = 0; y < 4; y++)
+            {
+                float wy = y == 0 ? 1.0 - f.y : (y == 3 ? f.y : 1.0);
+                for (int x = 0; x < 4; x++)
+                {
+                    float wx = x == 0 ? 1.0 - f.x : (x == 3 ? f.x : 1.0);
+                    float depth = texelFetch(shadowMap, clamp(base + ivec2(x, y), ivec2(0), last), 0).r;
+                    sum += (reference <= depth ? 1.0 : 0.0) * wx * wy;
+                }
+            }
+            return mix(sum / 9.0, 1.0, smoothstep(0.8, 1.0, edge));
+        }
 
         // Lambert softened by a wrap term, so faces turned a little away still read as shaded, not black.
         float diffuse(vec3 n, vec3 toLight)
@@ -86,7 +122,12 @@ internal sealed unsafe class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             for (int i = 0; i < dirCount; i++)
-                light += dirColor[i] * diffuse(n, -dirDirection[i]);
+            {
+                float sun = diffuse(n, -dirDirection[i]);
+                // Only the strongest sun has a map; ambient is never shadowed.
+                if (i == 0 && shadowOn == 1 && opaque == 1 && sun > 0.0) sun *= sunLight(n, -dirDirection[0]);
+                light += dirColor[i] * sun;
+            }
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPosition[i].xyz - fragPosition;
@@ -111,7 +152,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _materialColor, _emission, _unlit, _opaque, _cameraPosition, _ambientSky, _ambientGround;
     private readonly int _dirCount, _dirDirection, _dirColor, _pointCount, _pointPosition, _pointColor, _pointSpot;
-    private readonly int _fogColor, _fogParams;
+    private readonly int _fogColor, _fogParams, _lightMatrix, _shadowOn, _shadowParams;
 
     public LitShader()
     {
@@ -132,6 +173,11 @@ internal sealed unsafe class LitShader : IDisposable
         _pointSpot = Location("pointSpot");
         _fogColor = Location("fogColor");
         _fogParams = Location("fogParams");
+        _lightMatrix = Location("lightMatrix");
+        _shadowOn = Location("shadowOn");
+        _shadowParams = Location("shadowParams");
+        // The shadow map rides in the material's second map slot; raylib binds it to this sampler.
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
     }
 
     public Shader Shader { get; }
@@ -181,6 +227,16 @@ internal sealed unsafe class LitShader : IDisposable
 
         Vec3(_fogColor, fog.Color);
         Vec3(_fogParams, new Vector3(fog.Start, fog.End, fog.Enabled ? 1f : 0f));
+    }
+
+    /// <summary>Turns sun shadows on with the map's light matrix (raylib layout), texel size and depth scale, or off.</summary>
+    public void SetShadow(bool on, in Matrix4x4 lightMatrix, float texelWorld, float depthPerMetre)
+    {
+        Int(_shadowOn, on ? 1 : 0);
+        if (!on) return;
+        Raylib.SetShaderValueMatrix(Shader, _lightMatrix, lightMatrix);
+        var p = new Vector2(texelWorld, depthPerMetre);
+        Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec2);
     }
 
     public void SetMaterial(Color color, Color emission, bool unlit, bool opaque)

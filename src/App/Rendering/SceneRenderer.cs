@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly RenderTargetCache _targets = new();
     private readonly LightSelection _lightSelection = new();
+    private readonly ShadowMap _shadow = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -38,7 +39,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Texture;
     }
+
+    /// <summary>Whether the strongest directional light casts shadows.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+    /// <summary>Surfaces drawn into the shadow map in the last frame.</summary>
+    public int ShadowCastersLastFrame { get; private set; }
 
     /// <summary>Surfaces drawn and surfaces left out by the view test in the last frame, over all cameras.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -56,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _world.FindAll(_renderers);
         _world.FindAll(_lights);
         SortByDepth(_cameras);
+        DrawShadowMap(screenWidth, screenHeight, frame);
 
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -72,6 +80,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (camera.Target == null && screenWidth > 0 && screenHeight > 0) DrawCamera(camera, screenWidth, screenHeight, frame);
         }
         _meshes.Sweep(frame);
+    }
+
+    /// <summary>
+    /// Renders the sun's map around the main view: the on-screen camera with the largest viewport (the
+    /// lowest depth among equals), else the first camera.
+    /// </summary>
+    private void DrawShadowMap(int screenWidth, int screenHeight, long frame)
+    {
+        ShadowCastersLastFrame = 0;
+        Camera? main = null;
+        float best = -1f;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (c.Target != null) continue;
+            float area = c.Rect.Z * c.Rect.W;
+            if (area > best) { best = area; main = c; }
+        }
+        main ??= _cameras.Count > 0 ? _cameras[0] : null;
+        bool on = false;
+        if (ShadowsEnabled && main != null)
+        {
+            var t = main.Transform;
+            Vector3 position = t.Position;
+            _lightSelection.Select(_lights, position);
+            if (_lightSelection.DirectionalCount > 0)
+            {
+                _shadow.Render(_renderers, _meshes, position, t.Forward, _lightSelection.Directional[0].Direction, frame);
+                Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+                ShadowCastersLastFrame = _shadow.CastersLastFrame;
+                on = true;
+            }
+        }
+        _lit.SetShadow(on, _shadow.LightMatrix, ShadowMap.TexelWorld, ShadowMap.DepthPerMetre);
     }
 
     /// <summary>Stable insertion sort: cameras of equal depth keep their creation order.</summary>
@@ -231,6 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadow.Dispose();
         _targets.Dispose();
         _lit.Dispose();
         _sky.Dispose();
