@@ -9,57 +9,13 @@ namespace Dropzone.Game.Player;
 /// motion: the clip by stance and heading, the legs twisted toward diagonal motion, a step on the spot while
 /// the view turns, the jump pose by vertical speed, and the body height per stance.
 /// </summary>
-public sealed class AnimationsNew : Behaviour
+public sealed class AnimationsNew : BodyAnimator
 {
-    // ---- clips ----
-    public string idleAnim = SoldierClips.Idle;
-    public string crouchIdle = SoldierClips.CrouchIdle;
-    public string proneIdle = SoldierClips.ProneIdle;
-    public string walkForward = SoldierClips.WalkForward;
-    public string walkBackwards = SoldierClips.WalkBackwards;
-    public string strafeLeft = SoldierClips.StrafeLeft;
-    public string strafeRight = SoldierClips.StrafeRight;
-    public string runForward = SoldierClips.RunForward;
-    public string crouchWalkForward = SoldierClips.CrouchWalkForward;
-    public string crouchWalkBackwards = SoldierClips.CrouchWalkBackwards;
-    public string crouchWalkLeft = SoldierClips.CrouchWalkLeft;
-    public string crouchWalkRight = SoldierClips.CrouchWalkRight;
-    public string runJump = SoldierClips.RunJump;
-    public string standingJump = SoldierClips.StandingJump;
-    public string idleAim = SoldierClips.IdleAim;
-    public string turnAnim = SoldierClips.Turn;
-
-    // ---- references ----
-    public CharacterMover? controller;
-    public ClipPlayer? anim;
-    public Transform? rootBone;
-    public Transform? upperBodyBone;
-    public PlayerController? con;
-    public Transform? palyer;
-    public Transform? tr;
-
-    // ---- state ----
-    public float lowerBodyDeltaAngle;
-    public float lowerBodyDeltaAngleTarget;
-    public bool grounded = true;
-    public int controllerState = 1;
-    public Vector3 lastPosition;
-    public Vector3 velocity;
-    public Vector3 localVelocity;
-    public float angle;
-    public Vector3 standPos;
-    public Vector3 crouchPos;
-    public Vector3 pronePos;
-    public Vector3 tempPos;
-    public float lastYRotation;
-    public float turnSpeed;
 
     /// <summary>The clip the last frame asked for (for tests and the debug overlay).</summary>
     public BodyClip LastChoice { get; private set; } = BodyClip.Idle;
 
     private PoseAdjustment? _twist;
-
-    protected override void OnCreate() => tr = palyer;
 
     protected override void OnFirstActive()
     {
@@ -86,28 +42,10 @@ public sealed class AnimationsNew : Behaviour
         lastYRotation = Transform.EulerAngles.Y;
     }
 
-    internal static void SetSpeed(ClipPlayer player, string clip, float speed)
-    {
-        if (player.GetState(clip) is { } s) s.Speed = speed;
-    }
-
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        // A paused frame says nothing about motion: hold the pose.
-        if (dt <= 0f || tr == null || anim == null) return;
-        Vector3 position = tr.Position;
-        velocity = (position - lastPosition) / dt;
-        localVelocity = tr.InverseTransformDirection(velocity) with { Y = 0f };
-        angle = BodyClipChoice.HorizontalAngle(localVelocity);
-        lastPosition = position;
-        if (con != null)
-        {
-            controllerState = con.state;
-            grounded = con.grounded;
-        }
-        Vector3 moverVelocity = controller?.Velocity ?? velocity;
-        float s = Vectors.Flat(moverVelocity).Length();
+        if (!ReadMotion(dt, out Vector3 moverVelocity, out float s)) return;
 
         bool prone = controllerState == 2;
         if (prone) anim.CrossFade(proneIdle, 0.3f);

@@ -10,37 +10,12 @@ namespace Dropzone.Game.Player;
 /// its upper body (a clip limited to the bones from <see cref="upperBodyBone"/> up) and bends its spine toward
 /// the aim point, so the shadow raises its rifle when the player looks up.
 /// </summary>
-public sealed class AnimationsShadowNew : Behaviour
+public sealed class AnimationsShadowNew : BodyAnimator
 {
     /// <summary>Layer of the clips that take the whole body over the walk: the run, jumps, aim and turn.</summary>
     public const int OverLayer = 5;
 
-    // ---- clips ----
-    public string idleAnim = SoldierClips.Idle;
-    public string crouchIdle = SoldierClips.CrouchIdle;
-    public string proneIdle = SoldierClips.ProneIdle;
-    public string walkForward = SoldierClips.WalkForward;
-    public string walkBackwards = SoldierClips.WalkBackwards;
-    public string strafeLeft = SoldierClips.StrafeLeft;
-    public string strafeRight = SoldierClips.StrafeRight;
-    public string runForward = SoldierClips.RunForward;
-    public string crouchWalkForward = SoldierClips.CrouchWalkForward;
-    public string crouchWalkBackwards = SoldierClips.CrouchWalkBackwards;
-    public string crouchWalkLeft = SoldierClips.CrouchWalkLeft;
-    public string crouchWalkRight = SoldierClips.CrouchWalkRight;
-    public string runJump = SoldierClips.RunJump;
-    public string standingJump = SoldierClips.StandingJump;
-    public string idleAim = SoldierClips.IdleAim;
-    public string turnAnim = SoldierClips.Turn;
-
     // ---- references ----
-    public CharacterMover? controller;
-    public ClipPlayer? anim;
-    public Transform? rootBone;
-    public Transform? upperBodyBone;
-    public PlayerController? con;
-    public Transform? palyer;
-    public Transform? tr;
     public Transform? aimTarget;
     public Transform? aimPivot;
     public Transform? spineRot;
@@ -59,27 +34,11 @@ public sealed class AnimationsShadowNew : Behaviour
 
     // ---- state ----
     public float aimAngleY;
-    public float lowerBodyDeltaAngle;
-    public float lowerBodyDeltaAngleTarget;
-    public bool grounded = true;
-    public int controllerState = 1;
-    public Vector3 lastPosition;
-    public Vector3 velocity;
-    public Vector3 localVelocity;
-    public float angle;
-    public Vector3 standPos;
-    public Vector3 crouchPos;
-    public Vector3 pronePos;
-    public Vector3 tempPos;
-    public float lastYRotation;
-    public float turnSpeed;
 
     public BodyClip LastChoice { get; private set; } = BodyClip.Idle;
 
     private PoseAdjustment? _pose;
     private TouchInput? _input;
-
-    protected override void OnCreate() => tr = palyer;
 
     protected override void OnFirstActive()
     {
@@ -96,15 +55,15 @@ public sealed class AnimationsShadowNew : Behaviour
         _pose = new PoseAdjustment(rootBone, spineRot, spineRot2, spineRot3, upperBodyBone == spineRot ? null : upperBodyBone);
         if (anim != null)
         {
-            AnimationsNew.SetSpeed(anim, walkForward, 1.3f);
-            AnimationsNew.SetSpeed(anim, walkBackwards, 1.3f);
-            AnimationsNew.SetSpeed(anim, strafeLeft, 1.3f);
-            AnimationsNew.SetSpeed(anim, strafeRight, 1.3f);
-            AnimationsNew.SetSpeed(anim, runForward, 1.2f);
-            AnimationsNew.SetSpeed(anim, turnAnim, 1.5f);
-            AnimationsNew.SetSpeed(anim, standingJump, 0f); // the jump poses follow the vertical speed, not the clock
-            AnimationsNew.SetSpeed(anim, runJump, 0f);
-            AnimationsNew.SetSpeed(anim, proneIdle, 0.1f);
+            SetSpeed(anim, walkForward, 1.3f);
+            SetSpeed(anim, walkBackwards, 1.3f);
+            SetSpeed(anim, strafeLeft, 1.3f);
+            SetSpeed(anim, strafeRight, 1.3f);
+            SetSpeed(anim, runForward, 1.2f);
+            SetSpeed(anim, turnAnim, 1.5f);
+            SetSpeed(anim, standingJump, 0f); // the jump poses follow the vertical speed, not the clock
+            SetSpeed(anim, runJump, 0f);
+            SetSpeed(anim, proneIdle, 0.1f);
             SetLayer(runForward, OverLayer);
             SetLayer(standingJump, OverLayer);
             SetLayer(runJump, OverLayer);
@@ -130,19 +89,7 @@ public sealed class AnimationsShadowNew : Behaviour
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
-        if (dt <= 0f || tr == null || anim == null) return;
-        Vector3 position = tr.Position;
-        velocity = (position - lastPosition) / dt;
-        localVelocity = tr.InverseTransformDirection(velocity) with { Y = 0f };
-        angle = BodyClipChoice.HorizontalAngle(localVelocity);
-        lastPosition = position;
-        if (con != null)
-        {
-            controllerState = con.state;
-            grounded = con.grounded;
-        }
-        Vector3 moverVelocity = controller?.Velocity ?? velocity;
-        float s = Vectors.Flat(moverVelocity).Length();
+        if (!ReadMotion(dt, out Vector3 moverVelocity, out float s)) return;
 
         bool prone = controllerState == 2;
         if (prone) anim.CrossFade(proneIdle, 0.4f);
