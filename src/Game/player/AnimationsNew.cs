@@ -86,21 +86,6 @@ public sealed class AnimationsNew : BodyAnimator
         anim!.CrossFade(ClipName(choice.Clip), choice.Fade);
     }
 
-    public string ClipName(BodyClip clip) => clip switch
-    {
-        BodyClip.WalkForward => walkForward,
-        BodyClip.WalkBackwards => walkBackwards,
-        BodyClip.StrafeLeft => strafeLeft,
-        BodyClip.StrafeRight => strafeRight,
-        BodyClip.RunForward => runForward,
-        BodyClip.CrouchIdle => crouchIdle,
-        BodyClip.CrouchWalkForward => crouchWalkForward,
-        BodyClip.CrouchWalkBackwards => crouchWalkBackwards,
-        BodyClip.CrouchWalkLeft => crouchWalkLeft,
-        BodyClip.CrouchWalkRight => crouchWalkRight,
-        _ => idleAnim,
-    };
-
     protected override void OnAfterFrame()
     {
         float dt = Time.DeltaTime;

@@ -86,4 +86,20 @@ public abstract class BodyAnimator : Behaviour
         groundSpeed = Vectors.Flat(moverVelocity).Length();
         return true;
     }
+
+    /// <summary>The clip name this body uses for a choice of the clip table.</summary>
+    public string ClipName(BodyClip clip) => clip switch
+    {
+        BodyClip.WalkForward => walkForward,
+        BodyClip.WalkBackwards => walkBackwards,
+        BodyClip.StrafeLeft => strafeLeft,
+        BodyClip.StrafeRight => strafeRight,
+        BodyClip.RunForward => runForward,
+        BodyClip.CrouchIdle => crouchIdle,
+        BodyClip.CrouchWalkForward => crouchWalkForward,
+        BodyClip.CrouchWalkBackwards => crouchWalkBackwards,
+        BodyClip.CrouchWalkLeft => crouchWalkLeft,
+        BodyClip.CrouchWalkRight => crouchWalkRight,
+        _ => idleAnim,
+    };
 }
