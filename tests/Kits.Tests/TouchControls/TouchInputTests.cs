@@ -8,14 +8,7 @@ public class TouchInputTests
 {
     private const float Frame = 1f / 60f;
 
-    private static (World World, TouchInput Touch) Desktop()
-    {
-        var world = new World();
-        world.Log.WriteToStandardError = false;
-        var touch = world.Service<TouchInput>();
-        touch.UseDesktopBindings();
-        return (world, touch);
-    }
+    private static (World World, TouchInput Touch) Desktop() => DesktopInput.Create();
 
     [Theory]
     [InlineData(Key.D, "Horizontal", 1f)]
