@@ -19,7 +19,7 @@ public static class MenuModePanel
         float x = -total * 0.5f + CardWidth * 0.5f;
         x = Card(panel, "ModeCompaignButton", x, "CAMPAIGN", "Eight missions behind the lines of the Vorn militia.", Palette.Accent, Icon.Flag, menu.ModeCompaignButton);
         if (withTraining)
-            x = Card(panel, "ModeTrainingButton", x, "TRAINING", "The proving ground: try every weapon on live targets.", Palette.Cash, Icon.Target, menu.ModeTrainingButton);
+            x = Card(panel, "ModeTrainingButton", x, "TRAINING", "The proving ground: run, climb, crawl and drop on the training yard.", Palette.Cash, Icon.Target, menu.ModeTrainingButton);
         x = Card(panel, "ModeGunsButton", x, "GUN SHOP", "Buy new guns with cash and gold, and pick your carry.", Palette.Gold, Icon.Crosshair, menu.ModeGunsButton);
         Card(panel, "ModeSettingButton", x, "SETTINGS", "Sound volume and aim sensitivity.", Palette.Steel, Icon.Sliders, menu.ModeSettingButton);
         return panel;
