@@ -290,29 +290,6 @@ internal sealed class ContactTracker
         if (rb != null && rb.Object != self.Object) RaiseTrigger(rb.Object, other, kind);
     }
 
-    private void RaiseTrigger(SceneObject target, Collider other, Kind kind)
-    {
-        var list = target.Behaviours;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!b.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case Kind.Begin: b.OnTriggerEnter(other); break;
-                    case Kind.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _world.ReportFault(b, "trigger callback", ex);
-            }
-        }
-    }
-
     private void DeliverCollision(in PairState pair, bool selfIsA, Kind kind)
     {
         var self = selfIsA ? pair.A : pair.B;
@@ -338,7 +315,12 @@ internal sealed class ContactTracker
         if (rb != null && rb.Object != self.Object) RaiseCollision(rb.Object, kind);
     }
 
-    private void RaiseCollision(SceneObject target, Kind kind)
+    private void RaiseTrigger(SceneObject target, Collider other, Kind kind) => Raise(target, kind, other);
+
+    private void RaiseCollision(SceneObject target, Kind kind) => Raise(target, kind, null);
+
+    /// <summary>Calls a target's trigger callbacks (with the other collider) or, without one, its collision callbacks.</summary>
+    private void Raise(SceneObject target, Kind kind, Collider? trigger)
     {
         var list = target.Behaviours;
         for (int i = 0; i < list.Count; i++)
@@ -347,16 +329,19 @@ internal sealed class ContactTracker
             if (!b.IsActiveAndEnabled) continue;
             try
             {
-                switch (kind)
+                if (trigger != null)
                 {
-                    case Kind.Begin: b.OnCollisionBegin(_collision); break;
-                    case Kind.Stay: b.OnCollisionStay(_collision); break;
-                    default: b.OnCollisionEnd(_collision); break;
+                    if (kind == Kind.Begin) b.OnTriggerEnter(trigger);
+                    else if (kind == Kind.Stay) b.OnTriggerStay(trigger);
+                    else b.OnTriggerExit(trigger);
                 }
+                else if (kind == Kind.Begin) b.OnCollisionBegin(_collision);
+                else if (kind == Kind.Stay) b.OnCollisionStay(_collision);
+                else b.OnCollisionEnd(_collision);
             }
             catch (Exception ex)
             {
-                _world.ReportFault(b, "collision callback", ex);
+                _world.ReportFault(b, trigger != null ? "trigger callback" : "collision callback", ex);
             }
         }
     }
