@@ -19,23 +19,13 @@ public sealed class AnimationsNew : BodyAnimator
 
     protected override void OnFirstActive()
     {
-        con ??= GetBehaviourInParent<PlayerController>();
-        controller ??= con?.controller ?? GetBehaviourInParent<CharacterMover>();
-        anim ??= GetBehaviour<ClipPlayer>();
-        tr ??= palyer ?? con?.Transform ?? Transform.Parent;
+        FindPartners();
         rootBone ??= Object.FindChild(HumanoidRig.PathOf(HumanoidRigBone.Hips))?.Transform;
         upperBodyBone ??= Object.FindChild(HumanoidRig.PathOf(HumanoidRigBone.Spine))?.Transform;
         _twist = new PoseAdjustment(rootBone, upperBodyBone);
         if (anim != null)
         {
-            SetSpeed(anim, walkForward, 1.3f);
-            SetSpeed(anim, walkBackwards, 1.3f);
-            SetSpeed(anim, strafeLeft, 1.3f);
-            SetSpeed(anim, strafeRight, 1.3f);
-            SetSpeed(anim, runForward, 1.2f);
-            SetSpeed(anim, turnAnim, 1.5f);
-            SetSpeed(anim, standingJump, 0f); // the jump poses follow the vertical speed, not the clock
-            SetSpeed(anim, runJump, 0f);
+            SetGaitSpeeds(anim);
             anim.Play(idleAnim);
         }
         if (tr != null) lastPosition = tr.Position;

@@ -42,10 +42,7 @@ public sealed class AnimationsShadowNew : BodyAnimator
 
     protected override void OnFirstActive()
     {
-        con ??= GetBehaviourInParent<PlayerController>();
-        controller ??= con?.controller ?? GetBehaviourInParent<CharacterMover>();
-        anim ??= GetBehaviour<ClipPlayer>();
-        tr ??= palyer ?? con?.Transform ?? Transform.Parent;
+        FindPartners();
         rootBone ??= Bone(HumanoidRigBone.Hips);
         upperBodyBone ??= Bone(HumanoidRigBone.Spine);
         spineRot ??= Bone(HumanoidRigBone.Spine);
@@ -55,14 +52,7 @@ public sealed class AnimationsShadowNew : BodyAnimator
         _pose = new PoseAdjustment(rootBone, spineRot, spineRot2, spineRot3, upperBodyBone == spineRot ? null : upperBodyBone);
         if (anim != null)
         {
-            SetSpeed(anim, walkForward, 1.3f);
-            SetSpeed(anim, walkBackwards, 1.3f);
-            SetSpeed(anim, strafeLeft, 1.3f);
-            SetSpeed(anim, strafeRight, 1.3f);
-            SetSpeed(anim, runForward, 1.2f);
-            SetSpeed(anim, turnAnim, 1.5f);
-            SetSpeed(anim, standingJump, 0f); // the jump poses follow the vertical speed, not the clock
-            SetSpeed(anim, runJump, 0f);
+            SetGaitSpeeds(anim);
             SetSpeed(anim, proneIdle, 0.1f);
             SetLayer(runForward, OverLayer);
             SetLayer(standingJump, OverLayer);

@@ -102,4 +102,26 @@ public abstract class BodyAnimator : Behaviour
         BodyClip.CrouchWalkRight => crouchWalkRight,
         _ => idleAnim,
     };
+
+    /// <summary>The player, its mover, this body's clip player and the placement it follows, where not set.</summary>
+    protected void FindPartners()
+    {
+        con ??= GetBehaviourInParent<PlayerController>();
+        controller ??= con?.controller ?? GetBehaviourInParent<CharacterMover>();
+        anim ??= GetBehaviour<ClipPlayer>();
+        tr ??= palyer ?? con?.Transform ?? Transform.Parent;
+    }
+
+    /// <summary>The walking clips' playback speeds; the jump poses follow the vertical speed, not the clock.</summary>
+    protected void SetGaitSpeeds(ClipPlayer player)
+    {
+        SetSpeed(player, walkForward, 1.3f);
+        SetSpeed(player, walkBackwards, 1.3f);
+        SetSpeed(player, strafeLeft, 1.3f);
+        SetSpeed(player, strafeRight, 1.3f);
+        SetSpeed(player, runForward, 1.2f);
+        SetSpeed(player, turnAnim, 1.5f);
+        SetSpeed(player, standingJump, 0f);
+        SetSpeed(player, runJump, 0f);
+    }
 }
