@@ -7,7 +7,8 @@ namespace Dropzone.Engine;
 /// <summary>The method a clip event calls on one behaviour class, found and compiled once per class and name.</summary>
 internal sealed class ClipEventHandler
 {
-    private static readonly Dictionary<(Type, string), ClipEventHandler?> Cache = new();
+    // Read without a lock on every call (messages and clip events are per-frame paths); filled under the gate.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), ClipEventHandler?> Cache = new();
     private static readonly object Gate = new();
 
     private readonly Func<Behaviour, ClipEvent, IEnumerator?> _invoke;
@@ -19,6 +20,7 @@ internal sealed class ClipEventHandler
 
     public static ClipEventHandler? Find(Type type, string name)
     {
+        if (Cache.TryGetValue((type, name), out var known)) return known;
         lock (Gate)
         {
             if (Cache.TryGetValue((type, name), out var cached)) return cached;

@@ -6,7 +6,8 @@ namespace Dropzone.Engine;
 /// <summary>A float field of a behaviour class, read and written through delegates made once per class.</summary>
 internal sealed class FloatField
 {
-    private static readonly Dictionary<(Type, string), FloatField?> Cache = new();
+    // Read without a lock on every call (messages and clip events are per-frame paths); filled under the gate.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), FloatField?> Cache = new();
     private static readonly object Gate = new();
 
     private FloatField(Func<Behaviour, float> get, Action<Behaviour, float> set)
@@ -20,6 +21,7 @@ internal sealed class FloatField
 
     public static FloatField? Find(Type type, string name)
     {
+        if (Cache.TryGetValue((type, name), out var known)) return known;
         lock (Gate)
         {
             if (Cache.TryGetValue((type, name), out var cached)) return cached;

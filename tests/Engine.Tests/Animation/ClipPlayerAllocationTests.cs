@@ -1,5 +1,6 @@
 namespace Dropzone.Engine.Tests.Animation;
 
+[Collection(Dropzone.Engine.Tests.AllocationCollection.Name)]
 public class ClipPlayerAllocationTests
 {
     private sealed class Feet : Behaviour

@@ -3,6 +3,7 @@ using static Dropzone.Engine.Tests.Audio.AudioTestKit;
 
 namespace Dropzone.Engine.Tests.Audio;
 
+[Collection(Dropzone.Engine.Tests.AllocationCollection.Name)]
 public class AudioMixerTests
 {
     [Fact]

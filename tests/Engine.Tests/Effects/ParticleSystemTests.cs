@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Dropzone.Engine.Tests.Effects;
 
+[Collection(Dropzone.Engine.Tests.AllocationCollection.Name)]
 public class ParticleSystemTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Dropzone.Engine;
 
 namespace Dropzone.Engine.Tests.Physics;
 
+[Collection(Dropzone.Engine.Tests.AllocationCollection.Name)]
 public class QueryTests
 {
     /// <summary>

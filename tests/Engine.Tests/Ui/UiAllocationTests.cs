@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Dropzone.Engine.Tests;
 
+[Collection(Dropzone.Engine.Tests.AllocationCollection.Name)]
 public class UiAllocationTests
 {
     private sealed class Overlay : Behaviour

@@ -2,6 +2,7 @@ using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Tests.Player;
 
+[Collection(Dropzone.Game.Tests.AllocationCollection.Name)]
 public class AllocationTests
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace Dropzone.Kits.Tests.TouchControls;
 /// The fire button sits in a panel moved 100 units right, so its rectangle is x 120..240, y 60..180 pixels.
 /// The stick fills the bottom-left 400×400 units: x 0..240, y 408..648, centre (120, 528).
 /// </summary>
+[Collection(Dropzone.Kits.Tests.AllocationCollection.Name)]
 public class ScreenControlTests
 {
     private const float Frame = 1f / 60f;

@@ -5,6 +5,7 @@ using Dropzone.Kits.TouchControls;
 namespace Dropzone.Kits.Tests.TouchControls;
 
 /// <summary>The built on-screen controls on the default 1152×648 screen (0.6 pixels per canvas unit).</summary>
+[Collection(Dropzone.Kits.Tests.AllocationCollection.Name)]
 public class TouchControlsLayoutTests
 {
     private const float Frame = 1f / 60f;

@@ -4,6 +4,7 @@ using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Kits.Tests.TouchControls;
 
+[Collection(Dropzone.Kits.Tests.AllocationCollection.Name)]
 public class TouchInputTests
 {
     private const float Frame = 1f / 60f;

@@ -5,6 +5,7 @@ using Dropzone.Game.Player;
 
 namespace Dropzone.Game.Tests.Player.Body;
 
+[Collection(Dropzone.Game.Tests.AllocationCollection.Name)]
 public sealed class PlayerBodyTests
 {
     [Fact]
