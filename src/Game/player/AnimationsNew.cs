@@ -55,7 +55,7 @@ public sealed class AnimationsNew : BodyAnimator
                 return;
             }
         }
-        Apply(BodyClipChoice.Choose(controllerState, localVelocity, s));
+        Apply(BodyClipChoice.Choose(controllerState, localVelocity, Running(s)));
     }
 
     /// <summary>The jump pose follows the vertical speed, not time: +50 m/s at the clip's start, −50 at its end.</summary>

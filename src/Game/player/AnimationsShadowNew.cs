@@ -102,7 +102,7 @@ public sealed class AnimationsShadowNew : BodyAnimator
                 return;
             }
         }
-        var choice = BodyClipChoice.Choose(controllerState, localVelocity, s);
+        var choice = BodyClipChoice.Choose(controllerState, localVelocity, Running(s));
         if (choice.SetsTwist) lowerBodyDeltaAngleTarget = choice.Twist;
         if (choice.Clip == BodyClip.Keep) return;
         LastChoice = choice.Clip;

@@ -87,6 +87,9 @@ public abstract class BodyAnimator : Behaviour
         return true;
     }
 
+    /// <summary>Whether the followed player runs this frame: sprinting by its controller, or as fast as a sprint.</summary>
+    protected bool Running(float groundSpeed) => BodyClipChoice.IsRunning(groundSpeed, con != null && con.running);
+
     /// <summary>The clip name this body uses for a choice of the clip table.</summary>
     public string ClipName(BodyClip clip) => clip switch
     {

@@ -13,13 +13,25 @@ public static class BodyClipChoice
     /// <summary>Ground speed from which the player counts as running.</summary>
     public const float RunningSpeed = 7f;
 
+    /// <summary>
+    /// How far short of <see cref="RunningSpeed"/> a measured speed may fall and still count: the mover's speed is
+    /// worked out from positions, and a sprint at 7 m/s far from the origin measures 6.9999.
+    /// </summary>
+    public const float SpeedTolerance = 0.05f;
+
+    /// <summary>
+    /// Whether the body runs: the controller says it sprints (<paramref name="sprinting"/>, its <c>running</c>
+    /// state), or the ground speed reaches the running speed.
+    /// </summary>
+    public static bool IsRunning(float speed, bool sprinting) => sprinting || speed >= RunningSpeed - SpeedTolerance;
+
     /// <summary>Heading of a direction in degrees from +Z, positive toward +X.</summary>
     public static float HorizontalAngle(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Mathx.Rad2Deg;
 
     /// <param name="stance">0 standing, 1 crouched, 2 prone.</param>
     /// <param name="localVelocity">Motion in the body's axes, vertical part ignored.</param>
-    /// <param name="speed">Ground speed of the mover.</param>
-    public static BodyChoice Choose(int stance, Vector3 localVelocity, float speed)
+    /// <param name="running">Whether the player runs (<see cref="IsRunning"/>).</param>
+    public static BodyChoice Choose(int stance, Vector3 localVelocity, bool running)
     {
         float angle = HorizontalAngle(localVelocity);
         float x = localVelocity.X, z = localVelocity.Z;
@@ -32,7 +44,6 @@ public static class BodyClipChoice
                 if (x > 0.2f) return new BodyChoice(BodyClip.CrouchWalkRight, 0.5f, 0f);
                 return new BodyChoice(BodyClip.CrouchIdle, 0.6f, 0f);
             case 0:
-                bool running = speed >= RunningSpeed;
                 if (z > 1f) return new BodyChoice(running ? BodyClip.RunForward : BodyClip.WalkForward, 0.2f, ForwardTwist(angle));
                 if (z < -1f) return new BodyChoice(running ? BodyClip.Keep : BodyClip.WalkBackwards, 0.2f, BackwardTwist(angle));
                 if (x < -1f) return new BodyChoice(running ? BodyClip.Keep : BodyClip.StrafeLeft, 0.5f, 0f);
