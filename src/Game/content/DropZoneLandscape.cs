@@ -14,6 +14,28 @@ public static class DropZoneLandscape
     private const float Near = -40f, Far = 230f;
     private const int CellsX = 52, CellsZ = 54;
 
+    /// <summary>The corners of the landscape on X and Z.</summary>
+    public static Vector2 AreaMin => new(-Extent, Near);
+    public static Vector2 AreaMax => new(Extent, Far);
+
+    /// <summary>The radio mast's lamp, the highest thing on the ground.</summary>
+    public const float TallestProp = 37f;
+
+    /// <summary>The lowest and highest ground of the landscape, as its mesh is drawn.</summary>
+    public static (float Low, float High) GroundRange()
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        float dx = 2f * Extent / CellsX, dz = (Far - Near) / CellsZ;
+        for (int iz = 0; iz <= CellsZ; iz++)
+            for (int ix = 0; ix <= CellsX; ix++)
+            {
+                float y = Height(-Extent + ix * dx, Near + iz * dz);
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+        return (low, high);
+    }
+
     /// <summary>Ground height at a point of the valley.</summary>
     public static float Height(float x, float z)
     {

@@ -13,8 +13,12 @@ public static class ProvingGroundLayout
     public const float Extent = 56f;
     public const float WallHeight = 4f;
     public const float WallThickness = 0.6f;
-    /// <summary>The boundary stops climbers well above the visible wall.</summary>
+    /// <summary>The wall's own collider stops climbers well above the visible wall.</summary>
     public const float BoundaryHeight = 12f;
+    /// <summary>Invisible walls carry the boundary on up to here, well above a jump from the 45 m deck.</summary>
+    public const float BoundsTop = 60f;
+    /// <summary>Anyone below this has left the yard through its floor, and dies.</summary>
+    public const float KillHeight = -20f;
 
     // ---- start and sprint lane ----
     public static readonly Vector3 Start = new(0f, 0f, -46f);

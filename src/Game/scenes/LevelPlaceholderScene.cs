@@ -21,6 +21,7 @@ public sealed class LevelPlaceholderScene : ISceneBuilder
         yield return 0.1f;
 
         DropZoneStage.AddTerrain(world);
+        DropZoneStage.AddBounds(world);
         yield return 0.45f;
 
         DropZoneStage.AddProps(world);

@@ -28,6 +28,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var camera = DropZoneStage.AddCamera(world, EyePosition, EyeTarget);
         DropZoneStage.AddSun(world);
         DropZoneStage.AddTerrain(world);
+        DropZoneStage.AddBounds(world);
         yield return 0.3f;
 
         DropZoneStage.AddProps(world);

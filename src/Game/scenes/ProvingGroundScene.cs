@@ -21,6 +21,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
         var g = new ProvingGroundGeometry();
         ProvingGroundGround.BuildSlab(world, g);
         ProvingGroundGround.BuildPerimeter(world, g);
+        AddBounds(world);
         ProvingGroundGround.PaintStart(g);
         yield return 0.15f;
 
@@ -56,6 +57,11 @@ public sealed class ProvingGroundScene : ISceneBuilder
 
         ApplyLook(world.Render);
     }
+
+    /// <summary>Invisible walls on top of the perimeter's own, and death below the yard.</summary>
+    private static void AddBounds(World world) =>
+        WorldBounds.Create(world, new Vector2(-ProvingGroundLayout.Extent), new Vector2(ProvingGroundLayout.Extent),
+            ProvingGroundLayout.KillHeight, ProvingGroundLayout.BoundsTop, wallBottom: ProvingGroundLayout.BoundaryHeight);
 
     private static void AddDirector(World world, SceneObject player)
     {
