@@ -70,7 +70,8 @@ public static class ProvingGroundTowers
 
     /// <summary>
     /// A steel ladder on the face at <paramref name="foot"/>, and its climbing volume: a trigger tagged "Ladder"
-    /// in front of the rungs from the ground to a metre above the deck, turned to face the tower.
+    /// in front of the rungs from the ground to a metre above the deck, facing out from the tower (east), the way
+    /// a climber's back faces: turned round that way, a jump leaves the ladder away from the tower.
     /// </summary>
     private static void Ladder(World world, ProvingGroundGeometry g, SceneObject tower, Vector3 foot, float height)
     {
@@ -87,7 +88,7 @@ public static class ProvingGroundTowers
 
         var volume = new SceneObject(world, LadderName, tower) { Tag = LadderTag };
         volume.Transform.Position = new Vector3(foot.X + 0.5f, (height + 1f) * 0.5f, foot.Z);
-        volume.Transform.Rotation = Rotation.Euler(0f, -90f, 0f);
+        volume.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
         var box = volume.AddBehaviour<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1f, height + 1f, 1f);

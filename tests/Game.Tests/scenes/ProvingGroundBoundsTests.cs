@@ -13,34 +13,6 @@ public class ProvingGroundBoundsTests
 {
     public enum Gait { Walk, SprintJump }
 
-    private sealed class Yard
-    {
-        public readonly ProvingGroundFixture F = new();
-        public PlayerController Controller { get; private set; } = null!;
-        public SceneObject Player => Controller.Object;
-        public HealthControllerPlayer Health => Player.GetBehaviour<HealthControllerPlayer>()!;
-
-        public Yard() => FindPlayer();
-
-        /// <summary>The yard's player, again after a reload.</summary>
-        public void FindPlayer() => Controller = F.World.FindOnly<PlayerController>()!;
-        public TouchInput Input => F.World.Service<TouchInput>();
-
-        /// <summary>The player at rest at a point (the capsule's middle), facing a heading.</summary>
-        public void Place(Vector3 position, float yaw)
-        {
-            var c = Controller;
-            c.Transform.Position = position;
-            c.moveDirection = Vector3.Zero;
-            c.falling = false;
-            c.highestPoint = position.Y;
-            c.currentPosition = c.lastPosition = position;
-            Player.GetBehaviour<MouseLookNew>()!.rotationX = yaw - StartYaw;
-        }
-
-        public bool Alive => SceneObject.Alive(Player) && Player.ActiveInHierarchy && Health.hitPoints > 0f;
-    }
-
     private static Vector3 Heading(float yaw) => new(MathF.Sin(yaw * Mathx.Deg2Rad), 0f, MathF.Cos(yaw * Mathx.Deg2Rad));
 
     public static TheoryData<string, float, Gait> DeckExits()
@@ -64,7 +36,7 @@ public class ProvingGroundBoundsTests
     [MemberData(nameof(DeckExits))]
     public void LeavingADeckAnyWayComesDownInsideTheYard(string tower, float yaw, Gait gait)
     {
-        var y = new Yard();
+        var y = new ProvingGroundPlayer();
         var plan = Towers.Single(t => t.Name == tower);
         var dir = Heading(yaw);
         var middle = new Vector3((TowerOpenEdgeX + TowerLadderFaceX) * 0.5f, plan.Height + 1.05f, plan.CenterZ);
@@ -107,7 +79,7 @@ public class ProvingGroundBoundsTests
     [MemberData(nameof(BelowTheWorld))]
     public void BelowTheKillHeightThePlayerDiesAndTheYardStartsAgain(float x, float height, float z)
     {
-        var y = new Yard();
+        var y = new ProvingGroundPlayer();
         y.F.Step(5);
         var player = y.Player;
         int loads = y.F.Loads;

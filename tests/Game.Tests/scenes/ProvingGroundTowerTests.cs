@@ -88,9 +88,9 @@ public class ProvingGroundTowerTests : IClassFixture<ProvingGroundFixture>
         Assert.True(box.GetBounds(out var min, out var max));
         Assert.InRange(min.Y, -0.05f, 0.05f);
         Assert.InRange(max.Y, plan.Height + 0.5f, plan.Height + 1.5f);
-        // In front of the east face, turned to face the tower: a climber faces the same way as the volume.
+        // In front of the east face, facing out from the tower, the way a climber's back faces.
         Assert.InRange(min.X, ProvingGroundLayout.TowerLadderFaceX - 0.05f, ProvingGroundLayout.TowerLadderFaceX + 0.05f);
-        Assert.True(Vector3.Dot(ladder.Transform.Forward, -Vector3.UnitX) > 0.999f);
+        Assert.True(Vector3.Dot(ladder.Transform.Forward, Vector3.UnitX) > 0.999f);
         Assert.InRange((min.Z + max.Z) * 0.5f, plan.CenterZ - 0.01f, plan.CenterZ + 0.01f);
         // The ground at its foot is clear, and the top opens onto the deck through a gap in the railing.
         var foot = new Vector3(ProvingGroundLayout.TowerLadderFaceX + 0.5f, 0.03f, plan.CenterZ);
