@@ -1,6 +1,4 @@
 using Dropzone.App.Cli;
-using Dropzone.App.Scripting;
-using Dropzone.Game.Flow;
 
 namespace Dropzone.App;
 
@@ -8,7 +6,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        StateReport.PanelName = PanelReport.CurrentPanelName;
         return GameLauncher.Run(args, static (world, settings) => new WindowHost(world, new WindowOptions
         {
             Width = settings.WindowWidth,

@@ -1,4 +1,5 @@
 using Dropzone.Engine;
+using Dropzone.Game.Flow;
 using Dropzone.Game.Scenes;
 using Dropzone.Kits.TouchControls;
 
@@ -12,6 +13,7 @@ public static class GameSetup
         var world = new World(options);
         SceneCatalog.RegisterAll(world);
         world.Service<TouchInput>().UseDesktopBindings();
+        world.Service<ShownPanel>().Source = PanelReport.CurrentPanelName;
         return world;
     }
 }

@@ -5,9 +5,6 @@ namespace Dropzone.App.Scripting;
 /// <summary>The one-line summary the script command <c>state</c> prints.</summary>
 public static class StateReport
 {
-    /// <summary>The name of the menu or level panel on show, or null; the game points this at its own report.</summary>
-    public static Func<World, string?>? PanelName { get; set; }
-
     public static string Line(World world)
     {
         var fields = new List<KeyValuePair<string, object?>>();
@@ -28,7 +25,7 @@ public static class StateReport
 
     private static string? Panel(World world)
     {
-        var hook = PanelName;
+        var hook = world.Service<ShownPanel>().Source;
         if (hook == null) return null;
         try
         {

@@ -59,6 +59,18 @@ public sealed class World
         return created;
     }
 
+    /// <summary>
+    /// Hands the world a ready-made service (a test fixture's stand-in, or one set up before the scene asks
+    /// for it); later <see cref="Service{T}"/> calls return it. Replaces an instance made before.
+    /// </summary>
+    public T Provide<T>(T service) where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        _services[typeof(T)] = service;
+        if (service is IWorldService ws) ws.Attach(this);
+        return service;
+    }
+
     /// <summary>Set by the host's quit request, or by the game ending the application.</summary>
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;

@@ -7,7 +7,7 @@ namespace Dropzone.Engine;
 /// width from start to end (shaped by an optional curve) and a colour from start to end or along a gradient.
 /// Rebuilt after frame updates into a mesh of its own renderer on the same object.
 /// </summary>
-public sealed class LineRenderer : Behaviour
+public sealed class LineRenderer : DynamicMeshBehaviour
 {
     public bool UseWorldSpace = true;
     public float StartWidth = 0.1f, EndWidth = 0.1f;
@@ -19,16 +19,9 @@ public sealed class LineRenderer : Behaviour
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop;
     public LineAlignment Alignment;
-    /// <summary>Null draws with an unlit, transparent, double-sided white material.</summary>
-    public Material? Material;
-    /// <summary>The camera the strip faces; null uses the main camera.</summary>
-    public Camera? ViewCamera;
 
     private Vector3[] _positions = [];
     private int _count;
-    private MeshRenderer? _renderer;
-    [NotCopied] private Material? _defaultMaterial;
-    [NotCopied] private DynamicMesh? _mesh;
     [NotCopied] private Vector3[] _world = [];
     [NotCopied] private float[] _widths = [];
     [NotCopied] private Color[] _colors = [];
@@ -43,9 +36,6 @@ public sealed class LineRenderer : Behaviour
             _count = value;
         }
     }
-
-    /// <summary>The mesh the line is drawn with.</summary>
-    public Mesh? Mesh => _mesh?.Mesh;
 
     public void SetPosition(int index, Vector3 position)
     {
@@ -70,29 +60,11 @@ public sealed class LineRenderer : Behaviour
 
     public Color ColorAt(float t) => ColorGradient?.Evaluate(t) ?? Color.Lerp(StartColor, EndColor, t);
 
-    protected internal override void OnCreate()
-    {
-        _mesh = new DynamicMesh(Name + " line");
-        if (_renderer == null || _renderer.Object != Object) _renderer = Object.AddBehaviour<MeshRenderer>();
-        _renderer.Mesh = _mesh.Mesh;
-        _renderer.CastShadows = false;
-        _defaultMaterial = new Material(Name + " line", Color.White) { Unlit = true, Transparent = true, DoubleSided = true };
-    }
-
-    protected internal override void OnEnabled()
-    {
-        if (_renderer != null) _renderer.Enabled = true;
-    }
-
-    protected internal override void OnDisabled()
-    {
-        if (_renderer != null) _renderer.Enabled = false;
-    }
+    protected override string MeshKind => "line";
 
     protected internal override void OnAfterFrame()
     {
-        if (_mesh == null || _renderer == null) return;
-        _renderer.Material = Material ?? _defaultMaterial;
+        if (!PrepareMesh(out var mesh)) return;
         int n = _count;
         if (_world.Length < n)
         {
@@ -112,6 +84,6 @@ public sealed class LineRenderer : Behaviour
         var viewer = cam?.Transform.Position ?? toWorld.Translation - Vector3.UnitZ * 10f;
         var facing = Alignment == LineAlignment.TransformZ ? Transform.Forward : Vector3.Zero;
         if (!Matrix4x4.Invert(toWorld, out var toLocal)) toLocal = Matrix4x4.Identity;
-        StripWriter.Write(_mesh, _world.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n), Loop, viewer, facing, toLocal);
+        StripWriter.Write(mesh, _world.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n), Loop, viewer, facing, toLocal);
     }
 }

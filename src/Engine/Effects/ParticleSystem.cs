@@ -9,7 +9,7 @@ namespace Dropzone.Engine;
 /// from the world's random source; drawn after frame updates as one camera-facing quad per particle in a
 /// mesh of its own renderer on the same object.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : DynamicMeshBehaviour
 {
     /// <summary>Metres per second squared that a gravity modifier of 1 pulls down with.</summary>
     public const float Gravity = 9.81f;
@@ -57,14 +57,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stretched billboards: length in particle sizes, plus this many seconds of velocity.</summary>
     public float LengthScale = 2f;
     public float VelocityScale;
-    /// <summary>Null draws with an unlit, transparent, double-sided white material.</summary>
-    public Material? Material;
-    /// <summary>The camera the quads face; null uses the main camera.</summary>
-    public Camera? ViewCamera;
 
-    private MeshRenderer? _renderer;
-    [NotCopied] private Material? _defaultMaterial;
-    [NotCopied] private DynamicMesh? _mesh;
     [NotCopied] private Particle[] _particles = [];
     [NotCopied] private int _count;
     [NotCopied] private ParticleRandom _random;
@@ -85,7 +78,6 @@ public sealed class ParticleSystem : Behaviour
     public float ElapsedTime => _time;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
     /// <summary>The mesh the particles are drawn with.</summary>
-    public Mesh? Mesh => _mesh?.Mesh;
 
     // ---- control -------------------------------------------------------------------------------
 
@@ -136,23 +128,21 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < count; i++) Spawn(1f, 0f);
     }
 
+    protected override string MeshKind => "particles";
+
     // ---- moments -------------------------------------------------------------------------------
 
     protected internal override void OnCreate()
     {
         _random = new ParticleRandom(RandomSeed != 0 ? RandomSeed : World.Random.Range(1, int.MaxValue));
-        _mesh = new DynamicMesh(Name + " particles");
-        if (_renderer == null || _renderer.Object != Object) _renderer = Object.AddBehaviour<MeshRenderer>();
-        _renderer.Mesh = _mesh.Mesh;
-        _renderer.CastShadows = false;
-        _defaultMaterial = new Material(Name + " particles", Color.White) { Unlit = true, Transparent = true, DoubleSided = true };
+        base.OnCreate();
         EnsureCapacity();
-        ParticleQuads.Reserve(_mesh, _particles.Length);
+        ParticleQuads.Reserve(DynamicMesh!, _particles.Length);
     }
 
     protected internal override void OnEnabled()
     {
-        if (_renderer != null) _renderer.Enabled = true;
+        base.OnEnabled();
         if (PlayOnEnable) Play(withChildren: false);
     }
 
@@ -160,7 +150,7 @@ public sealed class ParticleSystem : Behaviour
     {
         _playing = false;
         _count = 0;
-        if (_renderer != null) _renderer.Enabled = false;
+        base.OnDisabled();
     }
 
     protected internal override void OnFrame()
@@ -185,15 +175,14 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnAfterFrame()
     {
-        if (_mesh == null || _renderer == null) return;
-        _renderer.Material = Material ?? _defaultMaterial;
+        if (!PrepareMesh(out var mesh)) return;
         if (_count == 0)
         {
-            _mesh.Commit(0, 0);
+            mesh.Commit(0, 0);
             return;
         }
         var cam = MainCameraLookup.For(World, ViewCamera);
-        ParticleQuads.Write(_mesh, _particles, _count, this, Transform.LocalToWorld, cam);
+        ParticleQuads.Write(mesh, _particles, _count, this, Transform.LocalToWorld, cam);
     }
 
     // ---- simulation ----------------------------------------------------------------------------
@@ -206,7 +195,7 @@ public sealed class ParticleSystem : Behaviour
         _count = Math.Min(_count, capacity);
         Array.Copy(_particles, grown, _count);
         _particles = grown;
-        if (_mesh != null) ParticleQuads.Reserve(_mesh, capacity);
+        if (DynamicMesh != null) ParticleQuads.Reserve(DynamicMesh, capacity);
     }
 
     private void PrepareFrame(in Matrix4x4 toWorld)

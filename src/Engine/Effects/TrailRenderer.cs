@@ -6,7 +6,7 @@ namespace Dropzone.Engine;
 /// Leaves a fading strip behind its object: a point every <see cref="MinVertexDistance"/> metres, each kept
 /// for <see cref="Lifetime"/> seconds, wide and bright at the object and thin and faded at the tail.
 /// </summary>
-public sealed class TrailRenderer : Behaviour
+public sealed class TrailRenderer : DynamicMeshBehaviour
 {
     /// <summary>Seconds a point of the trail lasts.</summary>
     public float Lifetime = 1f;
@@ -22,12 +22,7 @@ public sealed class TrailRenderer : Behaviour
     public int MaxPoints = 256;
     /// <summary>Destroys the object once the trail has run out (trails left behind by destroyed rockets).</summary>
     public bool Autodestruct;
-    public Material? Material;
-    public Camera? ViewCamera;
 
-    private MeshRenderer? _renderer;
-    [NotCopied] private Material? _defaultMaterial;
-    [NotCopied] private DynamicMesh? _mesh;
     // A ring of recorded points, oldest first from _start.
     [NotCopied] private Vector3[] _points = [];
     [NotCopied] private double[] _times = [];
@@ -39,7 +34,6 @@ public sealed class TrailRenderer : Behaviour
     [NotCopied] private Color[] _colors = [];
 
     public int PointCount => _count;
-    public Mesh? Mesh => _mesh?.Mesh;
 
     /// <summary>Forgets the trail (after a teleport or a reuse from a pool).</summary>
     public void Clear()
@@ -48,30 +42,17 @@ public sealed class TrailRenderer : Behaviour
         _hadPoints = false;
     }
 
-    protected internal override void OnCreate()
-    {
-        _mesh = new DynamicMesh(Name + " trail");
-        if (_renderer == null || _renderer.Object != Object) _renderer = Object.AddBehaviour<MeshRenderer>();
-        _renderer.Mesh = _mesh.Mesh;
-        _renderer.CastShadows = false;
-        _defaultMaterial = new Material(Name + " trail", Color.White) { Unlit = true, Transparent = true, DoubleSided = true };
-    }
-
-    protected internal override void OnEnabled()
-    {
-        if (_renderer != null) _renderer.Enabled = true;
-    }
+    protected override string MeshKind => "trail";
 
     protected internal override void OnDisabled()
     {
-        if (_renderer != null) _renderer.Enabled = false;
+        base.OnDisabled();
         Clear();
     }
 
     protected internal override void OnAfterFrame()
     {
-        if (_mesh == null || _renderer == null) return;
-        _renderer.Material = Material ?? _defaultMaterial;
+        if (!PrepareMesh(out var mesh)) return;
         int capacity = Math.Max(2, MaxPoints);
         if (_points.Length != capacity) Resize(capacity);
 
@@ -113,7 +94,7 @@ public sealed class TrailRenderer : Behaviour
         if (!Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal)) toLocal = Matrix4x4.Identity;
         var cam = MainCameraLookup.For(World, ViewCamera);
         var viewer = cam?.Transform.Position ?? here - Vector3.UnitZ * 10f;
-        StripWriter.Write(_mesh, _strip.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n), false, viewer, Vector3.Zero, toLocal);
+        StripWriter.Write(mesh, _strip.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n), false, viewer, Vector3.Zero, toLocal);
 
         if (Autodestruct && _hadPoints && _count == 0) Destroy(Object);
     }

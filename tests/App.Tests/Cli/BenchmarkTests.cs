@@ -1,18 +1,13 @@
 using Dropzone.App.Cli;
-using Dropzone.App.Scripting;
-using Dropzone.App.Tests.Scripting;
-using Dropzone.Game.Flow;
 
 namespace Dropzone.App.Tests.Cli;
 
-[Collection(StateReportCollection.Name)]
 public sealed class BenchmarkTests : IDisposable
 {
     private readonly string _profile = Path.Combine(Path.GetTempPath(), "dropzone-bench-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        StateReport.PanelName = null;
         try { Directory.Delete(_profile, recursive: true); } catch (IOException) { }
     }
 
@@ -20,7 +15,6 @@ public sealed class BenchmarkTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        StateReport.PanelName = PanelReport.CurrentPanelName;
         int code = GameLauncher.Run(["--profile", _profile, .. args], (_, _) => throw new InvalidOperationException("no window here"),
             new LaunchContext(new StringReader(""), output, error));
         return (code, output.ToString(), error.ToString());

@@ -1,9 +1,7 @@
 using Dropzone.App.Cli;
-using Dropzone.App.Tests.Scripting;
 
 namespace Dropzone.App.Tests.Cli;
 
-[Collection(StateReportCollection.Name)]
 public class GameLauncherTests
 {
     [Theory]

@@ -1,12 +1,8 @@
 using Dropzone.App.Cli;
-using Dropzone.App.Scripting;
-using Dropzone.App.Tests.Scripting;
-using Dropzone.Game.Flow;
 
 namespace Dropzone.App.Tests.Cli;
 
 /// <summary>The launcher on the game's own scenes, headless.</summary>
-[Collection(StateReportCollection.Name)]
 public class RealGameTests
 {
     [Fact]
@@ -18,14 +14,12 @@ public class RealGameTests
         var context = new LaunchContext(new StringReader("wait 30\nstate\n"), output, error);
         try
         {
-            StateReport.PanelName = PanelReport.CurrentPanelName;
             int code = GameLauncher.Run(["--headless", "--profile", profile, "--script", "-"], (_, _) => throw new InvalidOperationException("no window here"), context);
             Assert.True(code == ExitCodes.Ok, error.ToString());
             Assert.StartsWith("{\"scene\": 0, \"frame\": 31, \"timeScale\": 1.0, \"panel\": \"", output.ToString());
         }
         finally
         {
-            StateReport.PanelName = null;
             try { Directory.Delete(profile, recursive: true); } catch (IOException) { }
         }
     }

@@ -1,19 +1,14 @@
 using Dropzone.App.Cli;
-using Dropzone.App.Scripting;
-using Dropzone.App.Tests.Scripting;
-using Dropzone.Game.Flow;
 
 namespace Dropzone.App.Tests.EndToEnd;
 
 /// <summary>A new player's first session, scripted against the real game, then a restart on the same profile.</summary>
-[Collection(StateReportCollection.Name)]
 public sealed class NewPlayerTests : IDisposable
 {
     private readonly string _profile = Path.Combine(Path.GetTempPath(), "dropzone-e2e-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        StateReport.PanelName = null;
         try { Directory.Delete(_profile, recursive: true); } catch (IOException) { }
     }
 
@@ -21,7 +16,6 @@ public sealed class NewPlayerTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        StateReport.PanelName = PanelReport.CurrentPanelName;
         int code = GameLauncher.Run(["--headless", "--profile", _profile, "--script", "-"],
             (_, _) => throw new InvalidOperationException("no window here"), new LaunchContext(new StringReader(script), output, error));
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());

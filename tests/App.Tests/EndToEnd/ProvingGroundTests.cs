@@ -1,13 +1,9 @@
 using System.Text.Json;
 using Dropzone.App.Cli;
-using Dropzone.App.Scripting;
-using Dropzone.App.Tests.Scripting;
-using Dropzone.Game.Flow;
 
 namespace Dropzone.App.Tests.EndToEnd;
 
 /// <summary>The real player in the real proving ground, driven by scripts through the launcher, headless.</summary>
-[Collection(StateReportCollection.Name)]
 public sealed class ProvingGroundTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "dropzone-pg-" + Guid.NewGuid().ToString("N"));
@@ -16,7 +12,6 @@ public sealed class ProvingGroundTests : IDisposable
 
     public void Dispose()
     {
-        StateReport.PanelName = null;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -24,7 +19,6 @@ public sealed class ProvingGroundTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        StateReport.PanelName = PanelReport.CurrentPanelName;
         string[] all = ["--headless", "--profile", Path.Combine(_dir, "profile"), .. args, "--script", "-"];
         if (!args.Contains("--replay")) all = [.. all, "--scene", "5"];
         int code = GameLauncher.Run(all, (_, _) => throw new InvalidOperationException("no window here"),
