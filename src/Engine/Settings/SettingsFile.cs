@@ -61,6 +61,7 @@ public static class SettingsFile
         string folder = Folder(path);
         Directory.CreateDirectory(folder);
         string tmp = TemporaryPath(path);
+        if (Directory.Exists(tmp) && new FileInfo(tmp).LinkTarget == null) throw new IOException($"{tmp} is a folder");
         File.Delete(tmp); // a stale one from a crash, or a planted link: removed, never written through
         bool written = false;
         try
