@@ -15,15 +15,31 @@ public sealed class GameLog
     /// <summary>Raised for every line written (level, text).</summary>
     public event Action<LogLevel, string>? LineWritten;
 
+    /// <summary>
+    /// Starts a log file at <paramref name="path"/>. The previous session's log is kept as path + ".1"; a link
+    /// in the file's place is moved there with it, never written through.
+    /// </summary>
     public void OpenFile(string path)
     {
         lock (_gate)
         {
             _file?.Dispose();
+            _file = null;
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            try
+            {
+                if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Move(path, PreviousPath(path), overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Appending below: the old log is added to rather than wiped.
+            }
+            _file = new StreamWriter(UnixFile.OpenAppend(path)) { AutoFlush = true };
         }
     }
+
+    /// <summary>Where the previous session's log is kept.</summary>
+    public static string PreviousPath(string path) => path + ".1";
 
     public void Close()
     {

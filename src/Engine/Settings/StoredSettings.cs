@@ -1,18 +1,23 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-
 namespace Dropzone.Engine;
 
 /// <summary>
 /// Integer, real and text values by key, kept in one JSON file. A missing key (or one stored with another
 /// kind) reads 0, 0.0 or empty. Every write replaces the file atomically: the whole set goes to a temporary
-/// file that is flushed to disk and renamed over the old one, so a crash never leaves half a file.
+/// file that is flushed to disk and renamed over the old one, so a crash never leaves half a file. A file
+/// with some unreadable values keeps the rest; one that cannot be read at all is set aside.
 /// </summary>
 public sealed class StoredSettings
 {
-    private readonly SortedDictionary<string, (StoredValueKind Kind, int I, float F, string? S)> _values = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    // What the file holds (or, in memory, what was last committed): a failed batch goes back to it.
+    private readonly Dictionary<string, StoredValue> _saved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _batchKeys = new(StringComparer.Ordinal);
+    private readonly Stack<long> _openBatches = new();
     private readonly GameLog _log;
+    private long _nextBatch;
+    private bool _batchDirty, _batchRefused, _lastBatchSaved = true;
+    private bool _writeFailing, _flushWarned;
 
     /// <summary>Settings held in memory only (tests, benchmarks).</summary>
     public StoredSettings(GameLog log) { _log = log; }
@@ -26,7 +31,7 @@ public sealed class StoredSettings
 
     public string? FilePath { get; }
 
-    /// <summary>The last write error, or null after a successful write.</summary>
+    /// <summary>The last write error (or refused value), or null after a successful write.</summary>
     public string? LastWriteError { get; private set; }
 
     public int Count => _values.Count;
@@ -39,147 +44,195 @@ public sealed class StoredSettings
     public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Float ? v.F : 0f;
     public string GetString(string key) => _values.TryGetValue(key, out var v) && v.Kind == StoredValueKind.Text ? v.S ?? "" : "";
 
-    public void SetInt(string key, int value) { _values[key] = (StoredValueKind.Int, value, 0f, null); Save(); }
-    public void SetFloat(string key, float value) { _values[key] = (StoredValueKind.Float, 0, float.IsFinite(value) ? value : 0f, null); Save(); }
-    public void SetString(string key, string value) { _values[key] = (StoredValueKind.Text, 0, 0f, value ?? ""); Save(); }
+    public void SetInt(string key, int value) => Set(key, StoredValue.Int(value));
+    public void SetString(string key, string value) => Set(key, StoredValue.Text(value ?? ""));
+
+    /// <summary>Stores a real value; infinity and NaN are refused and the old value stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            Set(key, StoredValue.Float(value));
+            return;
+        }
+        LastWriteError = $"{SettingsJson.Quoted(key)} cannot hold {value}";
+        _log.Warning($"refused to store {value} as {SettingsJson.Quoted(key)}: only finite real values are stored");
+        if (_openBatches.Count > 0) _batchRefused = true;
+    }
 
     /// <summary>
     /// Groups writes into one file replacement: values that belong together (a purchase's ownership and its
-    /// balance) reach the disk together or not at all. Batches nest; the file is written when the outermost ends.
+    /// balance) reach the disk together or not at all, and when not, the running game sees what the file holds.
+    /// Batches nest; the file is written when the outermost ends. <see cref="WriteBatch.Commit"/> tells how it went.
     /// </summary>
     public WriteBatch Batch()
     {
-        _batchDepth++;
-        return new WriteBatch(this);
+        long id = ++_nextBatch;
+        _openBatches.Push(id);
+        return new WriteBatch(this, id);
     }
 
-    internal void EndBatch()
+    /// <summary>Ends batch <paramref name="id"/>; true when its values are stored. Ending it again repeats the answer.</summary>
+    internal bool EndBatch(long id)
     {
-        if (_batchDepth == 0) return;
-        if (--_batchDepth == 0 && _batchDirty)
+        if (_openBatches.Count == 0 || _openBatches.Peek() != id) return _lastBatchSaved;
+        _openBatches.Pop();
+        if (_openBatches.Count > 0) return !_batchRefused;
+        bool saved = !_batchRefused && (!_batchDirty || Save());
+        if (!saved)
         {
-            _batchDirty = false;
-            Save();
+            foreach (var key in _batchKeys)
+            {
+                if (_saved.TryGetValue(key, out var old)) _values[key] = old;
+                else _values.Remove(key);
+                _unsaved.Remove(key);
+            }
         }
+        _batchKeys.Clear();
+        _batchDirty = _batchRefused = false;
+        _lastBatchSaved = saved;
+        return saved;
     }
 
-    public void DeleteKey(string key) { if (_values.Remove(key)) Save(); }
-    public void DeleteAll() { _values.Clear(); Save(); }
+    public void DeleteKey(string key)
+    {
+        if (!_values.Remove(key)) return;
+        Changed(key);
+        Save();
+    }
+
+    public void DeleteAll()
+    {
+        foreach (var key in _values.Keys) Changed(key);
+        _values.Clear();
+        Save();
+    }
 
     /// <summary>One JSON object of every value: integers as integers, reals with a decimal point, texts as strings.</summary>
-    public string ToJsonLine()
+    public string ToJsonLine() => SettingsJson.Line(_values);
+
+    private void Set(string key, StoredValue value)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            foreach (var (key, v) in _values)
-            {
-                switch (v.Kind)
-                {
-                    case StoredValueKind.Int: w.WriteNumber(key, v.I); break;
-                    case StoredValueKind.Float: w.WritePropertyName(key); w.WriteRawValue(FormatFloat(v.F)); break;
-                    default: w.WriteString(key, v.S); break;
-                }
-            }
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        _values[key] = value;
+        Changed(key);
+        Save();
     }
 
-    private static string FormatFloat(float f)
+    private void Changed(string key)
     {
-        if (!float.IsFinite(f)) return "0.0";
-        string s = f.ToString("R", CultureInfo.InvariantCulture);
-        return s.Contains('.') || s.Contains('E') ? s : s + ".0";
+        _unsaved.Add(key);
+        if (_openBatches.Count > 0) _batchKeys.Add(key);
     }
+
+    // ---- the file ---------------------------------------------------------------------------------
 
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        string path = FilePath!;
+        var outcome = SettingsFile.Read(path, out byte[] bytes, out string problem);
+        if (outcome == SettingsFile.ReadOutcome.Missing) return;
+        if (outcome == SettingsFile.ReadOutcome.Refused)
+        {
+            SetAside(problem);
+            return;
+        }
+        var dropped = new List<string>();
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            foreach (var group in doc.RootElement.EnumerateObject())
-            {
-                if (group.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{group.Name}\" is not an object");
-                foreach (var p in group.Value.EnumerateObject())
-                {
-                    switch (group.Name)
-                    {
-                        case "int": _values[p.Name] = (StoredValueKind.Int, p.Value.GetInt32(), 0f, null); break;
-                        case "float": _values[p.Name] = (StoredValueKind.Float, 0, p.Value.GetSingle(), null); break;
-                        case "text": _values[p.Name] = (StoredValueKind.Text, 0, 0f, p.Value.GetString() ?? ""); break;
-                        default: throw new FormatException($"unknown group \"{group.Name}\"");
-                    }
-                }
-            }
+            SettingsJson.Read(bytes, _values, dropped);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException)
         {
             _values.Clear();
-            string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-                _log.Warning($"settings file {FilePath} could not be read ({e.Message}); moved it to {aside} and started from defaults");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"settings file {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting from defaults");
-            }
+            SetAside($"could not be read ({e.Message})");
+            return;
         }
+        if (dropped.Count > 0 && _values.Count == 0)
+        {
+            SetAside($"holds no readable value ({Listed(dropped)})");
+            return;
+        }
+        foreach (var (key, v) in _values) _saved[key] = v;
+        if (dropped.Count > 0) KeepReadable(path, bytes, dropped);
     }
 
-    private int _batchDepth;
-    private bool _batchDirty;
-
-    private void Save()
+    /// <summary>Some values could not be read: the original is copied aside and the file rewritten without them.</summary>
+    private void KeepReadable(string path, byte[] original, List<string> dropped)
     {
-        if (FilePath == null) return;
-        if (_batchDepth > 0) { _batchDirty = true; return; }
-        string tmp = FilePath + ".tmp";
+        string aside;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    WriteGroup(w, "int", StoredValueKind.Int);
-                    WriteGroup(w, "float", StoredValueKind.Float);
-                    WriteGroup(w, "text", StoredValueKind.Text);
-                    w.WriteEndObject();
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-            LastWriteError = null;
+            aside = SettingsFile.CopyAside(path, original);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (LastWriteError == null) _log.Error($"could not write settings to {FilePath}: {e.Message}");
-            LastWriteError = e.Message;
-            try { File.Delete(tmp); } catch (Exception) { /* the old file is still whole */ }
+            // Without a copy the file stays as it is, so nothing in it is lost.
+            _log.Error($"settings file {path}: dropped {Listed(dropped)}, kept the other {_values.Count} values; " +
+                $"could not copy the original aside ({e.Message}), so it is left unchanged");
+            return;
+        }
+        _log.Warning($"settings file {path}: dropped {Listed(dropped)}, kept the other {_values.Count} values; copied the original to {aside}");
+        Save();
+    }
+
+    private void SetAside(string problem)
+    {
+        string path = FilePath!;
+        try
+        {
+            string aside = SettingsFile.MoveAside(path);
+            _log.Warning($"settings file {path} {problem}; moved it to {aside} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"settings file {path} {problem} and could not be moved aside ({e.Message}); starting from defaults");
         }
     }
 
-    private void WriteGroup(Utf8JsonWriter w, string name, StoredValueKind kind)
+    private static string Listed(List<string> dropped)
     {
-        w.WriteStartObject(name);
-        foreach (var (key, v) in _values)
+        const int Shown = 8;
+        if (dropped.Count <= Shown) return string.Join(", ", dropped);
+        return string.Join(", ", dropped.GetRange(0, Shown)) + $" and {dropped.Count - Shown} more";
+    }
+
+    /// <summary>Writes the whole set now (or at the end of the open batch). False when the file could not be replaced.</summary>
+    private bool Save()
+    {
+        if (_openBatches.Count > 0)
         {
-            if (v.Kind != kind) continue;
-            switch (kind)
+            _batchDirty = true;
+            return true;
+        }
+        if (FilePath != null)
+        {
+            bool flushed;
+            try
             {
-                case StoredValueKind.Int: w.WriteNumber(key, v.I); break;
-                case StoredValueKind.Float: w.WriteNumber(key, v.F); break;
-                default: w.WriteString(key, v.S); break;
+                flushed = SettingsFile.Replace(FilePath, SettingsJson.Write(_values));
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the old file is whole and the caller hears of it.
+                if (!_writeFailing) _log.Error($"could not write settings to {FilePath}: {e.Message}");
+                _writeFailing = true;
+                LastWriteError = e.Message;
+                return false;
+            }
+            if (!flushed && !_flushWarned)
+            {
+                _flushWarned = true;
+                _log.Warning($"could not flush the folder of {FilePath}; the last write may not survive a power cut");
             }
         }
-        w.WriteEndObject();
+        _writeFailing = false;
+        LastWriteError = null;
+        foreach (var key in _unsaved)
+        {
+            if (_values.TryGetValue(key, out var v)) _saved[key] = v;
+            else _saved.Remove(key);
+        }
+        _unsaved.Clear();
+        return true;
     }
 }

@@ -48,6 +48,10 @@ public sealed class MainmenuManager : Behaviour
     /// <summary>The 3D stand with the shop's guns, shown with the gun shop.</summary>
     public SceneObject? GunStage;
     public LoadingProgress? Loading;
+    /// <summary>The shop's line that says a purchase or selection could not be stored; hidden otherwise.</summary>
+    public Text? SaveStatus;
+
+    public const string SaveFailedMessage = "Progress could not be saved";
 
     private int _shownCash = int.MinValue;
     private int _shownGold = int.MinValue;
@@ -219,6 +223,7 @@ public sealed class MainmenuManager : Behaviour
     private void OpenGunShop()
     {
         ActivateSpecficPanel(GunShopPanel);
+        ShowSaveFailure(false);
         Gunactivation(0);
         // The action buttons follow the gun shown, also when the shop reopens on gun 0.
         CheckGunisLockOrUnlock(0);
@@ -282,11 +287,20 @@ public sealed class MainmenuManager : Behaviour
             UiAudio.Play(World, UiSound.Denied);
             return;
         }
-        // The gun and the payment reach the disk in one write: never one without the other.
-        using (Prefs.Batch())
+        // The gun and the payment reach the disk in one write: never one without the other. When the write
+        // fails both stay as the file holds them, so the shop never shows a purchase a restart takes back.
+        bool saved;
+        using (var write = Prefs.Batch())
         {
             Prefs.SetInt(ProgressKeys.Gun(gun), 1);
             Prefs.SetInt(balanceKey, balance - price);
+            saved = write.Commit();
+        }
+        if (!saved)
+        {
+            ShowSaveFailure(true);
+            UiAudio.Play(World, UiSound.Denied);
+            return;
         }
         UiAudio.Play(World, UiSound.Purchase);
         SelectionOfGun();
@@ -296,8 +310,21 @@ public sealed class MainmenuManager : Behaviour
     public void SelectionOfGun()
     {
         if (!IsOwned(m_currentGun)) return;
-        Prefs.SetInt(ProgressKeys.SelectedWeapon, m_currentGun);
-        ActivateSpecficPanel(ModePanel);
+        bool saved;
+        using (var write = Prefs.Batch())
+        {
+            Prefs.SetInt(ProgressKeys.SelectedWeapon, m_currentGun);
+            saved = write.Commit();
+        }
+        ShowSaveFailure(!saved);
+        if (saved) ActivateSpecficPanel(ModePanel);
+    }
+
+    private void ShowSaveFailure(bool failed)
+    {
+        if (SaveStatus == null) return;
+        if (failed) SaveStatus.Value = SaveFailedMessage;
+        SaveStatus.Object.SetActive(failed);
     }
 
     private bool IsOwned(int gun) => Prefs.GetInt(ProgressKeys.Gun(gun)) != 0;

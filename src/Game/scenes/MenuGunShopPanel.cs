@@ -40,6 +40,11 @@ public static class MenuGunShopPanel
         menu.BuyGunButton = buy;
         menu.SelectGunButton = select;
 
+        // Shown only when a purchase or selection could not be written to disk.
+        var status = MenuWidgets.Label(panel, "SaveStatus", UiPlace.At(0.5f, 0f, 900f, 44f, 0f, 118f), "", 30f, Palette.Signal, bold: true);
+        status.Object.SetActive(false);
+        menu.SaveStatus = status;
+
         MenuWidgets.Label(panel, "ActionHint", UiPlace.At(1f, 1f, 560f, 40f, -(MenuLayout.Margin + 16f) + 60f, -214f),
             "Your equipped gun goes into every mission", 24f, Palette.TextMuted);
         return panel;

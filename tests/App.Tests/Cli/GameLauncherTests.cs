@@ -82,6 +82,20 @@ public class GameLauncherTests
     }
 
     [Fact]
+    public void The_next_start_keeps_the_previous_log_beside_its_own()
+    {
+        using var run = new LaunchRun();
+        string log = Path.Combine(run.DefaultProfile, "dropzone.log");
+        Assert.Equal(ExitCodes.Ok, run.Run("--headless", "--frames", "1", "--seed", "11"));
+        Assert.Equal(ExitCodes.Ok, run.Run("--headless", "--frames", "1", "--seed", "22"));
+
+        Assert.Contains("seed 11,", File.ReadAllText(log + ".1"));
+        Assert.DoesNotContain("seed 22,", File.ReadAllText(log + ".1"));
+        Assert.Contains("seed 22,", File.ReadAllText(log));
+        Assert.DoesNotContain("seed 11,", File.ReadAllText(log));
+    }
+
+    [Fact]
     public void A_script_error_exits_3_with_its_line()
     {
         using var run = new LaunchRun();
