@@ -88,20 +88,29 @@ public sealed class MainmenuManager : Behaviour
         text.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
+    public const float FirstRunSound = 1f;
+    public const float FirstRunSensitivity = 0.5f;
+
     /// <summary>On the first start: the first-run values; on every start: sliders and volume from the store.</summary>
     private void RunFirstRunInitialisation()
     {
         var prefs = Prefs;
+        bool stored = true;
         if (prefs.GetInt(ProgressKeys.First) == 0)
         {
+            // One write for all four, so a crash can never leave "first" set without gun 0 owned.
+            var batch = prefs.Batch();
             prefs.SetInt(ProgressKeys.First, 1);
-            prefs.SetFloat(ProgressKeys.Sound, 1f);
-            prefs.SetFloat(ProgressKeys.Senstivity, 0.5f);
+            prefs.SetFloat(ProgressKeys.Sound, FirstRunSound);
+            prefs.SetFloat(ProgressKeys.Senstivity, FirstRunSensitivity);
             prefs.SetInt(ProgressKeys.Gun(0), 1);
+            stored = batch.Commit();
+            if (!stored) Log.Warning("the first-run settings could not be saved; the defaults hold for this session");
         }
-        SoundSlid?.SetValueWithoutNotify(prefs.GetFloat(ProgressKeys.Sound));
-        World.Audio.ListenerVolume = prefs.GetFloat(ProgressKeys.Sound);
-        SenstivitySlide?.SetValueWithoutNotify(prefs.GetFloat(ProgressKeys.Senstivity));
+        float sound = stored ? prefs.GetFloat(ProgressKeys.Sound) : FirstRunSound;
+        SoundSlid?.SetValueWithoutNotify(sound);
+        World.Audio.ListenerVolume = sound;
+        SenstivitySlide?.SetValueWithoutNotify(stored ? prefs.GetFloat(ProgressKeys.Senstivity) : FirstRunSensitivity);
     }
 
     // ---- panels ---------------------------------------------------------------------------------

@@ -115,4 +115,33 @@ public sealed class FirstRunTests
         Assert.NotSame(menu, MainmenuManager.m_instance);
         Assert.Same(f.Menu, MainmenuManager.m_instance);
     }
+
+    [Fact]
+    public void A_first_run_the_disk_refuses_keeps_its_defaults_for_the_session_and_stores_nothing_half()
+    {
+        string profile = Path.Combine(Path.GetTempPath(), "dz-first-" + Guid.NewGuid().ToString("N"));
+        string prefs = Path.Combine(profile, "prefs.json");
+        // A folder where the temporary file must go: every write fails, even for root.
+        Directory.CreateDirectory(prefs + ".tmp");
+        try
+        {
+            var f = new MenuFixture(profileFolder: profile);
+
+            Assert.Equal(1f, f.Menu.SoundSlid!.Value);
+            Assert.Equal(0.5f, f.Menu.SenstivitySlide!.Value);
+            Assert.Equal(1f, f.World.Audio.ListenerVolume);
+            Assert.False(File.Exists(prefs));
+            Assert.Contains(f.Lines, l => l.Text.Contains("first-run settings could not be saved"));
+
+            // With the disk back, the next start runs the first run again and stores all four at once.
+            Directory.Delete(prefs + ".tmp");
+            var again = new MenuFixture(profileFolder: profile);
+            var stored = new StoredSettings(again.Log, prefs);
+            Assert.Equal((1, 1f, 0.5f, 1), (stored.GetInt("first"), stored.GetFloat("Sound"), stored.GetFloat("Senstivity"), stored.GetInt("Gun0")));
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
 }
