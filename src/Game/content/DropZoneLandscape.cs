@@ -73,7 +73,7 @@ public static class DropZoneLandscape
             float x = (Noise(i * 3.1f, 0.7f) * 2f - 1f) * 115f;
             float z = 5f + Noise(i * 1.7f, 9.3f) * 190f;
             if (MathF.Abs(x - TrackX(z)) < 9f || (MathF.Abs(x) < 24f && z < 60f)) continue;
-            Pine(b, new Vector3(x, Height(x, z) - 0.2f, z), 0.8f + Noise(i, 4f) * 0.8f, i);
+            PineTree.Add(b, new Vector3(x, Height(x, z) - 0.2f, z), 0.8f + Noise(i, 4f) * 0.8f, i);
         }
         for (int i = 0; i < 30; i++)
         {
@@ -105,15 +105,6 @@ public static class DropZoneLandscape
         return Color.Lerp(grass, Palette.Rock, steep);
     }
 
-    private static void Pine(MeshBuilder b, Vector3 foot, float scale, int seed)
-    {
-        Matrix4x4 at(float y) => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, y * scale, 0f));
-        b.Cylinder(at(1f), 0.28f, 2f, 5, Palette.Bark);
-        Color leaves = seed % 2 == 0 ? Palette.Pine : Palette.PineDark;
-        b.Frustum(at(3.2f), 2.4f, 0.9f, 3f, 7, leaves);
-        b.Frustum(at(5.2f), 1.9f, 0.5f, 2.6f, 7, leaves.Scaled(1.08f));
-        b.Frustum(at(7f), 1.2f, 0f, 2.4f, 7, leaves.Scaled(1.15f));
-    }
 
     private static void Rock(MeshBuilder b, Vector3 foot, float size, int seed)
     {

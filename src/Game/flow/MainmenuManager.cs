@@ -2,6 +2,7 @@ using System.Globalization;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Scenes;
+using Dropzone.Game.Content.Sound;
 
 namespace Dropzone.Game.Flow;
 

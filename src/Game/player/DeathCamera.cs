@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 
 namespace Dropzone.Game.Player;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Player.ScreenLocker;
 using Dropzone.Kits.TouchControls;
+using Dropzone.Game.Content;
 
 namespace Dropzone.Game.Player;
 

@@ -1,4 +1,7 @@
 using Dropzone.Engine;
+using Dropzone.Game.Scenes.Level;
+using Dropzone.Game.Scenes.Menu;
+using Dropzone.Game.Scenes.ProvingGround;
 
 namespace Dropzone.Game.Scenes;
 

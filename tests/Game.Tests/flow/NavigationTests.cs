@@ -2,6 +2,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Flow;
 using Dropzone.Game.Scenes;
+using Dropzone.Game.Scenes.Menu;
 
 namespace Dropzone.Game.Tests.Flow;
 

@@ -3,6 +3,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Hud;
 using Dropzone.Game.Player;
 using Dropzone.Kits.TouchControls;
+using Dropzone.Game.Content;
 
 namespace Dropzone.Game.Tests.Player;
 

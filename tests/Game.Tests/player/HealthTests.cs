@@ -3,6 +3,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Player;
 using Dropzone.Kits.TouchControls;
+using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Tests.Player;
 

@@ -1,0 +1,47 @@
+using Dropzone.Engine;
+
+namespace Dropzone.Game.Content;
+
+/// <summary>
+/// The scene-object layers of the game, in one place. Scenes, weapons and effects put their objects on
+/// these and build their query masks from them.
+/// </summary>
+public static class Layers
+{
+    /// <summary>Level geometry, props and anything not sorted elsewhere.</summary>
+    public const int Default = 0;
+
+    /// <summary>Solid, but skipped by the default queries (invisible helpers, decals).</summary>
+    public const int IgnoreRaycast = 2;
+
+    /// <summary>The first-person player's capsule and rig.</summary>
+    public const int Player = 8;
+
+    /// <summary>Held weapons and hands, drawn only by the weapon camera on top of the world.</summary>
+    public const int WeaponView = 9;
+
+    /// <summary>Dead bodies' limbs.</summary>
+    public const int Ragdoll = 10;
+
+    /// <summary>Trigger volumes: ladders, kill volumes, pickups, doors.</summary>
+    public const int Triggers = 11;
+
+    /// <summary>Enemies' bodies and hit boxes.</summary>
+    public const int Enemy = 12;
+
+    /// <summary>Cars, the buggy and aircraft.</summary>
+    public const int Vehicle = 13;
+
+    /// <summary>Bullets, rockets, arrows and thrown charges.</summary>
+    public const int Projectile = 14;
+
+    /// <summary>
+    /// What the player's own ground and head-room checks see: everything solid that is not the player, the
+    /// weapon view or a helper.
+    /// </summary>
+    public static readonly int DefaultMask =
+        LayerMask.All & ~LayerMask.Of(IgnoreRaycast, Player, WeaponView, Triggers);
+
+    /// <summary>What the main camera draws: everything but the weapon view.</summary>
+    public static readonly int WorldView = LayerMask.All & ~LayerMask.Of(WeaponView);
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Dropzone.Engine;
+using Dropzone.Game.Content;
+using Dropzone.Game.Flow;
+using Dropzone.Game.Player;
+using Dropzone.Game.WorldObjects;
+
+namespace Dropzone.Game.Scenes.ProvingGround;
+
+/// <summary>
+/// Scene 5, the proving ground: a walled training yard for trying out the first-person player — slopes,
+/// stairs, stances, ladders, jump towers of 5 to 45 m, floors that sound different, loose crates and an acid
+/// pit. Dying fades out and reloads the yard.
+/// </summary>
+public sealed class ProvingGroundScene : ISceneBuilder
+{
+    public string Name => "Proving ground";
+
+    public IEnumerable<float> Build(World world)
+    {
+        var g = new ProvingGroundGeometry();
+        ProvingGroundGround.BuildSlab(world, g);
+        ProvingGroundGround.BuildPerimeter(world, g);
+        AddBounds(world);
+        ProvingGroundGround.PaintStart(g);
+        yield return 0.15f;
+
+        ProvingGroundDrills.BuildRamps(world, g);
+        ProvingGroundDrills.BuildStairs(world, g);
+        ProvingGroundDrills.BuildStanceDrill(world, g);
+        yield return 0.3f;
+
+        ProvingGroundTowers.Build(world, g);
+        yield return 0.45f;
+
+        ProvingGroundTerrain.Build(world, g);
+        ProvingGroundSurfaces.BuildBoardwalk(world, g);
+        ProvingGroundSurfaces.BuildSteelFloor(world, g);
+        ProvingGroundPit.Build(world, g);
+        ProvingGroundCrates.Build(world, g);
+        yield return 0.6f;
+
+        ProvingGroundProps.Build(world, g);
+        ProvingGroundBackdrop.Build(g);
+        yield return 0.75f;
+
+        g.Finish(new SceneObject(world, "YardMeshes"));
+        var beacons = new SceneObject(world, "PitBeacons").AddBehaviour<WarningBeacon>();
+        beacons.lamp = g.BeaconMaterial;
+        beacons.glow = ProvingGroundColors.Beacon;
+        AddSun(world);
+        yield return 0.85f;
+
+        var player = PlayerFactory.Create(world, ProvingGroundLayout.Start, ProvingGroundLayout.StartYaw);
+        AddDirector(world, player);
+        yield return 0.95f;
+
+        ApplyLook(world.Render);
+    }
+
+    /// <summary>Invisible walls on top of the perimeter's own, and death below the yard.</summary>
+    private static void AddBounds(World world) =>
+        WorldBounds.Create(world, new Vector2(-ProvingGroundLayout.Extent), new Vector2(ProvingGroundLayout.Extent),
+            ProvingGroundLayout.KillHeight, ProvingGroundLayout.BoundsTop, wallBottom: ProvingGroundLayout.BoundaryHeight);
+
+    private static void AddDirector(World world, SceneObject player)
+    {
+        var obj = new SceneObject(world, "ProvingGroundDirector");
+        var fader = ScreenFader.Create(world, obj);
+        var death = obj.AddBehaviour<LevelEndSequence>();
+        death.targetScene = SceneCatalog.ProvingGround;
+        death.secBeforeFade = 2.5f;
+        death.fadeTime = 1f;
+        death.fader = fader;
+        var exit = obj.AddBehaviour<LevelEndSequence>();
+        exit.targetScene = SceneCatalog.MainMenu;
+        exit.secBeforeFade = 0f;
+        exit.fadeTime = 0.35f;
+        exit.fader = fader;
+        var director = obj.AddBehaviour<ProvingGroundDirector>();
+        director.player = player;
+        director.deathSequence = death;
+        director.pauseMenu = PauseMenu.Create(world, obj, SceneCatalog.ProvingGround, exit);
+    }
+
+    /// <summary>An afternoon sun from the south-west, high enough to model every face of the towers.</summary>
+    private static void AddSun(World world)
+    {
+        var obj = new SceneObject(world, "Sun");
+        obj.Transform.Rotation = Rotation.LookRotation(new Vector3(0.5f, -0.62f, 0.6f), Vector3.UnitY);
+        var sun = obj.AddBehaviour<Light>();
+        sun.Kind = LightKind.Directional;
+        sun.Color = Palette.Sun;
+        sun.Intensity = 1.2f;
+    }
+
+    /// <summary>The drop zone's warm sky and haze, pushed back so the far towers stay clear.</summary>
+    private static void ApplyLook(RenderSettings render) => DropZoneStage.ApplyGoldenHour(render, fogStart: 70f, fogEnd: 340f);
+}
