@@ -7,6 +7,7 @@ namespace Dropzone.App;
 /// <summary>
 /// The game's gamepad buttons as raylib's, and the shaping of raw axes: a radial dead zone on the sticks
 /// (rescaled so motion starts smoothly from zero), sticks' Y turned so up is positive, triggers as 0..1.
+/// A driver's reading outside -1..1 is held to it, and one that is not a number reads as released.
 /// </summary>
 internal static class GamepadMap
 {
@@ -38,7 +39,7 @@ internal static class GamepadMap
     /// <summary>A stick from the device (Y down) as the game reads it (Y up), with the dead zone applied.</summary>
     public static Vector2 Stick(float rawX, float rawY)
     {
-        var v = new Vector2(rawX, -rawY);
+        var v = new Vector2(Raw(rawX), -Raw(rawY));
         float length = v.Length();
         if (!(length > StickDeadZone)) return Vector2.Zero;
         float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
@@ -48,7 +49,9 @@ internal static class GamepadMap
     /// <summary>A trigger from the device (-1 released .. 1 pressed) as 0..1.</summary>
     public static float Trigger(float raw)
     {
-        float v = float.IsNaN(raw) ? 0f : Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+        float v = float.IsFinite(raw) ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
         return v <= TriggerDeadZone ? 0f : (v - TriggerDeadZone) / (1f - TriggerDeadZone);
     }
+
+    private static float Raw(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
 }

@@ -36,6 +36,7 @@ internal sealed class BodyBuilder
     {
         Detach(c);
         var t = c.Transform;
+        Placed(t);
         _parts.Clear();
         c.BuildShapes(_parts, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale), onDynamicBody: false);
         c.BuiltScale = t.LossyScale;
@@ -72,6 +73,7 @@ internal sealed class BodyBuilder
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var t = rb.Transform;
+        Placed(t);
         Vector3 origin = t.Position;
         Quaternion rotation = t.Rotation;
         Quaternion inverse = Quaternion.Inverse(rotation);
@@ -81,6 +83,7 @@ internal sealed class BodyBuilder
         foreach (var c in rb.Colliders)
         {
             var ct = c.Transform;
+            Placed(ct);
             Vector3 localPos = Vector3.Transform(ct.Position - origin, inverse);
             Quaternion localRot = Quaternion.Normalize(inverse * ct.Rotation);
             c.BuiltLocalPosition = localPos;
@@ -126,6 +129,12 @@ internal sealed class BodyBuilder
         body.SetActivationState(true);
         // Joint anchors are kept relative to the centre of mass, which may have moved.
         _physics.InvalidateJoints(rb);
+    }
+
+    /// <summary>Nothing is built at a place that is no place; the physics world disables what asks for it.</summary>
+    private static void Placed(Transform t)
+    {
+        if (!PhysicsGuard.IsFinite(t)) throw new InvalidOperationException("its placement is not finite");
     }
 
     /// <summary>Wraps a raw shape in its pose in the body frame (shifted so the centre of mass is the body origin).</summary>

@@ -16,6 +16,9 @@ public sealed class CharacterMover : Collider
     private const int MaxSlides = 4;
     private const float ProbeReach = 0.05f;
 
+    /// <summary>Longest single move taken, in metres; anything longer is a broken value, not a motion.</summary>
+    public const float MaxMove = 1e5f;
+
     private enum Pass { Side, Down }
 
     private float _height = 2f;
@@ -108,14 +111,27 @@ public sealed class CharacterMover : Collider
         var physics = Physics;
         if (physics == null) return CollisionFlags.None;
         physics.Sync();
-        if (!float.IsFinite(motion.X + motion.Y + motion.Z) || motion.LengthSquared() < MinMoveDistance * MinMoveDistance)
+        // A motion whose length overflows is as meaningless as a NaN: neither may reach the sweeps.
+        float lengthSquared = motion.LengthSquared();
+        bool refused = !(lengthSquared < MaxMove * MaxMove);
+        if (refused || lengthSquared < MinMoveDistance * MinMoveDistance)
         {
+            if (refused) PhysicsGuard.Refused(this, ref RefusalLogged, "move");
             Velocity = Vector3.Zero;
             return CollisionFlags;
         }
 
         Measure(Transform.LossyScale, out _r, out _half, out _offset);
         Vector3 start = Transform.Position;
+        if (!PhysicsGuard.IsFinite(start) || !float.IsFinite(_r + _half) || !PhysicsGuard.IsFinite(_offset))
+        {
+            // Placed (or shaped) at no real place: stay where the body last was.
+            PhysicsGuard.Refused(this, ref RefusalLogged, "placement");
+            if (Body != null) Transform.Position = Body.Position.ToNumerics();
+            TransformVersion = PhysicsWorld.Snapshot(Transform);
+            Velocity = Vector3.Zero;
+            return CollisionFlags;
+        }
         Vector3 pos = start;
         _hits.Clear();
         _passedTriggers.Clear();
@@ -162,6 +178,11 @@ public sealed class CharacterMover : Collider
             }
         }
 
+        if (!PhysicsGuard.IsFinite(pos))
+        {
+            PhysicsGuard.Refused(this, ref RefusalLogged, "move");
+            pos = start;
+        }
         CollisionFlags = flags;
         if (!IsGrounded) GroundNormal = Vector3.UnitY;
         Transform.Position = pos;

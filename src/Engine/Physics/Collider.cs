@@ -45,6 +45,7 @@ public abstract class Collider : Behaviour
     [NotCopied] internal Vector3 BuiltLocalPosition;
     [NotCopied] internal Quaternion BuiltLocalRotation;
     [NotCopied] internal int QueryStamp;
+    [NotCopied] internal bool RefusalLogged;
     internal readonly List<RigidBodyShape> Shapes = new();
 
     /// <summary>World-space box around the collider; false while it is not in the simulation.</summary>

@@ -522,9 +522,23 @@ internal sealed class PhysicsQueries
         JQuaternion up = JQuaternion.Identity;
         JVector pa = center.ToJitter();
         int count = 0;
+        int stamp = ++_stamp;
         for (int i = 0; i < Candidates.Count && count < results.Length; i++)
         {
-            if (Owner(Candidates[i]) == null || IsLoose(Candidates[i])) continue;
+            var owner = Owner(Candidates[i]);
+            if (owner == null || IsLoose(Candidates[i])) continue;
+            if (owner is TerrainCollider terrain)
+            {
+                // Sunk below a terrain's surface, its triangles could push the capsule out through the bottom
+                // (a thin triangle's nearer side may be underneath): lift it out of the terrain instead, once.
+                if (terrain.QueryStamp == stamp) continue;
+                if (terrain.LiftOut(center - new Vector3(0f, halfLength, 0f), radius, out float lift))
+                {
+                    terrain.QueryStamp = stamp;
+                    results[count++] = (Vector3.UnitY, lift);
+                    continue;
+                }
+            }
             var shape = (RigidBodyShape)Candidates[i];
             var body = shape.RigidBody;
             JQuaternion ob = body.Orientation;

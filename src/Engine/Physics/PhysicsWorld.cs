@@ -26,6 +26,8 @@ public sealed class PhysicsWorld
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly BodyBuilder _builder;
     private readonly TransformSync _sync;
+    private readonly List<(Behaviour Culprit, Exception Error)> _broken = new();
+    private bool _stepFaultLogged;
     private bool _needsSync;
     private int _nextId;
     private float _lastDt = 0.02f;
@@ -402,17 +404,8 @@ public sealed class PhysicsWorld
             var c = _dirtyColliders[i];
             if (c.Physics != this || !c.Dirty) continue;
             c.Dirty = false;
-            var owner = c is CharacterMover ? null : FindOwner(c);
-            if (owner != c.Attached)
-            {
-                _builder.Detach(c);
-                if (c.Attached != null) { c.Attached.Colliders.Remove(c); MarkDirty(c.Attached); }
-                c.Attached = owner;
-                owner?.Colliders.Add(c);
-            }
-            SetMembership(c);
-            if (owner != null) MarkDirty(owner);
-            else _builder.BuildOwn(c);
+            try { SyncCollider(c); }
+            catch (Exception e) { _broken.Add((c, e)); }
         }
         _dirtyColliders.Clear();
         for (int i = 0; i < _dirtyBodies.Count; i++)
@@ -420,12 +413,42 @@ public sealed class PhysicsWorld
             var rb = _dirtyBodies[i];
             if (rb.Physics != this || !rb.Dirty) continue;
             rb.Dirty = false;
-            _builder.Build(rb);
+            try { _builder.Build(rb); }
+            catch (Exception e) { _broken.Add((rb, e)); }
         }
         _dirtyBodies.Clear();
         foreach (var j in _joints)
-            if (j.Dirty) j.Build(_jw!);
+        {
+            if (!j.Dirty) continue;
+            try { j.Build(_jw!); }
+            catch (Exception e) { _broken.Add((j, e)); }
+        }
         _needsSync = false;
+        if (_broken.Count > 0) DisableBroken("building its shapes");
+    }
+
+    /// <summary>Disables what failed to build (which takes it out of the world), after the lists are walked.</summary>
+    private void DisableBroken(string what)
+    {
+        for (int i = 0; i < _broken.Count; i++) PhysicsGuard.Disable(_broken[i].Culprit, what, _broken[i].Error);
+        _broken.Clear();
+        // Taking them out may have marked their neighbours for a rebuild.
+        if (_needsSync) Sync();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        var owner = c is CharacterMover ? null : FindOwner(c);
+        if (owner != c.Attached)
+        {
+            _builder.Detach(c);
+            if (c.Attached != null) { c.Attached.Colliders.Remove(c); MarkDirty(c.Attached); }
+            c.Attached = owner;
+            owner?.Colliders.Add(c);
+        }
+        SetMembership(c);
+        if (owner != null) MarkDirty(owner);
+        else _builder.BuildOwn(c);
     }
 
     private Rigidbody? FindOwner(Collider c)
@@ -492,10 +515,32 @@ public sealed class PhysicsWorld
         }
         _sync.Push(_ownBodies, _bodies, dt);
         Sync();
-        _jw.Step(dt, false);
+        try { _jw.Step(dt, false); }
+        catch (Exception e) { StepFailed(e); }
         _sync.Pull(_bodies);
         for (int i = 0; i < _joints.Count; i++) _joints[i].CheckBreak(dt / _substeps);
         Contacts.AfterStep(_triggers, _substeps);
+    }
+
+    /// <summary>
+    /// Jitter gave up in the middle of a step: the bodies in a state it cannot work with are the ones that fed
+    /// it, and they leave the simulation; the rest goes on.
+    /// </summary>
+    private void StepFailed(Exception e)
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body;
+            if (body != null && !PhysicsGuard.IsFinite(body)) _broken.Add((rb, e));
+        }
+        if (_broken.Count > 0)
+        {
+            DisableBroken("the step");
+            return;
+        }
+        if (_stepFaultLogged) return;
+        _stepFaultLogged = true;
+        _world.Log.Error($"the physics step failed and was skipped: {e.GetType().Name}: {e.Message}");
     }
 
     private void OnBeginCollide(Arbiter arbiter)

@@ -34,18 +34,24 @@ public sealed class Rigidbody : Behaviour
     [NotCopied] internal Quaternion TargetRotation = Quaternion.Identity;
     // Motion at the start of the last step, for the impact speed of new contacts.
     [NotCopied] internal Vector3 VelocityBeforeStep, AngularVelocityBeforeStep, CenterBeforeStep;
+    [NotCopied] internal bool RefusalLogged;
     internal readonly List<Collider> Colliders = new();
 
     public float Mass
     {
         get => _mass;
-        set { value = MathF.Max(1e-4f, value); if (_mass != value) { _mass = value; Physics?.MarkDirty(this); } }
+        set
+        {
+            if (!float.IsFinite(value)) { PhysicsGuard.Refused(this, ref RefusalLogged, "mass"); return; }
+            value = MathF.Max(1e-4f, value);
+            if (_mass != value) { _mass = value; Physics?.MarkDirty(this); }
+        }
     }
 
     /// <summary>Linear drag: the velocity shrinks by 1 / (1 + drag × dt) each fixed step.</summary>
-    public float Drag { get => _drag; set { _drag = MathF.Max(0f, value); Physics?.ApplyDamping(this); } }
+    public float Drag { get => _drag; set { if (Finite(value, "drag")) { _drag = MathF.Max(0f, value); Physics?.ApplyDamping(this); } } }
 
-    public float AngularDrag { get => _angularDrag; set { _angularDrag = MathF.Max(0f, value); Physics?.ApplyDamping(this); } }
+    public float AngularDrag { get => _angularDrag; set { if (Finite(value, "angular drag")) { _angularDrag = MathF.Max(0f, value); Physics?.ApplyDamping(this); } } }
 
     public bool UseGravity
     {
@@ -77,6 +83,7 @@ public sealed class Rigidbody : Behaviour
         get => Body != null ? Body.Velocity.ToNumerics() : _velocity;
         set
         {
+            if (!Finite(value, "velocity")) return;
             _velocity = value;
             if (Body == null || _isKinematic) return;
             Body.Velocity = MaskLinear(value).ToJitter();
@@ -90,6 +97,7 @@ public sealed class Rigidbody : Behaviour
         get => Body != null ? Body.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
+            if (!Finite(value, "angular velocity")) return;
             _angularVelocity = value;
             if (Body == null || _isKinematic) return;
             Body.AngularVelocity = MaskAngular(value).ToJitter();
@@ -120,7 +128,7 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush()) return;
+        if (!Finite(force, "force") || !CanPush()) return;
         var impulse = ToImpulse(force, mode).ToJitter();
         Body!.ApplyImpulse(impulse, true);
     }
@@ -130,7 +138,7 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush()) return;
+        if (!Finite(force, "force") || !Finite(position, "force position") || !CanPush()) return;
         var impulse = ToImpulse(force, mode).ToJitter();
         var at = position.ToJitter();
         Body!.ApplyImpulse(impulse, at, true);
@@ -139,7 +147,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>A torque in newton-metres (world axes); with the velocity modes, an angular velocity change.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush()) return;
+        if (!Finite(torque, "torque") || !CanPush()) return;
         Vector3 change;
         if (mode is ForceMode.Acceleration or ForceMode.VelocityChange)
             change = torque * (mode == ForceMode.Acceleration ? World.Clock.FixedDeltaTime : 1f);
@@ -164,6 +172,11 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
+        if (!float.IsFinite(force) || !float.IsFinite(radius) || !float.IsFinite(upwardsModifier) || !PhysicsGuard.IsFinite(center))
+        {
+            PhysicsGuard.Refused(this, ref RefusalLogged, "explosion");
+            return;
+        }
         if (!CanPush()) return;
         Vector3 com = WorldCenterOfMass;
         Vector3 nearest = Physics?.ClosestPoint(this, center) ?? com;
@@ -179,6 +192,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Moves a kinematic body to a position during the next fixed step, pushing what is in the way; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!Finite(position, "position")) return;
         if (Body == null || !_isKinematic) { Teleport(position, Rotation); return; }
         HasTargetPosition = true;
         TargetPosition = position;
@@ -186,6 +200,7 @@ public sealed class Rigidbody : Behaviour
 
     public void MoveRotation(Quaternion rotation)
     {
+        if (!PhysicsGuard.IsFinite(rotation)) { PhysicsGuard.Refused(this, ref RefusalLogged, "rotation"); return; }
         rotation = Quaternion.Normalize(rotation);
         if (Body == null || !_isKinematic) { Teleport(Position, rotation); return; }
         HasTargetRotation = true;
@@ -243,6 +258,20 @@ public sealed class Rigidbody : Behaviour
     {
         Transform.SetPositionAndRotation(position, rotation);
         Physics?.TeleportBody(this);
+    }
+
+    private bool Finite(Vector3 v, string what)
+    {
+        if (PhysicsGuard.IsFinite(v)) return true;
+        PhysicsGuard.Refused(this, ref RefusalLogged, what);
+        return false;
+    }
+
+    private bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        PhysicsGuard.Refused(this, ref RefusalLogged, what);
+        return false;
     }
 
     private bool CanPush()

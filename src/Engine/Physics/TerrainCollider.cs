@@ -52,6 +52,26 @@ public sealed class TerrainCollider : Collider
         return Vectors.NormalizedOrZero(Vector3.Cross(b - a, c - a));
     }
 
+    /// <summary>
+    /// How far a sphere of <paramref name="radius"/> centred at <paramref name="center"/> must rise to clear the
+    /// surface, when its centre lies under the surface: below a terrain everything is solid, so the way out is
+    /// always up, however thin the triangles are. False when the centre is above it or outside the grid.
+    /// </summary>
+    internal bool LiftOut(Vector3 center, float radius, out float lift)
+    {
+        lift = 0f;
+        Vector3 origin = Transform.Position;
+        Vector3 scale = Transform.LossyScale;
+        float lx = (center.X - origin.X) / (_cellSize * scale.X), lz = (center.Z - origin.Z) / (_cellSize * scale.Z);
+        if (!(lx >= 0f && lx <= _width && lz >= 0f && lz <= _depth)) return false;
+        float surface = SampleHeight(center.X, center.Z);
+        if (!(center.Y < surface)) return false;
+        // Clear the plane of the triangle underneath by the radius; cliffs are capped so the lift stays sane.
+        float up = MathF.Max(SampleNormal(center.X, center.Z).Y, 0.3f);
+        lift = surface - center.Y + radius / up;
+        return true;
+    }
+
     private void Locate(float worldX, float worldZ, out int cx, out int cz, out float fx, out float fz, out Vector3 scale)
     {
         scale = Transform.LossyScale;

@@ -22,6 +22,11 @@ internal sealed class TransformSync
             var t = c.Transform;
             if (c.NeedsRebuild) { _physics.MarkDirty(c); continue; }
             if (t.Version == c.TransformVersion) continue;
+            if (!PhysicsGuard.IsFinite(t))
+            {
+                RestoreOwn(c);
+                continue;
+            }
             if (t.LossyScale != c.BuiltScale) { _physics.MarkDirty(c); continue; }
             if (c.Body != null)
             {
@@ -39,6 +44,14 @@ internal sealed class TransformSync
             CheckChildColliders(rb);
             var t = rb.Transform;
             bool moved = t.Version != rb.TransformVersion;
+            if (moved && !PhysicsGuard.IsFinite(t))
+            {
+                // Moved somewhere that is no place: back to where the body is, which was the last good placement.
+                PhysicsGuard.Refused(rb, ref rb.RefusalLogged, "placement");
+                t.SetPositionAndRotation(rb.Position, rb.Rotation);
+                rb.TransformVersion = PhysicsWorld.Snapshot(t);
+                moved = false;
+            }
             if (rb.IsKinematic)
             {
                 Quaternion current = body.Orientation.ToNumerics();
@@ -67,6 +80,20 @@ internal sealed class TransformSync
             rb.AngularVelocityBeforeStep = body.AngularVelocity.ToNumerics();
             rb.CenterBeforeStep = body.Position.ToNumerics();
         }
+    }
+
+    /// <summary>A static collider or mover placed at a non-finite place: back to where its body is.</summary>
+    private static void RestoreOwn(Collider c)
+    {
+        PhysicsGuard.Refused(c, ref c.RefusalLogged, "placement");
+        var t = c.Transform;
+        if (c.Body != null)
+        {
+            Quaternion rotation = c.IgnoresRotation ? t.Rotation : c.Body.Orientation.ToNumerics();
+            if (!PhysicsGuard.IsFinite(rotation)) rotation = Quaternion.Identity;
+            t.SetPositionAndRotation(c.Body.Position.ToNumerics(), rotation);
+        }
+        c.TransformVersion = PhysicsWorld.Snapshot(t);
     }
 
     /// <summary>A collider on a child object of a body moved relative to the body: rebuild its shapes.</summary>
@@ -114,6 +141,11 @@ internal sealed class TransformSync
             }
             else if (body.IsActive)
             {
+                if (!PhysicsGuard.IsFinite(body))
+                {
+                    Restore(rb);
+                    continue;
+                }
                 Quaternion rot = Quaternion.Normalize(body.Orientation.ToNumerics());
                 Vector3 pos = body.Position.ToNumerics() - Vector3.Transform(rb.LocalCenterOfMass, rot);
                 t.SetPositionAndRotation(pos, rot);
@@ -121,5 +153,22 @@ internal sealed class TransformSync
             else continue;
             rb.TransformVersion = PhysicsWorld.Snapshot(t);
         }
+    }
+
+    /// <summary>
+    /// The step made nonsense of a body (a huge push overflowed, or a bad neighbour spread NaN): it goes back
+    /// to its placement before the step, at rest.
+    /// </summary>
+    private void Restore(Rigidbody rb)
+    {
+        PhysicsGuard.Refused(rb, ref rb.RefusalLogged, "result of the physics step");
+        var body = rb.Body!;
+        var t = rb.Transform;
+        // Its object is placed by Pull only from good results, so it holds the last good placement (unless a
+        // parent is itself broken; then there is nothing better than the origin).
+        if (!PhysicsGuard.IsFinite(t)) t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        _physics.TeleportBody(rb);
     }
 }

@@ -48,7 +48,7 @@ public readonly record struct InputBinding(BindingSource Source, int Code, float
     {
         if (!s.GamepadConnected) return 0f;
         float v = s.GamepadAxes[Code];
-        if (MathF.Abs(v) <= DeadZone) return 0f;
+        if (!float.IsFinite(v) || MathF.Abs(v) <= DeadZone) return 0f;
         float outside = (MathF.Abs(v) - DeadZone) / (1f - DeadZone);
         return MathF.CopySign(MathF.Min(outside, 1f), v);
     }

@@ -42,6 +42,15 @@ public sealed class TouchInput : IWorldService
     /// </summary>
     public const float MouseTiltScale = 2f * MouseLookScale;
 
+    /// <summary>
+    /// Largest reading of "Mouse X" and "Mouse Y": a flick of some 5000 pixels in one frame, far past any hand,
+    /// yet well inside what the look can take.
+    /// </summary>
+    public const float LookAxisLimit = 100f;
+
+    /// <summary>Largest reading of "Mouse ScrollWheel": a hundred notches in one frame.</summary>
+    public const float WheelAxisLimit = 10f;
+
     /// <summary>"Mouse X" a second with the right stick fully over: about 180° a second at the default sensitivity.</summary>
     public const float StickLookRate = 40f;
 
@@ -165,8 +174,22 @@ public sealed class TouchInput : IWorldService
     /// <summary>Holds or lets go of a named button from a script or an on-screen control; takes effect next frame.</summary>
     public void SetButton(string name, bool held) => ButtonOf(name).Override = held;
 
-    /// <summary>Sets a named axis from a script or an on-screen control until set again (0 hands it back to the devices).</summary>
-    public void SetAxis(string name, float value) => AxisOf(name).Override = float.IsFinite(value) ? value : 0f;
+    /// <summary>
+    /// Sets a named axis from a script or an on-screen control until set again (0 hands it back to the devices).
+    /// The value is held to the axis's range (<see cref="AxisLimit"/>); one that is not a number reads 0.
+    /// </summary>
+    public void SetAxis(string name, float value) => AxisOf(name).Override = value;
+
+    /// <summary>
+    /// How far from 0 an axis reads at most: 1 for the movement axes and any other axis, <see cref="LookAxisLimit"/>
+    /// for the look axes, <see cref="WheelAxisLimit"/> for the wheel.
+    /// </summary>
+    public static float AxisLimit(string name) => name switch
+    {
+        MouseX or MouseY => LookAxisLimit,
+        MouseScrollWheel => WheelAxisLimit,
+        _ => 1f,
+    };
 
     // ---- devices passed through -----------------------------------------------------------------
 
@@ -227,7 +250,7 @@ public sealed class TouchInput : IWorldService
     private TouchAxis AxisOf(string name)
     {
         if (_axes.TryGetValue(name, out var a)) return a;
-        a = new TouchAxis(name);
+        a = new TouchAxis(name, AxisLimit(name));
         _axes[name] = a;
         _axisList.Add(a);
         return a;

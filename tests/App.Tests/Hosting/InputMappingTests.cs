@@ -53,11 +53,27 @@ public sealed class InputMappingTests
     }
 
     [Theory]
+    [InlineData(float.PositiveInfinity, 0f, 0f, 0f)]
+    [InlineData(float.NegativeInfinity, float.NaN, 0f, 0f)]
+    [InlineData(1e22f, 0f, 1f, 0f)]       // a driver's wild reading is held to the rim
+    [InlineData(0f, -1e22f, 0f, 1f)]
+    [InlineData(float.NaN, -1f, 0f, 1f)]  // the good half of the stick still counts
+    public void Stick_readings_out_of_range_are_held_to_it(float rawX, float rawY, float x, float y)
+    {
+        var v = GamepadMap.Stick(rawX, rawY);
+        Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y), $"read {v}");
+        Assert.Equal(x, v.X, 3);
+        Assert.Equal(y, v.Y, 3);
+    }
+
+    [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(-0.95f, 0f)]
     [InlineData(1f, 1f)]
     [InlineData(0f, 0.4737f)]
     [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(1e22f, 1f)]
     public void Triggers_read_from_released_zero_to_pressed_one(float raw, float expected)
     {
         Assert.Equal(expected, GamepadMap.Trigger(raw), 3);

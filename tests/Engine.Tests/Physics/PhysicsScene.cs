@@ -11,13 +11,19 @@ internal sealed class PhysicsScene
     public PhysicsScene()
     {
         var log = new GameLog { WriteToStandardError = false };
-        log.LineWritten += (level, text) => { if (level >= LogLevel.Error) Errors.Add(text); };
+        log.LineWritten += (level, text) =>
+        {
+            if (level >= LogLevel.Warning) Problems.Add(text);
+            if (level >= LogLevel.Error) Errors.Add(text);
+        };
         World = new World(new WorldOptions { Log = log });
     }
 
     public World World { get; }
     public PhysicsWorld Physics => World.Physics;
     public List<string> Errors { get; } = new();
+    /// <summary>Warnings and errors.</summary>
+    public List<string> Problems { get; } = new();
 
     /// <summary>Runs frames of one fixed step each.</summary>
     public void Steps(int count) => World.StepFrames(count, Dt);

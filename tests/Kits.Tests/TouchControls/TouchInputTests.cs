@@ -183,6 +183,41 @@ public class TouchInputTests
         Assert.Equal(0f, touch.GetAxis("Vertical"));
     }
 
+    [Theory]
+    [InlineData("Horizontal", 1e22f, 1f)]
+    [InlineData("Vertical", -1e22f, -1f)]
+    [InlineData("Horizontal", float.PositiveInfinity, 0f)]
+    [InlineData("Vertical", float.NaN, 0f)]
+    [InlineData("Horizontal", 0.4f, 0.4f)]
+    [InlineData("Mouse X", 1e22f, TouchInput.LookAxisLimit)]
+    [InlineData("Mouse Y", -250f, -TouchInput.LookAxisLimit)]
+    [InlineData("Mouse Y", 4f, 4f)]                          // a hard flick up, as the jump reads it
+    [InlineData("Mouse ScrollWheel", 1e9f, TouchInput.WheelAxisLimit)]
+    public void Script_and_on_screen_axis_values_are_held_to_the_axis_range(string axis, float set, float expected)
+    {
+        var (world, touch) = Desktop();
+        touch.SetAxis(axis, set);
+        world.Step(Frame);
+        Assert.Equal(expected, touch.GetAxis(axis));
+        Assert.Equal(expected, touch.GetAxisRaw(axis));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(1e22f, TouchInput.LookAxisLimit)]
+    [InlineData(-1e22f, -TouchInput.LookAxisLimit)]
+    public void Device_readings_are_held_to_the_axis_range(float reading, float expected)
+    {
+        var (world, touch) = Desktop();
+        world.Input.Current.MouseDelta = new Vector2(reading, 0f);
+        world.Input.Current.GamepadConnected = true;
+        world.Input.Current.GamepadAxes[(int)GamepadAxis.LeftX] = reading;
+        world.Step(Frame);
+        Assert.Equal(expected, touch.GetAxis("Mouse X"));
+        Assert.Equal(MathF.Sign(expected), touch.GetAxis("Horizontal"));
+    }
+
     [Fact]
     public void The_stronger_of_keys_and_an_override_wins()
     {
