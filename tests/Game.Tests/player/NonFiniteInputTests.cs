@@ -4,6 +4,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Player;
 using Dropzone.Game.Tests.Scenes;
 using Dropzone.Kits.TouchControls;
+using Dropzone.Game.Tests.Scenes.ProvingGround;
 
 namespace Dropzone.Game.Tests.Player;
 
