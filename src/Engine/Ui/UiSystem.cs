@@ -47,7 +47,7 @@ public sealed class UiSystem
     /// <summary>The focus ring: its colour, its width and its distance from the element (canvas units).</summary>
     public Color FocusRingColor { get; set; } = Color.White;
     public Color FocusRingHalo { get; set; } = new(0f, 0f, 0f, 0.55f);
-    public float FocusRingWidth { get; set; } = 4f;
+    public float FocusRingWidth { get; set; } = 5f;
     public float FocusRingGap { get; set; } = 5f;
 
     /// <summary>True while a pointer is over something of the interface (or holds a press that began on it).</summary>
@@ -150,9 +150,12 @@ public sealed class UiSystem
         float width = MathF.Max(2f, MathF.Round(FocusRingWidth * node.Scale));
         float gap = MathF.Max(1f, MathF.Round(FocusRingGap * node.Scale));
         float corner = _focused?.TargetGraphic is Image image ? image.CornerRadius * node.Scale : 0f;
+        var rect = node.Rect;
+        // A slider's knob reaches half its height past either end.
+        if (_focused is Slider) rect = new UiRect(rect.X - rect.Height * 0.5f, rect.Y, rect.Width + rect.Height, rect.Height);
         var clip = node.Clip.Intersect(screen);
-        AddOutline(Grow(node.Rect, gap + width + 2f), clip, FocusRingHalo, width + 4f, corner + gap + width + 2f);
-        AddOutline(Grow(node.Rect, gap + width), clip, FocusRingColor, width, corner + gap + width);
+        AddOutline(Grow(rect, gap + width + 2f), clip, FocusRingHalo, width + 4f, corner + gap + width + 2f);
+        AddOutline(Grow(rect, gap + width), clip, FocusRingColor, width, corner + gap + width);
     }
 
     private void AddOutline(UiRect rect, UiRect clip, Color color, float width, float corner)
