@@ -3,6 +3,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Content.Sound;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Flow;
 
@@ -57,7 +58,7 @@ public sealed class MainmenuManager : Behaviour
     private int _shownCash = int.MinValue;
     private int _shownGold = int.MinValue;
 
-    private int GunCount => Guns.Length > 0 ? Guns.Length : GunPriceTable.GunCount;
+    private int GunCount => Guns.Length > 0 ? Guns.Length : WeaponRecords.Shop.Count;
 
     protected override void OnFirstActive()
     {
@@ -274,7 +275,7 @@ public sealed class MainmenuManager : Behaviour
             return;
         }
         BuyGunButton?.SetActive(true);
-        if (GunPriceTable.Label(index) is { } label && PriceText() is { } price) price.Value = label;
+        if (PriceOf(index)?.Label is { } label && PriceText() is { } price) price.Value = label;
         SelectGunButton?.SetActive(false);
     }
 
@@ -282,16 +283,16 @@ public sealed class MainmenuManager : Behaviour
     public void BuyingOfGun()
     {
         int gun = m_currentGun;
-        if (!GunPriceTable.IsForSale(gun)) return;
+        if (PriceOf(gun) is not { IsForSale: true } cost) return;
         if (IsOwned(gun))
         {
             // Never charge twice for a gun the player has.
             SelectionOfGun();
             return;
         }
-        string balanceKey = GunPriceTable.BalanceKey(gun);
+        string balanceKey = cost.Currency == Currency.Gold ? ProgressKeys.TotalGold : ProgressKeys.TotalCash;
         int balance = Prefs.GetInt(balanceKey);
-        int price = GunPriceTable.Price(gun);
+        int price = cost.Amount;
         if (balance < price)
         {
             UiAudio.Play(World, UiSound.Denied);
@@ -338,6 +339,9 @@ public sealed class MainmenuManager : Behaviour
     }
 
     private bool IsOwned(int gun) => Prefs.GetInt(ProgressKeys.Gun(gun)) != 0;
+
+    /// <summary>The shop price of gun <paramref name="gun"/>, or null past the end of the shop.</summary>
+    private static ShopPrice? PriceOf(int gun) => gun >= 0 && gun < WeaponRecords.Shop.Count ? WeaponRecords.Shop[gun].Price : null;
 
     private Text? PriceText() =>
         BuyGunButton is { ChildCount: > 0 } buy ? buy.Child(0).GetBehaviour<Text>() : null;
