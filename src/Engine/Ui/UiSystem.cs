@@ -38,6 +38,18 @@ public sealed class UiSystem
     /// <summary>The element holding the keyboard focus.</summary>
     public Selectable? Focused => _focused;
 
+    /// <summary>
+    /// True while the player steers with the keys: the focused element shows its focus ring. A key that moves
+    /// or presses the focus turns it on; the mouse moving or any press of a pointer turns it off.
+    /// </summary>
+    public bool FocusShown => _focusShown;
+
+    /// <summary>The focus ring: its colour, its width and its distance from the element (canvas units).</summary>
+    public Color FocusRingColor { get; set; } = Color.White;
+    public Color FocusRingHalo { get; set; } = new(0f, 0f, 0f, 0.55f);
+    public float FocusRingWidth { get; set; } = 5f;
+    public float FocusRingGap { get; set; } = 5f;
+
     /// <summary>True while a pointer is over something of the interface (or holds a press that began on it).</summary>
     public bool PointerOverUi { get; private set; }
 
@@ -96,10 +108,18 @@ public sealed class UiSystem
         _tree.Layout(_canvases, screenWidth, screenHeight, measurer);
         var screen = _tree.Screen;
         double now = _world.Clock.UnscaledTime;
+        int ring = -1;
 
         for (int i = 0; i < _tree.Count; i++)
         {
             ref var node = ref _tree[i];
+            // The ring goes over the whole canvas of the focused element, and under any canvas above it.
+            if (ring >= 0 && node.Canvas != _tree[ring].Canvas)
+            {
+                AddFocusRing(ring, screen);
+                ring = -1;
+            }
+            if (_focusShown && _focused != null && ReferenceEquals(node.Selectable, _focused)) ring = i;
             var clip = node.Clip.Intersect(screen);
             if (clip.Width <= 0f || clip.Height <= 0f) continue;
             var behaviours = node.Object.Behaviours;
@@ -112,6 +132,8 @@ public sealed class UiSystem
             }
         }
 
+        if (ring >= 0) AddFocusRing(ring, screen);
+
         var gui = Gui.Commands;
         for (int i = 0; i < gui.Count; i++)
         {
@@ -120,6 +142,38 @@ public sealed class UiSystem
             c.Clip = screen;
         }
     }
+
+    /// <summary>A bright outline with a dark halo around the focused element, following its corners.</summary>
+    private void AddFocusRing(int index, UiRect screen)
+    {
+        ref var node = ref _tree[index];
+        float width = MathF.Max(2f, MathF.Round(FocusRingWidth * node.Scale));
+        float gap = MathF.Max(1f, MathF.Round(FocusRingGap * node.Scale));
+        float corner = _focused?.TargetGraphic is Image image ? image.CornerRadius * node.Scale : 0f;
+        var rect = node.Rect;
+        // A slider's knob reaches half its height past either end.
+        if (_focused is Slider) rect = new UiRect(rect.X - rect.Height * 0.5f, rect.Y, rect.Width + rect.Height, rect.Height);
+        var clip = node.Clip.Intersect(screen);
+        AddOutline(Grow(rect, gap + width + 2f), clip, FocusRingHalo, width + 4f, corner + gap + width + 2f);
+        AddOutline(Grow(rect, gap + width), clip, FocusRingColor, width, corner + gap + width);
+    }
+
+    private void AddOutline(UiRect rect, UiRect clip, Color color, float width, float corner)
+    {
+        if (color.A <= 0f || !UiDrawing.Overlaps(rect, clip)) return;
+        ref var c = ref DrawList.Add();
+        c.Kind = UiDrawKind.Rect;
+        c.Rect = rect;
+        c.Clip = clip;
+        c.Color = Color.Clear;
+        c.CornerRadius = corner;
+        c.OutlineWidth = width;
+        c.OutlineColor = color;
+        c.UvMin = Vector2.Zero;
+        c.UvMax = Vector2.One;
+    }
+
+    private static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
     private void DrawText(Text text, ref UiNode node, UiRect clip, Color tint, ITextMeasurer measurer, double now)
     {
@@ -360,6 +414,7 @@ public sealed class UiSystem
         }
         if (input.GetKeyDown(Key.Escape))
         {
+            _focusShown = true;
             try { BackRequested?.Invoke(); }
             catch (Exception e) { _world.Log.Error($"back request handler threw: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
@@ -395,11 +450,14 @@ public sealed class UiSystem
     // ---- focus ----------------------------------------------------------------------------------
 
     /// <summary>Gives the keyboard focus to an element (a text field starts editing), or takes it away with null.</summary>
-    public void Focus(Selectable? s)
+    public void Focus(Selectable? s) => Focus(s, s != null);
+
+    /// <summary>Gives the focus to an element, with its ring shown or not (a screen opened by a click stays quiet).</summary>
+    public void Focus(Selectable? s, bool show)
     {
         if (s != null && !s.IsUsable) return;
         SetFocus(s);
-        _focusShown = s != null;
+        _focusShown = s != null && show;
         if (s != null)
         {
             int node = _tree.IndexOf(s);

@@ -48,6 +48,9 @@ public static class WeaponRecords
     /// <summary>The six shop guns in shop order; gun 0 is free and owned from the first run.</summary>
     public static IReadOnlyList<WeaponRecord> Shop { get; } = Array.AsReadOnly(new[] { WardenP9, HornetSmg, FalconAR7, Breacher12, LongshotSR, AnvilLmg });
 
+    /// <summary>Shop gun <paramref name="index"/>, or null past either end of the shop.</summary>
+    public static WeaponRecord? ShopGun(int index) => index >= 0 && index < Shop.Count ? Shop[index] : null;
+
     /// <summary>Every weapon of the game.</summary>
     public static IReadOnlyList<WeaponRecord> All { get; } = Shop;
 }

@@ -1,4 +1,5 @@
 using Dropzone.Engine;
+using Dropzone.Game.Flow;
 using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Tests.Flow;
@@ -127,6 +128,61 @@ public sealed class GunShopTests
         Assert.True(f.Menu.GunStage.ActiveInHierarchy);
         f.Click("TopBarBackBtn");
         Assert.False(f.Menu.GunStage.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0, new[] { "" }, true)]                    // the free gun, carried from the start
+    [InlineData(2, 2, new[] { "Gun2" }, true)]
+    [InlineData(0, 2, new[] { "Gun2" }, false)]               // owned, but another is carried
+    [InlineData(3, 3, new string[0], false)]                  // a stored choice of a gun not owned is no equip
+    public void TheShownGunSaysWhetherItIsEquipped(int selected, int shown, string[] owned, bool equipped)
+    {
+        var f = ShopAt(shown, p =>
+        {
+            p.SetInt("SelectedWeapon", selected);
+            foreach (string key in owned) if (key != "") p.SetInt(key, 1);
+        });
+        Assert.Equal(equipped, f.IsShown("EquippedBadge"));
+        if (equipped) Assert.Equal(ShopNotice.EquippedText, f.World.Find("EquippedBadge")!.Child(0).GetBehaviour<Text>()!.Value);
+        f.Click("NextButton");
+        Assert.False(f.IsShown("EquippedBadge"));
+    }
+
+    [Theory]
+    [InlineData(1, "TotalCash", 999, ShopNotice.NotEnoughCash)]
+    [InlineData(3, "TotalCash", 1999, ShopNotice.NotEnoughCash)]
+    [InlineData(4, "TotalGold", 9, ShopNotice.NotEnoughGold)]
+    [InlineData(5, "TotalCash", 100000, ShopNotice.NotEnoughGold)]
+    public void AGunThePlayerCannotAffordShowsItsPriceDimmedAndBuySaysWhy(int gun, string balanceKey, int balance, string message)
+    {
+        var f = ShopAt(gun, p => p.SetInt(balanceKey, balance));
+        var notice = f.Menu.ShopNotice!;
+        var price = f.World.Find("BuyingOfGun")!.Child(0).GetBehaviour<Text>()!;
+        Assert.Equal(notice.PriceDimmed, price.Color);
+        Assert.False(f.IsShown("ShopNotice"));
+
+        f.Click("BuyingOfGun");
+        Assert.True(f.IsShown("ShopNotice"));
+        Assert.Equal(message, f.TextOf("ShopNotice").Value);
+
+        f.Step((int)(notice.MessageSeconds * 60f) + 2);
+        Assert.False(f.IsShown("ShopNotice"));
+        f.Click("BuyingOfGun");
+        Assert.True(f.IsShown("ShopNotice"));
+        f.Click("NextButton");
+        Assert.False(f.IsShown("ShopNotice"));                 // paging clears it
+    }
+
+    [Theory]
+    [InlineData(1, "TotalCash", 1000)]
+    [InlineData(4, "TotalGold", 10)]
+    public void AGunThePlayerCanAffordShowsItsPriceInFull(int gun, string balanceKey, int balance)
+    {
+        var f = ShopAt(gun, p => p.SetInt(balanceKey, balance));
+        var price = f.World.Find("BuyingOfGun")!.Child(0).GetBehaviour<Text>()!;
+        Assert.Equal(f.Menu.ShopNotice!.PriceColor, price.Color);
+        f.Click("NextButton");
+        Assert.NotEqual(f.Menu.ShopNotice.PriceColor, f.World.FindIncludingInactive("BuyingOfGun")!.Child(0).GetBehaviour<Text>()!.Color);
     }
 
     [Fact]

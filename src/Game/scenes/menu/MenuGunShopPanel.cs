@@ -48,6 +48,8 @@ public static class MenuGunShopPanel
 
         MenuWidgets.Label(panel, "ActionHint", UiPlace.At(1f, 1f, 560f, 40f, -(MenuLayout.Margin + 16f) + 60f, -214f),
             "Your equipped gun goes into every mission", 24f, Palette.TextMuted);
+        menu.ShopNotice = MenuShopNotice.Build(panel, card, buy.Child(0).GetBehaviour<Text>(),
+            UiPlace.At(1f, 1f, 640f, 46f, -(MenuLayout.Margin + 16f), -262f));
         return panel;
     }
 
