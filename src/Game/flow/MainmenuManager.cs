@@ -3,6 +3,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Content.Sound;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Flow;
 
@@ -68,7 +69,7 @@ public sealed class MainmenuManager : Behaviour
     private int _shownCash = int.MinValue;
     private int _shownGold = int.MinValue;
 
-    private int GunCount => Guns.Length > 0 ? Guns.Length : GunPriceTable.GunCount;
+    private int GunCount => Guns.Length > 0 ? Guns.Length : WeaponRecords.Shop.Count;
 
     protected override void OnFirstActive()
     {
@@ -354,7 +355,7 @@ public sealed class MainmenuManager : Behaviour
         else
         {
             BuyGunButton?.SetActive(true);
-            if (GunPriceTable.Label(index) is { } label && PriceText() is { } price) price.Value = label;
+            if (WeaponRecords.ShopGun(index)?.Price.Label is { } label && PriceText() is { } price) price.Value = label;
             SelectGunButton?.SetActive(false);
         }
         // Buy and equip share one spot: the focus stays on whichever shows.
@@ -365,16 +366,16 @@ public sealed class MainmenuManager : Behaviour
     public void BuyingOfGun()
     {
         int gun = m_currentGun;
-        if (!GunPriceTable.IsForSale(gun)) return;
+        if (WeaponRecords.ShopGun(gun)?.Price is not { IsForSale: true } cost) return;
         if (IsOwned(gun))
         {
             // Never charge twice for a gun the player has.
             SelectionOfGun();
             return;
         }
-        string balanceKey = GunPriceTable.BalanceKey(gun);
+        string balanceKey = ProgressKeys.Balance(cost.Currency);
         int balance = Prefs.GetInt(balanceKey);
-        int price = GunPriceTable.Price(gun);
+        int price = cost.Amount;
         if (balance < price)
         {
             UiAudio.Play(World, UiSound.Denied);

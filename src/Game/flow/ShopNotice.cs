@@ -1,5 +1,6 @@
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Flow;
 
@@ -39,13 +40,13 @@ public sealed class ShopNotice : Behaviour
     public void NotEnough(int gun)
     {
         if (Message == null) return;
-        Message.Value = GunPriceTable.PaidInGold(gun) ? NotEnoughGold : NotEnoughCash;
+        Message.Value = WeaponRecords.ShopGun(gun)?.Price.Currency == Currency.Gold ? NotEnoughGold : NotEnoughCash;
         Message.Object.SetActive(true);
         _hideAt = World.Clock.UnscaledTime + MessageSeconds;
     }
 
     public bool CanAfford(int gun) =>
-        GunPriceTable.IsForSale(gun) && Prefs.GetInt(GunPriceTable.BalanceKey(gun)) >= GunPriceTable.Price(gun);
+        WeaponRecords.ShopGun(gun)?.Price is { IsForSale: true } price && Prefs.GetInt(ProgressKeys.Balance(price.Currency)) >= price.Amount;
 
     protected override void OnFrame()
     {

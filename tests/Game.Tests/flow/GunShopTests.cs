@@ -1,5 +1,6 @@
 using Dropzone.Engine;
 using Dropzone.Game.Flow;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Tests.Flow;
 
@@ -183,6 +184,40 @@ public sealed class GunShopTests
         f.Click("NextButton");
         Assert.NotEqual(f.Menu.ShopNotice.PriceColor, f.World.FindIncludingInactive("BuyingOfGun")!.Child(0).GetBehaviour<Text>()!.Color);
     }
+
+    [Fact]
+    public void EachPageShowsItsRecordOnTheStandAndTheCard()
+    {
+        var f = ShopAt(0);
+        string[] costLines = ["STANDARD ISSUE", "1000 CASH", "1500 CASH", "2000 CASH", "10 GOLD", "15 GOLD"];
+        Assert.Equal(WeaponRecords.Shop.Count, f.Menu.Guns.Length);
+        for (int i = 0; i < WeaponRecords.Shop.Count; i++)
+        {
+            var gun = WeaponRecords.Shop[i];
+            AssertShown(f, i);
+
+            var shown = f.Menu.Guns[i].GetBehaviour<MeshRenderer>()!.Mesh!;
+            var built = gun.BuildModel();
+            Assert.Equal(built.Positions, shown.Positions);
+            Assert.Equal(built.Colors, shown.Colors);
+            Assert.Equal(built.Indices, shown.Indices);
+            Assert.Equal(gun.DisplayLength, shown.BoundsMax.X - shown.BoundsMin.X, 3);
+
+            var card = f.Menu.GunsStatus[i];
+            Assert.Equal((gun.Name, gun.Role, costLines[i], (i + 1) + " / 6"),
+                (Text(card, "Name"), Text(card, "Role"), Text(card, "Cost"), Text(card, "Page")));
+            Assert.Equal(gun.Accent, card.FindChild("Role")!.GetBehaviour<Text>()!.Color);
+            float[] bars = [gun.Stats.Damage, gun.Stats.FireRate, gun.Stats.Range, gun.Stats.Mobility];
+            string[] tracks = ["DAMAGETrack", "FIRE RATETrack", "RANGETrack", "MOBILITYTrack"];
+            for (int s = 0; s < bars.Length; s++)
+                Assert.Equal(bars[s], card.FindChild(tracks[s] + "/Fill")!.GetBehaviour<Image>()!.FillAmount);
+
+            f.Click("NextButton");
+        }
+        AssertShown(f, 0);
+    }
+
+    private static string Text(SceneObject card, string name) => card.FindChild(name)!.GetBehaviour<Text>()!.Value;
 
     private static void AssertShown(MenuFixture f, int gun)
     {
