@@ -55,14 +55,17 @@ public static class DropZoneStage
     }
 
     /// <summary>A low evening sun from behind the viewer's left shoulder.</summary>
-    public static Light AddSun(World world)
+    public static Light AddSun(World world) => AddSun(world, new Vector3(0.62f, -0.33f, 0.72f), 1.25f);
+
+    /// <summary>The scene's sun: a directional light shining along <paramref name="direction"/>.</summary>
+    public static Light AddSun(World world, Vector3 direction, float intensity)
     {
         var obj = new SceneObject(world, "Sun");
-        obj.Transform.Rotation = Rotation.LookRotation(new Vector3(0.62f, -0.33f, 0.72f), Vector3.UnitY);
+        obj.Transform.Rotation = Rotation.LookRotation(direction, Vector3.UnitY);
         var sun = obj.AddBehaviour<Light>();
         sun.Kind = LightKind.Directional;
         sun.Color = Palette.Sun;
-        sun.Intensity = 1.25f;
+        sun.Intensity = intensity;
         return sun;
     }
 

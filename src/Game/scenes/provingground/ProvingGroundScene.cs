@@ -84,15 +84,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
     }
 
     /// <summary>An afternoon sun from the south-west, high enough to model every face of the towers.</summary>
-    private static void AddSun(World world)
-    {
-        var obj = new SceneObject(world, "Sun");
-        obj.Transform.Rotation = Rotation.LookRotation(new Vector3(0.5f, -0.62f, 0.6f), Vector3.UnitY);
-        var sun = obj.AddBehaviour<Light>();
-        sun.Kind = LightKind.Directional;
-        sun.Color = Palette.Sun;
-        sun.Intensity = 1.2f;
-    }
+    private static void AddSun(World world) => DropZoneStage.AddSun(world, new Vector3(0.5f, -0.62f, 0.6f), 1.2f);
 
     /// <summary>The drop zone's warm sky and haze, pushed back so the far towers stay clear.</summary>
     private static void ApplyLook(RenderSettings render) => DropZoneStage.ApplyGoldenHour(render, fogStart: 70f, fogEnd: 340f);
