@@ -8,8 +8,8 @@ public static class CommandLineParser
     public const string Usage =
         """
         usage: dropzone [--profile DIR] [--headless] [--script FILE|-] [--frames N] [--seed N]
-                        [--scene N] [--screenshot FILE] [--frame-time S] [--record FILE]
-                        [--replay FILE] [--bench NAME] [--help]
+                        [--scene N | --fixture NAME] [--screenshot FILE] [--frame-time S]
+                        [--record FILE] [--replay FILE] [--bench NAME] [--help]
 
           --profile DIR      folder for prefs.json and dropzone.log
                              (default $XDG_DATA_HOME/dropzone, else ~/.local/share/dropzone)
@@ -19,6 +19,8 @@ public static class CommandLineParser
           --seed N           seed of the game's random numbers (default 1, or a fresh one when
                              playing in the window)
           --scene N          start in scene N (default 0, the main menu)
+          --fixture NAME     start in a fixture: one piece of the game alone (terrain,
+                             ladder, stairs)
           --screenshot FILE  write a PNG of the last frame after the script or the frames
                              (needs the window)
           --frame-time S     seconds per frame of headless and scripted runs, from 0.001 to 1
@@ -38,7 +40,7 @@ public static class CommandLineParser
     /// <summary>Frame times of scripted runs: a tiny one turns "wait 1s" into endless frames, a longer one is no game.</summary>
     public const double MinFrameTime = 0.001, MaxFrameTime = 1;
 
-    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--screenshot", "--frame-time", "--record", "--replay", "--bench"];
+    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--fixture", "--screenshot", "--frame-time", "--record", "--replay", "--bench"];
     private const string Headless = "--headless";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -119,6 +121,21 @@ public static class CommandLineParser
             error = "--bench runs its own script in its own scene; leave out --script, --frames, --replay and --scene";
             return false;
         }
+        if (options.Fixture != null && options.Scene != null)
+        {
+            error = "--fixture is the start scene; leave out --scene";
+            return false;
+        }
+        if (options.Bench != null && options.Fixture != null)
+        {
+            error = "--bench runs its own script in its own scene; leave out --fixture";
+            return false;
+        }
+        if (options.ReplayPath != null && options.Fixture != null)
+        {
+            error = "--replay uses the recording's own start scene; leave out --fixture";
+            return false;
+        }
         if (options.ReplayPath != null && (options.Seed != null || options.Scene != null))
         {
             error = "--replay uses the recording's own seed and start scene; leave out --seed and --scene";
@@ -148,6 +165,7 @@ public static class CommandLineParser
             case "--record": o = o with { RecordPath = value }; return true;
             case "--replay": o = o with { ReplayPath = value }; return true;
             case "--bench": o = o with { Bench = value }; return true;
+            case "--fixture": o = o with { Fixture = value }; return true;
             case "--seed":
                 if (!TryInt(flag, value, out int seed, out error)) return false;
                 o = o with { Seed = seed };

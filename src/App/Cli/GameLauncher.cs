@@ -3,6 +3,7 @@ using Dropzone.App.Recording;
 using Dropzone.App.Scripting;
 using Dropzone.Engine;
 using Dropzone.Game;
+using Dropzone.Game.Scenes.Fixtures;
 
 namespace Dropzone.App.Cli;
 
@@ -39,7 +40,9 @@ public static class GameLauncher
                 script = new StringReader(bench.Script);
                 options = options with { Scene = bench.Scene };
             }
-            else if (options.ScriptPath != null)
+            if (options.Fixture != null && !FixtureCatalog.TryFind(options.Fixture, out _))
+                return UsageError(err, $"no fixture {options.Fixture} (the fixtures are {FixtureCatalog.Names})");
+            if (options.Bench == null && options.ScriptPath != null)
             {
                 if (options.ReadsScriptFromStandardInput) script = context.Input;
                 else if (!TryOpen(options.ScriptPath, out script, out string why)) return UsageError(err, $"cannot read the script {options.ScriptPath}: {why}");
@@ -102,7 +105,8 @@ public static class GameLauncher
         var world = GameSetup.CreateWorld(new WorldOptions { Seed = seed, ProfileFolder = profile, Log = log });
         context.ConfigureWorld?.Invoke(world);
 
-        int scene = replay?.Scene ?? options.Scene ?? 0;
+        if (options.Fixture != null) FixtureCatalog.TryRegister(world, options.Fixture);
+        int scene = replay?.Scene ?? options.Scene ?? (options.Fixture != null ? FixtureCatalog.SceneIndex : 0);
         if (!world.Scenes.IsRegistered(scene)) return UsageError(context.Error, $"no scene {scene} ({SceneList(world)})");
 
         log.Info($"seed {seed}, profile {profile}");

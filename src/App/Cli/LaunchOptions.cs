@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public int? Seed { get; init; }
     public int? Scene { get; init; }
+    /// <summary>A fixture scene by name, in place of <see cref="Scene"/>.</summary>
+    public string? Fixture { get; init; }
     public string? ScreenshotPath { get; init; }
     public float? FrameTime { get; init; }
     public string? RecordPath { get; init; }

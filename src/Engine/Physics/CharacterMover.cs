@@ -102,7 +102,7 @@ public sealed class CharacterMover : Collider
         float half = MathF.Max(0f, height * scale.Y * 0.5f - r);
         // A hair smaller than the capsule, so resting on the floor or brushing a wall does not count.
         float shrink = MathF.Min(SkinWidth * 0.5f, r * 0.5f);
-        return physics.Queries.MoverFits(this, Transform.Position + center * scale, r - shrink, half);
+        return physics.MoverSweeps.Fits(this, Transform.Position + center * scale, r - shrink, half);
     }
 
     /// <summary>Moves by <paramref name="motion"/>, sliding along what is in the way; returns where it touched.</summary>
@@ -331,11 +331,11 @@ public sealed class CharacterMover : Collider
     /// </summary>
     private bool Sweep(ref Vector3 pos, Vector3 dir, float distance, out RaycastHit hit, out float moved)
     {
-        var queries = Physics!.Queries;
+        var sweeps = Physics!.MoverSweeps;
         for (int attempt = 0; ; attempt++)
         {
             Vector3 center = pos + _offset;
-            if (!queries.SweepMover(this, center, _r, _half, dir, distance + SkinWidth, out hit))
+            if (!sweeps.Sweep(this, center, _r, _half, dir, distance + SkinWidth, out hit))
             {
                 moved = distance;
                 Travel(ref pos, center, dir, moved);
@@ -362,7 +362,7 @@ public sealed class CharacterMover : Collider
         if (distance <= 0f) return;
         pos += dir * distance;
         if (Physics!.TriggerCount > 0)
-            Physics.Queries.TriggersAlong(this, center, _r, _half, dir, distance, _passedTriggers);
+            Physics.MoverSweeps.TriggersAlong(this, center, _r, _half, dir, distance, _passedTriggers);
     }
 
     /// <summary>Pushes the capsule out of what it overlaps, to a skin's distance; true if it moved.</summary>
@@ -372,7 +372,7 @@ public sealed class CharacterMover : Collider
         bool movedAny = false;
         for (int iteration = 0; iteration < 4; iteration++)
         {
-            int n = Physics!.Queries.MoverPenetrations(this, pos + _offset, _r, _half, SkinWidth, found);
+            int n = Physics!.MoverSweeps.Penetrations(this, pos + _offset, _r, _half, SkinWidth, found);
             int deepest = -1;
             for (int i = 0; i < n; i++)
                 if (deepest < 0 || found[i].Depth > found[deepest].Depth) deepest = i;
@@ -396,11 +396,11 @@ public sealed class CharacterMover : Collider
         Vector3 toAxis = new(pos.X + _offset.X - hit.Point.X, 0f, pos.Z + _offset.Z - hit.Point.Z);
         if (toAxis.LengthSquared() < 1e-8f) return false;
         toAxis = Vector3.Normalize(toAxis);
-        var queries = Physics!.Queries;
+        var sweeps = Physics!.MoverSweeps;
         for (int side = -1; side <= 1; side += 2)
         {
             Vector3 origin = hit.Point + toAxis * (side * 0.02f) + Vector3.UnitY * ProbeReach;
-            if (queries.RaycastMover(this, origin, -Vector3.UnitY, 2f * ProbeReach, out var probe) && probe.Normal.Y >= cos)
+            if (sweeps.Raycast(this, origin, -Vector3.UnitY, 2f * ProbeReach, out var probe) && probe.Normal.Y >= cos)
                 return true;
         }
         return false;

@@ -120,7 +120,7 @@ internal sealed class ContactTracker
     {
         if (trigger.Physics != _physics) return;
         var owners = _physics.ShapeOwners;
-        var candidates = _physics.Queries.Candidates;
+        var candidates = _physics.Tree.Candidates;
         var tree = _physics.Jitter!.DynamicTree;
         foreach (var shape in trigger.Shapes)
         {
@@ -222,7 +222,7 @@ internal sealed class ContactTracker
     public void UpdateMover(CharacterMover mover, List<Collider> passedThrough)
     {
         _moverTriggers.Clear();
-        _physics.Queries.TriggersTouching(mover, _moverTriggers);
+        _physics.MoverSweeps.TriggersTouching(mover, _moverTriggers);
         for (int i = 0; i < _moverTriggers.Count; i++)
         {
             var trigger = _moverTriggers[i];

@@ -40,7 +40,10 @@ public sealed class PhysicsWorld
         _world = world;
         _onBeginCollide = OnBeginCollide;
         Contacts = new ContactTracker(this, world);
-        Queries = new PhysicsQueries(this);
+        var tree = new TreeQueries(this);
+        Tree = tree;
+        Queries = new PhysicsQueries(this, tree);
+        MoverSweeps = new MoverSweeps(this, tree);
         Filter = new PairFilter(this);
         _builder = new BodyBuilder(this);
         _sync = new TransformSync(this);
@@ -54,7 +57,9 @@ public sealed class PhysicsWorld
 
     internal ContactTracker Contacts { get; }
     internal PairFilter Filter { get; }
+    internal TreeQueries Tree { get; }
     internal PhysicsQueries Queries { get; }
+    internal MoverSweeps MoverSweeps { get; }
     internal World World => _world;
 
     /// <summary>The Jitter world, or null while nothing physical was ever added.</summary>
