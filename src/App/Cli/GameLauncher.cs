@@ -3,6 +3,7 @@ using Dropzone.App.Recording;
 using Dropzone.App.Scripting;
 using Dropzone.Engine;
 using Dropzone.Game;
+using Dropzone.Game.Content;
 
 namespace Dropzone.App.Cli;
 
@@ -162,7 +163,7 @@ public static class GameLauncher
             }
             catch (Exception e)
             {
-                // Settings are written as they change, so nothing stored is lost here.
+                // Progress is written as it changes, and the settings below, so nothing stored is lost here.
                 log.Error($"the game stopped on an internal error: {e}");
                 return ExitCodes.Failure;
             }
@@ -173,6 +174,8 @@ public static class GameLauncher
         finally
         {
             if (onInterrupt != null) Console.CancelKeyPress -= onInterrupt;
+            // A slider still held when the game ends has not been stored yet.
+            world.Service<GameSettings>().Save();
             host.Dispose();
             context.Output.Flush();
         }
