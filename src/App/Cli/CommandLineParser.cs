@@ -21,8 +21,8 @@ public static class CommandLineParser
           --scene N          start in scene N (default 0, the main menu)
           --screenshot FILE  write a PNG of the last frame after the script or the frames
                              (needs the window)
-          --frame-time S     seconds per frame of headless and scripted runs, above 0 and at
-                             most 1 (default 1/60)
+          --frame-time S     seconds per frame of headless and scripted runs, from 0.001 to 1
+                             (default 1/60)
           --record FILE      write every frame's input and frame time (and the script's
                              actions) to FILE
           --replay FILE      play a recording back exactly (its seed and start scene), then
@@ -34,6 +34,9 @@ public static class CommandLineParser
         Without --script or --frames the game runs until its window is closed; with --headless,
         until the game quits. Exit codes: 0 done, 1 failure, 2 bad command line, 3 script error.
         """;
+
+    /// <summary>Frame times of scripted runs: a tiny one turns "wait 1s" into endless frames, a longer one is no game.</summary>
+    public const double MinFrameTime = 0.001, MaxFrameTime = 1;
 
     private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--screenshot", "--frame-time", "--record", "--replay", "--bench"];
     private const string Headless = "--headless";
@@ -57,7 +60,7 @@ public static class CommandLineParser
             string arg = args[i];
             if (!arg.StartsWith('-') || arg == "-")
             {
-                error = $"unexpected argument {arg} (try --help)";
+                error = $"unexpected argument {ShownText.Word(arg)} (try --help)";
                 return false;
             }
 
@@ -73,7 +76,7 @@ public static class CommandLineParser
             bool takesValue = Array.IndexOf(ValueFlags, flag) >= 0;
             if (!takesValue && flag != Headless)
             {
-                error = $"unknown option {flag} (try --help)";
+                error = $"unknown option {ShownText.Word(flag)} (try --help)";
                 return false;
             }
             if (!seen.Add(flag))
@@ -151,19 +154,19 @@ public static class CommandLineParser
                 return true;
             case "--frames":
                 if (!TryInt(flag, value, out int frames, out error)) return false;
-                if (frames < 0) { error = $"--frames wants 0 or more, not {value}"; return false; }
+                if (frames < 0) { error = $"--frames wants 0 or more, not {ShownText.Word(value)}"; return false; }
                 o = o with { Frames = frames };
                 return true;
             case "--scene":
                 if (!TryInt(flag, value, out int scene, out error)) return false;
-                if (scene < 0) { error = $"--scene wants a scene index, not {value}"; return false; }
+                if (scene < 0) { error = $"--scene wants a scene index, not {ShownText.Word(value)}"; return false; }
                 o = o with { Scene = scene };
                 return true;
             default: // --frame-time
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
-                    || !(s > 0 && s <= 1) || (float)s <= 0f)
+                    || !(s >= MinFrameTime && s <= MaxFrameTime))
                 {
-                    error = $"--frame-time wants seconds above 0 and at most 1, not {value}";
+                    error = $"--frame-time wants seconds from 0.001 to 1, not {ShownText.Word(value)}";
                     return false;
                 }
                 o = o with { FrameTime = (float)s };
@@ -175,7 +178,7 @@ public static class CommandLineParser
     {
         error = "";
         if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result)) return true;
-        error = $"{flag} wants a whole number, not {value}";
+        error = $"{flag} wants a whole number, not {ShownText.Word(value)}";
         return false;
     }
 }

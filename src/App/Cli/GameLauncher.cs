@@ -82,14 +82,21 @@ public static class GameLauncher
         Func<World, HostSettings, IGameHost> windowFactory, LaunchContext context)
     {
         InputReplay? replay = null;
+        if (options.ReplayPath != null && options.RecordPath != null && SameFile.Check(options.ReplayPath, options.RecordPath))
+            return UsageError(context.Error, $"--record {ShownText.Word(options.RecordPath)} is the recording --replay reads; record to another file");
         if (options.ReplayPath != null)
         {
             try { replay = InputReplay.Open(options.ReplayPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            catch (InvalidDataException e) { return UsageError(context.Error, e.Message); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return UsageError(context.Error, $"cannot replay {options.ReplayPath}: {e.Message}");
+                string why = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
+                return UsageError(context.Error, $"cannot replay {ShownText.Word(options.ReplayPath)}: {why}");
             }
+            if (replay.Warning != null) log.Warning(replay.Warning);
         }
+        if (options.RecordPath != null && !InputRecorder.CanWrite(options.RecordPath, out string cannot))
+            return UsageError(context.Error, $"cannot record to {ShownText.Word(options.RecordPath)}: {cannot}");
         bool playing = !options.Headless && script == null && options.Frames == null && replay == null;
         // Automated runs repeat exactly; a player gets a fresh game each time (the seed is logged to replay it).
         int seed = replay?.Seed ?? options.Seed ?? (playing ? System.Environment.TickCount : 1);
@@ -196,7 +203,8 @@ public static class GameLauncher
         {
             var actions = new ScriptRunner(host, TextWriter.Null, context.Error);
             if (recorder != null) actions.ActionRecorded = recorder.RecordAction;
-            long frames = replay.Play(host, actions);
+            if (!replay.TryPlay(host, actions, out long frames, out string why))
+                return UsageError(context.Error, $"cannot replay {ShownText.Word(replay.Path)}: {why}");
             host.World.Log.Info($"replayed {frames} frames from {replay.Path}");
             if (script == null || host.ShouldClose) return ExitCodes.Ok;
             return Runner().Run(script);
@@ -257,7 +265,7 @@ public static class GameLauncher
 
     private static int UsageError(TextWriter err, string problem)
     {
-        err.WriteLine("dropzone: " + problem);
+        err.WriteLine(ShownText.Line("dropzone: " + problem));
         err.Flush();
         return ExitCodes.Usage;
     }

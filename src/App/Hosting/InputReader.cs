@@ -11,7 +11,8 @@ internal static class InputReader
 {
     private const int Gamepad = 0;
 
-    public static void Read(InputSnapshot s)
+    /// <summary>Fills the snapshot; mouse-button changes come from <paramref name="buttons"/> when the window's events reach it.</summary>
+    public static void Read(InputSnapshot s, MouseButtonEvents buttons)
     {
         var keys = s.Keys;
         var toRaylib = KeyMap.ToRaylib;
@@ -26,9 +27,10 @@ internal static class InputReader
         s.MousePosition = Raylib.GetMousePosition();
         s.MouseDelta = Raylib.GetMouseDelta();
         s.Wheel = Raylib.GetMouseWheelMove();
-        s.MouseButtons[(int)Dropzone.Engine.MouseButton.Left] = Raylib.IsMouseButtonDown(RlMouse.Left);
-        s.MouseButtons[(int)Dropzone.Engine.MouseButton.Right] = Raylib.IsMouseButtonDown(RlMouse.Right);
-        s.MouseButtons[(int)Dropzone.Engine.MouseButton.Middle] = Raylib.IsMouseButtonDown(RlMouse.Middle);
+        // A click shorter than a frame shows as pressed this frame and released the next.
+        s.MouseButtons[(int)Dropzone.Engine.MouseButton.Left] = buttons.Next(0, Raylib.IsMouseButtonDown(RlMouse.Left));
+        s.MouseButtons[(int)Dropzone.Engine.MouseButton.Right] = buttons.Next(1, Raylib.IsMouseButtonDown(RlMouse.Right));
+        s.MouseButtons[(int)Dropzone.Engine.MouseButton.Middle] = buttons.Next(2, Raylib.IsMouseButtonDown(RlMouse.Middle));
 
         ReadGamepad(s);
         ReadTouches(s);

@@ -22,6 +22,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
     private readonly UiFont _font;
     private readonly CanvasRenderer _canvas;
     private readonly SoundOutput? _sound;
+    private readonly MouseButtonEvents _mouseButtons = new();
     private bool _cursorLocked;
     private bool _disposed;
     private long _frame;
@@ -45,6 +46,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         try
         {
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            GlfwMouseHook.Install(_mouseButtons, world.Log);
             // Escape belongs to the game (pause), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             int refresh = MonitorInfo.RefreshRate();
@@ -95,7 +97,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ApplyWindowRequests();
-        if (!ScriptedInput) InputReader.Read(World.Input.Current);
+        if (!ScriptedInput) InputReader.Read(World.Input.Current, _mouseButtons);
         float delta = ScriptedInput ? FixedFrameTime : Raylib.GetFrameTime();
 
         long b0 = GC.GetAllocatedBytesForCurrentThread();

@@ -24,6 +24,31 @@ public sealed class InputRecorder : IDisposable
 
     public long FramesWritten { get; private set; }
 
+    /// <summary>
+    /// Whether a recording can be written at <paramref name="path"/> (not a folder, its folder can be made, the
+    /// file can be opened for writing); a file that is there is left as it is until recording starts.
+    /// </summary>
+    public static bool CanWrite(string path, out string why)
+    {
+        why = "";
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) { why = "it is a folder"; return false; }
+            string? dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     private void OnFrameStarting(float realDelta)
     {
         _writer.Write(RecordingFormat.FrameRecord);

@@ -28,26 +28,43 @@ internal static class SnapshotCodec
         w.Write(s.ScreenHeight);
     }
 
+    /// <summary>Mouse positions, wheel turns and axes beyond this are damage, not input.</summary>
+    public const float MaxMagnitude = 1_000_000f;
+    public const int MaxScreenSide = 1 << 16;
+
+    /// <summary>Reads a snapshot; throws <see cref="InvalidDataException"/> for a field no device gives.</summary>
     public static void Read(BinaryReader r, InputSnapshot s)
     {
-        ReadBits(r, s.Keys);
-        ReadBits(r, s.MouseButtons);
+        ReadBits(r, s.Keys, "keys");
+        ReadBits(r, s.MouseButtons, "mouse buttons");
         s.MousePosition = ReadVector(r);
         s.MouseDelta = ReadVector(r);
-        s.Wheel = r.ReadSingle();
+        s.Wheel = ReadReal(r);
         s.GamepadConnected = r.ReadBoolean();
-        ReadBits(r, s.GamepadButtons);
-        for (int i = 0; i < s.GamepadAxes.Length; i++) s.GamepadAxes[i] = r.ReadSingle();
-        s.TouchCount = Math.Min((int)r.ReadByte(), InputSnapshot.MaxTouches);
+        ReadBits(r, s.GamepadButtons, "gamepad buttons");
+        for (int i = 0; i < s.GamepadAxes.Length; i++) s.GamepadAxes[i] = ReadReal(r);
+        s.TouchCount = Count(r.ReadByte(), InputSnapshot.MaxTouches, "touches");
         for (int i = 0; i < s.TouchCount; i++)
         {
             s.Touches[i].Id = r.ReadInt32();
             s.Touches[i].Position = ReadVector(r);
         }
-        s.TypedCount = Math.Min((int)r.ReadByte(), InputSnapshot.MaxTypedChars);
+        s.TypedCount = Count(r.ReadByte(), InputSnapshot.MaxTypedChars, "typed characters");
         for (int i = 0; i < s.TypedCount; i++) s.TypedChars[i] = (char)r.ReadUInt16();
-        s.ScreenWidth = r.ReadInt32();
-        s.ScreenHeight = r.ReadInt32();
+        s.ScreenWidth = ScreenSide(r.ReadInt32());
+        s.ScreenHeight = ScreenSide(r.ReadInt32());
+    }
+
+    private static int Count(int count, int max, string what) =>
+        count <= max ? count : throw new InvalidDataException($"a frame holds {count} {what}, more than the {max} a frame can");
+
+    private static int ScreenSide(int side) =>
+        side >= 0 && side <= MaxScreenSide ? side : throw new InvalidDataException($"a frame gives the screen a side of {side} pixels");
+
+    private static float ReadReal(BinaryReader r)
+    {
+        float v = r.ReadSingle();
+        return MathF.Abs(v) <= MaxMagnitude ? v : throw new InvalidDataException($"a frame holds the value {v.ToString(System.Globalization.CultureInfo.InvariantCulture)}, which no device gives");
     }
 
     private static void WriteBits(BinaryWriter w, bool[] bits)
@@ -61,10 +78,10 @@ internal static class SnapshotCodec
         }
     }
 
-    private static void ReadBits(BinaryReader r, bool[] bits)
+    private static void ReadBits(BinaryReader r, bool[] bits, string what)
     {
         int count = r.ReadUInt16();
-        if (count != bits.Length) throw new InvalidDataException($"the recording has {count} entries where this game has {bits.Length}");
+        if (count != bits.Length) throw new InvalidDataException($"a frame holds {count} {what} where this game has {bits.Length}");
         for (int i = 0; i < count; i += 8)
         {
             int b = r.ReadByte();
@@ -78,5 +95,5 @@ internal static class SnapshotCodec
         w.Write(v.Y);
     }
 
-    private static Vector2 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle());
+    private static Vector2 ReadVector(BinaryReader r) => new(ReadReal(r), ReadReal(r));
 }

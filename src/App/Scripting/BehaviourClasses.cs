@@ -1,3 +1,4 @@
+using Dropzone.App.Cli;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Dropzone.Engine;
@@ -18,7 +19,7 @@ public static class BehaviourClasses
             foreach (var t in TypesOf(assembly))
                 if (t != null && t.Name == name && typeof(Behaviour).IsAssignableFrom(t)) matches.Add(t);
         }
-        if (matches.Count == 0) throw new ScriptError($"no behaviour class {name}");
+        if (matches.Count == 0) throw new ScriptError($"no behaviour class {ShownText.Word(name)}");
         if (matches.Count > 1)
         {
             var names = new List<string>();

@@ -1,3 +1,4 @@
+using Dropzone.App.Cli;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -36,8 +37,8 @@ public static class MemberAccess
         var info = Member(type, member);
         Type valueType = info is FieldInfo fi ? fi.FieldType : ((PropertyInfo)info).PropertyType;
         if (info is FieldInfo { IsInitOnly: true } or FieldInfo { IsLiteral: true } || info is PropertyInfo { CanWrite: false })
-            throw new ScriptError($"{type.Name}.{member} is read-only");
-        if (!ScriptValues.CanParse(valueType)) throw new ScriptError($"{type.Name}.{member} is a {valueType.Name}, which a script cannot write");
+            throw new ScriptError($"{type.Name}.{ShownText.Escape(member)} is read-only");
+        if (!ScriptValues.CanParse(valueType)) throw new ScriptError($"{type.Name}.{ShownText.Escape(member)} is a {valueType.Name}, which a script cannot write");
         object? value = ScriptValues.Parse(text, valueType, target.World);
         try
         {
@@ -60,14 +61,14 @@ public static class MemberAccess
         result = null;
         var candidates = Operations.GetOrAdd((type, name), static key => FindOperations(key.Item1, key.Item2));
         if (candidates.Length == 0)
-            throw new ScriptError($"{type.Name} has no public method {name} with no parameter or one int, float, double, bool or string");
+            throw new ScriptError($"{type.Name} has no public method {ShownText.Word(name)} with no parameter or one int, float, double, bool or string");
 
         MethodInfo? method = null;
         object?[] args = [];
         if (argument == null)
         {
             method = Array.Find(candidates, static m => m.GetParameters().Length == 0)
-                ?? throw new ScriptError($"{type.Name}.{name} needs an argument");
+                ?? throw new ScriptError($"{type.Name}.{ShownText.Escape(name)} needs an argument");
         }
         else
         {
@@ -87,7 +88,7 @@ public static class MemberAccess
                     parseError ??= e;
                 }
             }
-            if (method == null) throw parseError ?? new ScriptError($"{type.Name}.{name} takes no argument");
+            if (method == null) throw parseError ?? new ScriptError($"{type.Name}.{ShownText.Escape(name)} takes no argument");
         }
 
         object? returned;
@@ -111,7 +112,7 @@ public static class MemberAccess
 
     private static MemberInfo Member(Type type, string name) =>
         Members.GetOrAdd((type, name), static key => FindMember(key.Item1, key.Item2))
-        ?? throw new ScriptError($"{type.Name} has no field or property {name}");
+        ?? throw new ScriptError($"{type.Name} has no field or property {ShownText.Word(name)}");
 
     private static MemberInfo? FindMember(Type type, string name)
     {
@@ -141,5 +142,5 @@ public static class MemberAccess
     private static object? Owner(PropertyInfo p, Behaviour target) => (p.GetMethod ?? p.SetMethod)!.IsStatic ? null : target;
 
     private static ScriptError Threw(Type type, string member, Exception e) =>
-        new($"{type.Name}.{member} threw {e.GetType().Name}: {e.Message}");
+        new($"{type.Name}.{ShownText.Escape(member)} threw {e.GetType().Name}: {e.Message}");
 }

@@ -35,16 +35,20 @@ public sealed class ScriptRunner
     /// <summary>Hears each command that acts on the game other than through the devices, as it was written.</summary>
     public Action<string>? ActionRecorded { get; set; }
 
-    private static readonly HashSet<string> Actions = new(StringComparer.Ordinal)
-    {
-        "click", "slider", "hold", "release", "axis", "setpref", "set", "call", "teleport", "look",
-    };
+    /// <summary>Commands that change the game without being recordable; refused while recording.</summary>
+    private static bool Unrecordable(string command) => command is "setpref" or "set" or "call";
 
-    /// <summary>Carries out one command line (a recording's action); throws <see cref="ScriptError"/> when it cannot.</summary>
-    public void ExecuteLine(string line)
+    /// <summary>
+    /// Carries out one recorded action (from a replay); anything but a recorded kind, or an argument out of
+    /// bounds, throws <see cref="ScriptError"/>.
+    /// </summary>
+    public void ExecuteRecordedAction(string line)
     {
         if (!ScriptWords.TrySplit(line, _words, out string why)) throw new ScriptError(why);
-        if (_words.Count > 0) Execute(_words);
+        if (_words.Count == 0) throw new ScriptError("an empty action");
+        RecordedActions.Check(_words);
+        Execute(_words);
+        ActionRecorded?.Invoke(line);
     }
 
     public int Run(TextReader script)
@@ -58,13 +62,15 @@ public sealed class ScriptRunner
             {
                 if (!ScriptWords.TrySplit(line, _words, out string why)) throw new ScriptError(why);
                 if (_words.Count == 0) continue;
-                bool action = Actions.Contains(_words[0]);
+                bool action = RecordedActions.IsKind(_words[0]);
+                if (ActionRecorded != null && Unrecordable(_words[0]))
+                    throw new ScriptError($"{_words[0]} cannot be recorded (a recording holds only {RecordedActions.Kinds}); run it without --record");
                 if (!Execute(_words)) return ExitCodes.Ok;
-                if (action) ActionRecorded?.Invoke(line);
+                if (action) ActionRecorded?.Invoke(ScriptWords.Join(_words));
             }
             catch (ScriptError e)
             {
-                _error.WriteLine($"script: line {lineNumber}: {e.Message}");
+                _error.WriteLine(ShownText.Line($"script: line {lineNumber}: {e.Message}"));
                 _error.Flush();
                 return ExitCodes.ScriptError;
             }
@@ -81,12 +87,12 @@ public sealed class ScriptRunner
                 Arguments(w, 1, 1, "wait N | wait Ns");
                 return RunFrames(FrameCount(w[1]));
             case "click":
-                Arguments(w, 1, 1, "click NAME | click PARENT/K");
+                RecordedActions.Check(w);
                 ScriptUi.FindButton(_world, w[1]).Click();
                 return true;
             case "slider":
-                Arguments(w, 2, 2, "slider NAME VALUE");
-                ScriptUi.FindSlider(_world, w[1]).Value = Number(w[2]);
+                RecordedActions.Check(w);
+                ScriptUi.FindSlider(_world, w[1]).Value = RecordedActions.Number(w[2], RecordedActions.MaxSliderValue);
                 return true;
             case "key":
                 Arguments(w, 1, 1, "key KEY");
@@ -103,12 +109,12 @@ public sealed class ScriptRunner
             }
             case "hold":
             case "release":
-                Arguments(w, 1, 1, w[0] + " BUTTON");
+                RecordedActions.Check(w);
                 Touch.SetButton(TouchButton(w[1]), w[0] == "hold");
                 return true;
             case "axis":
-                Arguments(w, 2, 2, "axis NAME VALUE");
-                Touch.SetAxis(TouchAxis(w[1]), Number(w[2]));
+                RecordedActions.Check(w);
+                Touch.SetAxis(TouchAxis(w[1]), RecordedActions.Number(w[2], RecordedActions.MaxAxis));
                 return true;
             case "setpref":
                 Arguments(w, 3, 3, "setpref KEY int|float|text VALUE");
@@ -143,12 +149,16 @@ public sealed class ScriptRunner
                 return true;
             }
             case "teleport":
-                Arguments(w, 3, 3, "teleport X Y Z");
-                ScriptPlayer.Teleport(_world, new System.Numerics.Vector3(Number(w[1]), Number(w[2]), Number(w[3])));
+            {
+                RecordedActions.Check(w);
+                const float max = RecordedActions.MaxCoordinate;
+                ScriptPlayer.Teleport(_world, new System.Numerics.Vector3(
+                    RecordedActions.Number(w[1], max), RecordedActions.Number(w[2], max), RecordedActions.Number(w[3], max)));
                 return true;
+            }
             case "look":
-                Arguments(w, 2, 2, "look YAW PITCH");
-                ScriptPlayer.Look(_world, Number(w[1]), Number(w[2]));
+                RecordedActions.Check(w);
+                ScriptPlayer.Look(_world, RecordedActions.Number(w[1], RecordedActions.MaxAngle), RecordedActions.Number(w[2], RecordedActions.MaxAngle));
                 return true;
             case "state":
                 Arguments(w, 0, 0, "state");
@@ -162,7 +172,7 @@ public sealed class ScriptRunner
                 Arguments(w, 0, 0, "quit");
                 return false;
             default:
-                throw new ScriptError($"unknown command {w[0]}");
+                throw new ScriptError($"unknown command {ShownText.Word(w[0])}");
         }
     }
 
@@ -202,32 +212,37 @@ public sealed class ScriptRunner
             string number = word[..^1];
             if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
                 || !double.IsFinite(seconds) || seconds < 0)
-                throw new ScriptError($"wait wants frames or seconds, not {word}");
+                throw new ScriptError($"wait wants frames or seconds, not {ShownText.Word(word)}");
             // The small allowance keeps 2.5 s at 1/60 s from becoming 151 frames by rounding.
             return (long)Math.Ceiling(seconds / _host.FixedFrameTime - 1e-6);
         }
         if (!long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out long frames))
-            throw new ScriptError($"wait wants frames or seconds, not {word}");
+            throw new ScriptError($"wait wants frames or seconds, not {ShownText.Word(word)}");
         return frames;
     }
 
-    private static Key KeyNamed(string name)
+    /// <summary>The defined keys by name, any case; Enum.TryParse would also take "W,A" or "65".</summary>
+    private static readonly Dictionary<string, Key> KeysByName = BuildKeyNames();
+
+    private static Dictionary<string, Key> BuildKeyNames()
     {
-        if (name.Length > 0 && !char.IsDigit(name[0]) && name[0] != '-'
-            && Enum.TryParse(name, ignoreCase: true, out Key k) && k is not (Key.None or Key.Count))
-            return k;
-        throw new ScriptError($"no key named {name}");
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        for (var k = Key.None + 1; k < Key.Count; k++) names[k.ToString()] = k;
+        return names;
     }
+
+    private static Key KeyNamed(string name) =>
+        KeysByName.TryGetValue(name, out var k) ? k : throw new ScriptError($"no key named {ShownText.Word(name)}");
 
     // ---- touch controls -------------------------------------------------------------------------
 
     private TouchInput Touch => _world.Service<TouchInput>();
 
     private string TouchButton(string name) =>
-        Touch.HasButton(name) ? name : throw new ScriptError($"no touch-control button \"{name}\" ({string.Join(", ", Touch.ButtonNames)})");
+        Touch.HasButton(name) ? name : throw new ScriptError($"no touch-control button \"{ShownText.Escape(name)}\" ({string.Join(", ", Touch.ButtonNames)})");
 
     private string TouchAxis(string name) =>
-        Touch.HasAxis(name) ? name : throw new ScriptError($"no touch-control axis \"{name}\" ({string.Join(", ", Touch.AxisNames)})");
+        Touch.HasAxis(name) ? name : throw new ScriptError($"no touch-control axis \"{ShownText.Escape(name)}\" ({string.Join(", ", Touch.AxisNames)})");
 
     // ---- settings, members, output --------------------------------------------------------------
 
@@ -238,7 +253,7 @@ public sealed class ScriptRunner
         {
             case "int":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
-                    throw new ScriptError($"{value} is not a whole number");
+                    throw new ScriptError($"{ShownText.Word(value)} is not a whole number");
                 settings.SetInt(key, i);
                 break;
             case "float":
@@ -248,7 +263,7 @@ public sealed class ScriptRunner
                 settings.SetString(key, value);
                 break;
             default:
-                throw new ScriptError($"setpref wants int, float or text, not {kind}");
+                throw new ScriptError($"setpref wants int, float or text, not {ShownText.Word(kind)}");
         }
         if (settings.LastWriteError != null) throw new ScriptError($"the setting was kept but not stored: {settings.LastWriteError}");
     }
@@ -256,7 +271,7 @@ public sealed class ScriptRunner
     private static (Type Type, string Member) ClassAndMember(string word)
     {
         int dot = word.IndexOf('.');
-        if (dot <= 0 || dot == word.Length - 1) throw new ScriptError($"CLASS.MEMBER expected, not {word}");
+        if (dot <= 0 || dot == word.Length - 1) throw new ScriptError($"CLASS.MEMBER expected, not {ShownText.Word(word)}");
         return (BehaviourClasses.Find(word[..dot]), word[(dot + 1)..]);
     }
 
@@ -272,14 +287,14 @@ public sealed class ScriptRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptError($"cannot write {path}: {e.Message}");
+            throw new ScriptError($"cannot write {ShownText.Word(path)}: {e.Message}");
         }
     }
 
     private static float Number(string word)
     {
         float f = (float)ScriptValues.Real(word);
-        return float.IsFinite(f) ? f : throw new ScriptError($"{word} is out of range");
+        return float.IsFinite(f) ? f : throw new ScriptError($"{ShownText.Word(word)} is out of range");
     }
 
     private static void Arguments(List<string> w, int min, int max, string usage)

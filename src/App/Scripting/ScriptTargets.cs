@@ -1,3 +1,4 @@
+using Dropzone.App.Cli;
 using Dropzone.Engine;
 
 namespace Dropzone.App.Scripting;
@@ -36,11 +37,11 @@ public static class ScriptTargets
         if (target.StartsWith("tag:", StringComparison.Ordinal))
         {
             string tag = target[4..];
-            obj = world.FindWithTag(tag) ?? throw new ScriptError($"no active object tagged {tag}");
+            obj = world.FindWithTag(tag) ?? throw new ScriptError($"no active object tagged {ShownText.Word(tag)}");
         }
         else
         {
-            obj = FindObject(world, target) ?? throw new ScriptError($"no object \"{target}\"");
+            obj = FindObject(world, target) ?? throw new ScriptError($"no object \"{ShownText.Escape(target)}\"");
         }
         return obj.GetBehaviour(type) ?? throw new ScriptError($"\"{obj.Name}\" has no {type.Name}");
     }

@@ -1,3 +1,4 @@
+using Dropzone.App.Cli;
 using System.Globalization;
 using Dropzone.Engine;
 
@@ -49,11 +50,11 @@ public static class ScriptUi
 
     private static Button ChildButton(World world, string parentName, int k, string name)
     {
-        var parent = ScriptTargets.FindObject(world, parentName) ?? throw new ScriptError($"no object \"{parentName}\"");
+        var parent = ScriptTargets.FindObject(world, parentName) ?? throw new ScriptError($"no object \"{ShownText.Escape(parentName)}\"");
         if (k >= parent.ChildCount)
-            throw new ScriptError($"\"{parentName}\" has {parent.ChildCount} {(parent.ChildCount == 1 ? "child" : "children")}, so no child {k}");
+            throw new ScriptError($"\"{ShownText.Escape(parentName)}\" has {parent.ChildCount} {(parent.ChildCount == 1 ? "child" : "children")}, so no child {k}");
         var button = parent.Child(k).GetBehaviourInChildren<Button>(includeInactive: true)
-            ?? throw new ScriptError($"child {k} of \"{parentName}\" ({parent.Child(k).Name}) has no button");
+            ?? throw new ScriptError($"child {k} of \"{ShownText.Escape(parentName)}\" ({parent.Child(k).Name}) has no button");
         return Usable([button]) ?? throw Why(button, "button", name);
     }
 
@@ -66,8 +67,8 @@ public static class ScriptUi
 
     private static ScriptError Why(Selectable? first, string kind, string name)
     {
-        if (first == null) return new ScriptError($"no {kind} \"{name}\"");
-        if (!UiQueries.IsVisible(first)) return new ScriptError($"{kind} \"{name}\" is not visible");
-        return new ScriptError($"{kind} \"{name}\" is not interactable");
+        if (first == null) return new ScriptError($"no {kind} \"{ShownText.Escape(name)}\"");
+        if (!UiQueries.IsVisible(first)) return new ScriptError($"{kind} \"{ShownText.Escape(name)}\" is not visible");
+        return new ScriptError($"{kind} \"{ShownText.Escape(name)}\" is not interactable");
     }
 }

@@ -1,3 +1,4 @@
+using Dropzone.App.Cli;
 using System.Globalization;
 using System.Numerics;
 using Dropzone.Engine;
@@ -25,7 +26,7 @@ public static class ScriptValues
         if (t == typeof(bool))
         {
             if (bool.TryParse(text, out bool b)) return b;
-            throw new ScriptError($"{text} is not true or false");
+            throw new ScriptError($"{ShownText.Word(text)} is not true or false");
         }
         if (t.IsEnum) return ParseEnum(text, t);
         if (IsWhole(t))
@@ -33,14 +34,14 @@ public static class ScriptValues
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long whole))
             {
                 try { return Convert.ChangeType(whole, t, CultureInfo.InvariantCulture); }
-                catch (OverflowException) { throw new ScriptError($"{text} is out of range for {t.Name}"); }
+                catch (OverflowException) { throw new ScriptError($"{ShownText.Word(text)} is out of range for {t.Name}"); }
             }
-            throw new ScriptError($"{text} is not a whole number");
+            throw new ScriptError($"{ShownText.Word(text)} is not a whole number");
         }
         if (t == typeof(float))
         {
             float f = (float)Real(text);
-            return float.IsFinite(f) ? f : throw new ScriptError($"{text} is out of range for a float");
+            return float.IsFinite(f) ? f : throw new ScriptError($"{ShownText.Word(text)} is out of range for a float");
         }
         if (t == typeof(double)) return Real(text);
         if (t == typeof(decimal)) return (decimal)Real(text);
@@ -49,11 +50,11 @@ public static class ScriptValues
         if (t == typeof(Vector4)) { var p = Reals(text, 4, "x,y,z,w"); return new Vector4(p[0], p[1], p[2], p[3]); }
         if (t == typeof(Quaternion)) { var p = Reals(text, 4, "x,y,z,w"); return new Quaternion(p[0], p[1], p[2], p[3]); }
         if (t == typeof(Color)) return ParseColor(text);
-        if (t == typeof(SceneObject)) return ScriptTargets.FindObject(world, text) ?? throw new ScriptError($"no object \"{text}\"");
+        if (t == typeof(SceneObject)) return ScriptTargets.FindObject(world, text) ?? throw new ScriptError($"no object \"{ShownText.Escape(text)}\"");
         if (typeof(Behaviour).IsAssignableFrom(t))
         {
-            var o = ScriptTargets.FindObject(world, text) ?? throw new ScriptError($"no object \"{text}\"");
-            return o.GetBehaviour(t) ?? throw new ScriptError($"\"{text}\" has no {t.Name}");
+            var o = ScriptTargets.FindObject(world, text) ?? throw new ScriptError($"no object \"{ShownText.Escape(text)}\"");
+            return o.GetBehaviour(t) ?? throw new ScriptError($"\"{ShownText.Escape(text)}\" has no {t.Name}");
         }
         throw new ScriptError($"a {t.Name} cannot be written from a script");
     }
@@ -61,7 +62,7 @@ public static class ScriptValues
     public static double Real(string text)
     {
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d)) return d;
-        throw new ScriptError($"{text} is not a number");
+        throw new ScriptError($"{ShownText.Word(text)} is not a number");
     }
 
     private static bool IsWhole(Type t) =>
@@ -73,25 +74,25 @@ public static class ScriptValues
         // Names only: a number would slip past as an undefined member.
         foreach (var name in Enum.GetNames(t))
             if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return Enum.Parse(t, name);
-        throw new ScriptError($"{text} is not a {t.Name} ({string.Join(", ", Enum.GetNames(t))})");
+        throw new ScriptError($"{ShownText.Word(text)} is not a {t.Name} ({string.Join(", ", Enum.GetNames(t))})");
     }
 
     private static float[] Reals(string text, int count, string shape)
     {
         var parts = text.Split(',');
-        if (parts.Length != count) throw new ScriptError($"{text} is not {shape}");
+        if (parts.Length != count) throw new ScriptError($"{ShownText.Word(text)} is not {shape}");
         var values = new float[count];
         for (int i = 0; i < count; i++)
         {
             if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]) || !float.IsFinite(values[i]))
-                throw new ScriptError($"{text} is not {shape}");
+                throw new ScriptError($"{ShownText.Word(text)} is not {shape}");
         }
         return values;
     }
 
     private static Color ParseColor(string text)
     {
-        if (text.StartsWith('#')) return Color.TryParseHex(text, out var hex) ? hex : throw new ScriptError($"{text} is not a colour");
+        if (text.StartsWith('#')) return Color.TryParseHex(text, out var hex) ? hex : throw new ScriptError($"{ShownText.Word(text)} is not a colour");
         var parts = text.Split(',');
         if (parts.Length == 3) { var p = Reals(text, 3, "r,g,b"); return new Color(p[0], p[1], p[2]); }
         var q = Reals(text, 4, "r,g,b,a or #RRGGBB");

@@ -69,4 +69,26 @@ public static class ScriptWords
         if (inWord) words.Add(word.ToString());
         return true;
     }
+
+    /// <summary>The words as one line that splits back into them: plain words as they are, others in single quotes.</summary>
+    public static string Join(List<string> words)
+    {
+        var line = new StringBuilder();
+        for (int i = 0; i < words.Count; i++)
+        {
+            if (i > 0) line.Append(' ');
+            string w = words[i];
+            if (IsPlain(w)) line.Append(w);
+            else line.Append('\'').Append(w.Replace("'", "'\\''")).Append('\'');
+        }
+        return line.ToString();
+    }
+
+    private static bool IsPlain(string word)
+    {
+        if (word.Length == 0 || word[0] == '#') return false;
+        foreach (char c in word)
+            if (char.IsWhiteSpace(c) || c is '\'' or '"' or '\\') return false;
+        return true;
+    }
 }

@@ -5,7 +5,9 @@ namespace Dropzone.Engine;
 
 /// <summary>
 /// Opens a web address in the desktop's browser through <c>xdg-open</c>. Only absolute http and https
-/// addresses are opened; the address goes to the opener as one argument, never through a shell.
+/// addresses are opened; the address goes to the opener as one argument, never through a shell. What the
+/// opener (or the browser it starts) prints goes to the log, never to the game's own output, which a script
+/// reads as JSON; it reads nothing of the game's input.
 /// </summary>
 public sealed class UrlOpener : IWorldService
 {
@@ -30,11 +32,15 @@ public sealed class UrlOpener : IWorldService
         {
             UseShellExecute = false,
             CreateNoWindow = true,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
         };
         info.ArgumentList.Add(address!);
         try
         {
-            Launcher.Start(info);
+            var log = _log;
+            Launcher.Start(info, line => log.Info($"{OpenerCommand}: {line}"));
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or FileNotFoundException)

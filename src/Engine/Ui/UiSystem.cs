@@ -3,26 +3,26 @@ using System.Numerics;
 namespace Dropzone.Engine;
 
 /// <summary>
-/// Lays out the canvases for the screen size, routes the pointers (mouse and touches) and the keyboard focus
-/// to the elements, and fills the list of what to draw. Runs just before the frame updates; the host asks
-/// for the draw list after each frame.
+/// The interface: lays out the canvases for the screen size, then hands the frame to its three parts, the
+/// pointer router (mouse and touches), the keyboard focus and the draw-list builder. Runs just before the
+/// frame updates; the host asks for the draw list after each frame.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly UiTree _tree = new();
-    private readonly UiNavigator _navigator;
-    private readonly UiPointer[] _pointers = new UiPointer[1 + InputSnapshot.MaxTouches];
+    private readonly UiFocus _focus;
+    private readonly UiPointerRouter _router;
+    private readonly UiDrawListBuilder _drawing;
     private readonly List<Selectable> _flagged = new();
-    private Selectable? _focused;
-    private bool _focusShown;
 
     internal UiSystem(World world)
     {
         _world = world;
-        _navigator = new UiNavigator(_tree);
-        for (int i = 0; i < _pointers.Length; i++) _pointers[i] = new UiPointer { Id = i == 0 ? UiPointer.MouseId : 0 };
+        _focus = new UiFocus(world, _tree);
+        _router = new UiPointerRouter(this, world, _tree, _focus);
+        _drawing = new UiDrawListBuilder(this, _tree, _focus);
         Gui = new Gui(this);
     }
 
@@ -36,7 +36,19 @@ public sealed class UiSystem
     public Gui Gui { get; }
 
     /// <summary>The element holding the keyboard focus.</summary>
-    public Selectable? Focused => _focused;
+    public Selectable? Focused => _focus.Focused;
+
+    /// <summary>
+    /// True while the player steers with the keys: the focused element shows its focus ring. A key that moves
+    /// or presses the focus turns it on; the mouse moving or any press of a pointer turns it off.
+    /// </summary>
+    public bool FocusShown => _focus.Shown;
+
+    /// <summary>The focus ring: its colour, its width and its distance from the element (canvas units).</summary>
+    public Color FocusRingColor { get; set; } = Color.White;
+    public Color FocusRingHalo { get; set; } = new(0f, 0f, 0f, 0.55f);
+    public float FocusRingWidth { get; set; } = 5f;
+    public float FocusRingGap { get; set; } = 5f;
 
     /// <summary>True while a pointer is over something of the interface (or holds a press that began on it).</summary>
     public bool PointerOverUi { get; private set; }
@@ -45,14 +57,24 @@ public sealed class UiSystem
     public bool WantsKeyboard { get; private set; }
 
     /// <summary>How far (pixels) a finger moves before a press inside a scroll view becomes a scroll.</summary>
-    public float DragThreshold { get; set; } = 10f;
+    public float DragThreshold
+    {
+        get => _router.DragThreshold;
+        set => _router.DragThreshold = value;
+    }
 
     /// <summary>Escape pressed while no text field is being edited.</summary>
     public event Action? BackRequested;
 
+    /// <summary>Raised when any button is clicked, before its handlers run (interface sounds listen here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>The selectable under the mouse pointer, if any.</summary>
+    public Selectable? Hovered { get; private set; }
+
     internal ITextMeasurer ActiveMeasurer => Measurer ?? EstimateTextMeasurer.Instance;
     internal TextLayoutBuilder TextBuilder { get; } = new();
-    internal UiPointer[] Pointers => _pointers;
+    internal UiPointer[] Pointers => _router.Pointers;
 
     internal void AddCanvas(Canvas c)
     {
@@ -60,6 +82,8 @@ public sealed class UiSystem
     }
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void RaiseClicked(Button button) => ButtonClicked?.Invoke(button);
 
     // ---- the frame ------------------------------------------------------------------------------
 
@@ -69,73 +93,23 @@ public sealed class UiSystem
         Gui.BeginFrame(_world.Clock.FrameCount);
         _tree.Layout(_canvases, input.Current.ScreenWidth, input.Current.ScreenHeight, ActiveMeasurer);
 
-        bool editingBefore = _focused is InputField { IsEditing: true };
-        if (_focused != null && !IsReachable(_focused)) SetFocus(null);
-
-        UpdatePointers(input);
-        bool over = false;
-        for (int i = 0; i < _pointers.Length; i++)
-        {
-            var p = _pointers[i];
-            if (!p.Active) continue;
-            Route(p, input.Current);
-            over |= p.OverUi || (p.Down && p.PressOnUi);
-        }
-        PointerOverUi = over;
-
-        HandleKeys(input);
+        bool editingBefore = _focus.Editing;
+        _focus.DropUnreachable();
+        PointerOverUi = _router.Process(input);
+        _focus.HandleKeys(input, BackRequested);
         ApplyFlags();
-        WantsKeyboard = editingBefore || _focused is InputField { IsEditing: true };
+        WantsKeyboard = editingBefore || _focus.Editing;
     }
 
     /// <summary>Fills <see cref="DrawList"/> for a screen of this size (pixels): the canvases, then the immediate-mode GUI.</summary>
     public void BuildDrawList(int screenWidth, int screenHeight)
     {
-        DrawList.Clear();
-        var measurer = ActiveMeasurer;
-        _tree.Layout(_canvases, screenWidth, screenHeight, measurer);
-        var screen = _tree.Screen;
-        double now = _world.Clock.UnscaledTime;
-
-        for (int i = 0; i < _tree.Count; i++)
-        {
-            ref var node = ref _tree[i];
-            var clip = node.Clip.Intersect(screen);
-            if (clip.Width <= 0f || clip.Height <= 0f) continue;
-            var behaviours = node.Object.Behaviours;
-            for (int k = 0; k < behaviours.Count; k++)
-            {
-                if (behaviours[k] is not Graphic g || !g.IsActiveAndEnabled) continue;
-                var tint = TintOf(g, i);
-                if (g is Image image) UiDrawing.AddImage(DrawList, image, node.Rect, node.Scale, clip, tint);
-                else if (g is Text text) DrawText(text, ref node, clip, tint, measurer, now);
-            }
-        }
-
-        var gui = Gui.Commands;
-        for (int i = 0; i < gui.Count; i++)
-        {
-            ref var c = ref DrawList.Add();
-            c = gui[i];
-            c.Clip = screen;
-        }
+        _tree.Layout(_canvases, screenWidth, screenHeight, ActiveMeasurer);
+        _drawing.Build(DrawList, _world.Clock.UnscaledTime);
     }
 
-    private void DrawText(Text text, ref UiNode node, UiRect clip, Color tint, ITextMeasurer measurer, double now)
-    {
-        var layout = LayoutOf(text, node.Rect, node.Scale, measurer);
-        UiDrawing.AddText(DrawList, layout, node.Rect, clip, text.Color, tint, text.Shadow, text.ShadowDistance * node.Scale);
-
-        if (_focused is InputField field && ReferenceEquals(field.TextComponent, text) && field.CaretVisible(now))
-        {
-            float x = node.Rect.X + layout.FirstLineX
-                      + measurer.MeasureWidth(field.Shown.AsSpan(0, field.CaretInShown), layout.PixelSize, text.Bold);
-            var caret = new UiRect(MathF.Round(x), node.Rect.Y + layout.FirstLineY, MathF.Max(1f, field.CaretWidth * node.Scale), layout.FirstLineHeight);
-            UiDrawing.AddBox(DrawList, caret, clip, field.CaretColor, 0f);
-        }
-    }
-
-    private TextLayout LayoutOf(Text text, UiRect rect, float scale, ITextMeasurer measurer)
+    /// <summary>A text's layout for a rectangle, rebuilt only when its text, rectangle or scale changed.</summary>
+    internal TextLayout LayoutOf(Text text, UiRect rect, float scale, ITextMeasurer measurer)
     {
         var settings = new TextSettings(rect.Width, rect.Height, scale, text.FontSize, text.Alignment, text.RichText, text.Bold, text.WordWrap, text.BestFit);
         var layout = text.Layout ??= new TextLayout();
@@ -143,156 +117,7 @@ public sealed class UiSystem
         return layout;
     }
 
-    /// <summary>The state tint of the selectable whose target this graphic is (or that sits on its object with no target set).</summary>
-    private Color TintOf(Graphic g, int node)
-    {
-        for (int i = node; i >= 0; i = _tree[i].Parent)
-        {
-            var s = _tree[i].Selectable;
-            if (s == null || !ReferenceEquals(s.TargetGraphic, g) && (s.TargetGraphic != null || i != node)) continue;
-            return s.CurrentTint;
-        }
-        return Color.White;
-    }
-
-    // ---- pointers -------------------------------------------------------------------------------
-
-    private void UpdatePointers(InputState input)
-    {
-        var snap = input.Current;
-        var mouse = _pointers[0];
-        if (input.CursorLocked) mouse.Reset();
-        else
-        {
-            bool was = mouse.Active;
-            mouse.WasDown = was && mouse.Down;
-            mouse.LastPosition = was ? mouse.Position : snap.MousePosition;
-            mouse.Position = snap.MousePosition;
-            mouse.Down = snap.MouseButtons[(int)MouseButton.Left];
-            mouse.Active = true;
-            if (was && mouse.Position != mouse.LastPosition) _focusShown = false;
-        }
-
-        Span<bool> seen = stackalloc bool[_pointers.Length];
-        for (int i = 1; i < _pointers.Length; i++)
-        {
-            var p = _pointers[i];
-            p.WasDown = p.Active && p.Down;
-            p.LastPosition = p.Position;
-        }
-        int touches = Math.Min(snap.TouchCount, InputSnapshot.MaxTouches);
-        for (int t = 0; t < touches; t++)
-        {
-            var touch = snap.Touches[t];
-            int slot = -1;
-            for (int i = 1; i < _pointers.Length; i++)
-                if (_pointers[i].Active && _pointers[i].Id == touch.Id && !seen[i]) { slot = i; break; }
-            if (slot < 0)
-            {
-                for (int i = 1; i < _pointers.Length; i++)
-                    if (!_pointers[i].Active) { slot = i; break; }
-                if (slot < 0) continue;
-                var fresh = _pointers[slot];
-                fresh.Reset();
-                fresh.Id = touch.Id;
-                fresh.LastPosition = touch.Position;
-            }
-            var p = _pointers[slot];
-            seen[slot] = true;
-            p.Active = true;
-            p.Down = true;
-            p.Position = touch.Position;
-        }
-        for (int i = 1; i < _pointers.Length; i++)
-        {
-            var p = _pointers[i];
-            if (!p.Active || seen[i]) continue;
-            if (p.WasDown) p.Down = false; // lifted: this frame is its release
-            else p.Reset();
-        }
-    }
-
-    private void Route(UiPointer p, InputSnapshot snap)
-    {
-        bool onGui = Gui.Blocks(p.Position);
-        int hit = onGui ? -1 : _tree.Raycast(p.Position);
-        var target = hit >= 0 ? _tree.SelectableOf(hit) : null;
-        if (target is { IsUsable: false }) target = null;
-        p.OverUi = onGui || hit >= 0;
-        p.Hover = target;
-
-        if (p.PressedThisFrame)
-        {
-            p.PressPosition = p.Position;
-            p.PressOnGui = onGui;
-            p.PressOnUi = p.OverUi;
-            p.Pressed = target;
-            p.Scrolling = false;
-            p.Scroll = hit >= 0 ? _tree.ScrollViewOf(hit, out p.ScrollScale) : null;
-            _focusShown = false;
-            if (target is InputField) SetFocus(target);
-            else if (!onGui && _focused is InputField { IsEditing: true } && !ReferenceEquals(target, _focused)) SetFocus(null);
-            switch (target)
-            {
-                case Slider slider: slider.SetFromPointer(p.Position.X); break;
-                case Scrollbar bar: bar.BeginDrag(p.Position); break;
-                case InputField field: PlaceCaret(field, p.Position.X, hit); break;
-            }
-        }
-        else if (p.Down && p.WasDown)
-        {
-            if (p.Pressed is { IsUsable: false }) p.Pressed = null;
-            switch (p.Pressed)
-            {
-                case Slider slider: slider.SetFromPointer(p.Position.X); break;
-                case Scrollbar bar: bar.Drag(p.Position); break;
-                default:
-                    if (p.Scroll == null || !p.Scroll.IsActiveAndEnabled) break;
-                    if (!p.Scrolling && Vector2.Distance(p.Position, p.PressPosition) > DragThreshold)
-                    {
-                        p.Scrolling = true;
-                        p.Pressed = null;
-                        p.Scroll.ScrollBy(p.Position - p.PressPosition);
-                    }
-                    else if (p.Scrolling) p.Scroll.ScrollBy(p.Position - p.LastPosition);
-                    break;
-            }
-        }
-        else if (p.ReleasedThisFrame)
-        {
-            var pressed = p.Pressed;
-            p.Pressed = null;
-            p.Scroll = null;
-            p.Scrolling = false;
-            p.PressOnUi = false;
-            if (pressed != null && ReferenceEquals(pressed, target))
-            {
-                try { pressed.OnPointerClick(); }
-                catch (Exception e) { _world.ReportFault(pressed, "click", e); }
-            }
-        }
-
-        if (p.Id == UiPointer.MouseId && snap.Wheel != 0f && hit >= 0)
-            _tree.ScrollViewOf(hit, out float scale)?.Wheel(snap.Wheel, scale);
-    }
-
-    private void PlaceCaret(InputField field, float x, int node)
-    {
-        var text = field.TextComponent;
-        var box = text?.GetBehaviour<RectTransform>();
-        if (text == null || box == null || node < 0) return;
-        var layout = LayoutOf(text, box.ScreenRect, _tree[node].Scale, ActiveMeasurer);
-        field.PlaceCaret(x, layout, box.ScreenRect);
-    }
-
-    /// <summary>Raised when any button is clicked, before its handlers run (interface sounds listen here).</summary>
-    public event Action<Button>? ButtonClicked;
-
-    internal void RaiseClicked(Button button) => ButtonClicked?.Invoke(button);
-
-    /// <summary>The selectable under the mouse pointer, if any.</summary>
-    public Selectable? Hovered { get; private set; }
-
+    /// <summary>Puts this frame's hover, press and focus states on the selectables, clearing last frame's.</summary>
     private void ApplyFlags()
     {
         Hovered = null;
@@ -302,9 +127,10 @@ public sealed class UiSystem
             s.IsHovered = s.IsPressed = s.IsFocused = s.ShowsFocus = false;
         }
         _flagged.Clear();
-        for (int i = 0; i < _pointers.Length; i++)
+        var pointers = _router.Pointers;
+        for (int i = 0; i < pointers.Length; i++)
         {
-            var p = _pointers[i];
+            var p = pointers[i];
             if (!p.Active) continue;
             if (p.Hover != null && (p.Id == UiPointer.MouseId || p.Down))
             {
@@ -318,123 +144,26 @@ public sealed class UiSystem
                 _flagged.Add(p.Pressed);
             }
         }
-        if (_focused != null)
+        var focused = _focus.Focused;
+        if (focused != null)
         {
-            _focused.IsFocused = true;
-            _focused.ShowsFocus = _focusShown;
-            _flagged.Add(_focused);
+            focused.IsFocused = true;
+            focused.ShowsFocus = _focus.Shown;
+            _flagged.Add(focused);
         }
-    }
-
-    // ---- keyboard -------------------------------------------------------------------------------
-
-    private void HandleKeys(InputState input)
-    {
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (_focused is InputField { IsEditing: true } field)
-        {
-            if (input.GetKeyDown(Key.Tab))
-            {
-                field.EndEdit();
-                MoveFocus(_navigator.Cycle(_tree.IndexOf(field), shift ? -1 : 1));
-                return;
-            }
-            field.HandleKeys(input, _world.Clock.UnscaledTime);
-            return;
-        }
-
-        if (input.GetKeyDown(Key.Tab)) MoveFocus(_navigator.Cycle(FocusedNode(), shift ? -1 : 1));
-        if (_focused != null)
-        {
-            if (input.GetKeyDown(Key.Up)) MoveFocus(_navigator.Toward(FocusedNode(), new Vector2(0f, -1f)));
-            if (input.GetKeyDown(Key.Down)) MoveFocus(_navigator.Toward(FocusedNode(), new Vector2(0f, 1f)));
-            if (input.GetKeyDown(Key.Left)) Sideways(-1);
-            if (input.GetKeyDown(Key.Right)) Sideways(1);
-        }
-        if (_focused != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)))
-        {
-            var s = _focused;
-            _focusShown = true;
-            try { s.Submit(); }
-            catch (Exception e) { _world.ReportFault(s, "submit", e); }
-        }
-        if (input.GetKeyDown(Key.Escape))
-        {
-            try { BackRequested?.Invoke(); }
-            catch (Exception e) { _world.Log.Error($"back request handler threw: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-        }
-    }
-
-    private void Sideways(int direction)
-    {
-        var s = _focused;
-        if (s == null) return;
-        bool used;
-        try { used = s.Move(direction); }
-        catch (Exception e) { _world.ReportFault(s, "move", e); used = true; }
-        if (used) _focusShown = true;
-        else MoveFocus(_navigator.Toward(FocusedNode(), new Vector2(direction, 0f)));
-    }
-
-    private int FocusedNode() => _focused == null ? -1 : _tree.IndexOf(_focused);
-
-    private void MoveFocus(int node)
-    {
-        if (node < 0)
-        {
-            if (_focused != null) _focusShown = true;
-            return;
-        }
-        var s = _tree[node].Selectable;
-        if (s == null) return;
-        _tree.ScrollIntoView(node);
-        SetFocus(s);
-        _focusShown = true;
     }
 
     // ---- focus ----------------------------------------------------------------------------------
 
     /// <summary>Gives the keyboard focus to an element (a text field starts editing), or takes it away with null.</summary>
-    public void Focus(Selectable? s)
+    public void Focus(Selectable? s) => Focus(s, s != null);
+
+    /// <summary>Gives the focus to an element, with its ring shown or not (a screen opened by a click stays quiet).</summary>
+    public void Focus(Selectable? s, bool show)
     {
         if (s != null && !s.IsUsable) return;
-        SetFocus(s);
-        _focusShown = s != null;
-        if (s != null)
-        {
-            int node = _tree.IndexOf(s);
-            if (node >= 0) _tree.ScrollIntoView(node);
-        }
+        _focus.Give(s, show);
         ApplyFlags();
-    }
-
-    private void SetFocus(Selectable? s)
-    {
-        if (ReferenceEquals(s, _focused))
-        {
-            if (s is InputField same) same.BeginEdit();
-            return;
-        }
-        var old = _focused;
-        _focused = s;
-        if (old != null)
-        {
-            old.IsFocused = false;
-            old.ShowsFocus = false;
-            if (old is InputField field) field.EndEdit();
-        }
-        if (s != null)
-        {
-            s.IsFocused = true;
-            if (s is InputField field) field.BeginEdit();
-        }
-    }
-
-    private bool IsReachable(Selectable s)
-    {
-        if (!s.IsUsable) return false;
-        int node = _tree.IndexOf(s);
-        return node >= 0 && _tree.IsReachable(node);
     }
 
     // ---- queries --------------------------------------------------------------------------------

@@ -4,8 +4,9 @@ using Dropzone.Engine;
 namespace Dropzone.Game.Content;
 
 /// <summary>
-/// The six shop guns as low-poly models: dark metal and polymer with the gun's own accent colour. Each
-/// model is centred on the origin with its barrel along +X and scaled to a display length for the stand.
+/// Gun models, low-poly in dark metal and polymer with the gun's own accent colour. Each shape is drawn in
+/// the gun's frame (<see cref="GunParts"/>); <see cref="Build"/> centres it on the origin with the barrel
+/// along +X and scales it to a length.
 /// </summary>
 public static class GunModels
 {
@@ -14,30 +15,20 @@ public static class GunModels
     private static readonly Color Poly = Palette.Polymer;
     private static readonly Color Wood = Palette.GunWood;
 
-    /// <summary>The model of shop gun <paramref name="index"/>, <paramref name="displayLength"/> metres long.</summary>
-    public static Mesh Build(int index, float displayLength)
+    /// <summary>The mesh of <paramref name="shape"/> in <paramref name="accent"/>, <paramref name="length"/> metres long.</summary>
+    public static Mesh Build(GunShape shape, Color accent, float length, string name)
     {
         var raw = new MeshBuilder();
-        var parts = new GunParts(raw);
-        Color accent = ShopGuns.Get(index).Accent;
-        switch (index)
-        {
-            case 0: Pistol(parts, accent); break;
-            case 1: Smg(parts, accent); break;
-            case 2: Rifle(parts, accent); break;
-            case 3: Shotgun(parts, accent); break;
-            case 4: Sniper(parts, accent); break;
-            default: MachineGun(parts, accent); break;
-        }
+        shape(new GunParts(raw), accent);
         var shaped = raw.Build("raw");
         Vector3 min = shaped.BoundsMin, max = shaped.BoundsMax;
-        float length = MathF.Max(1e-3f, max.X - min.X);
+        float size = MathF.Max(1e-3f, max.X - min.X);
         var centred = new MeshBuilder();
-        centred.Append(shaped, Matrix4x4.CreateTranslation(-(min + max) * 0.5f) * Matrix4x4.CreateScale(displayLength / length), Color.White);
-        return centred.Build("Gun" + index);
+        centred.Append(shaped, Matrix4x4.CreateTranslation(-(min + max) * 0.5f) * Matrix4x4.CreateScale(length / size), Color.White);
+        return centred.Build(name);
     }
 
-    private static void Pistol(GunParts g, Color accent)
+    public static void Pistol(GunParts g, Color accent)
     {
         g.Block(0.0f, 0.03f, 0.19f, 0.032f, 0.027f, Light);             // slide
         g.Block(-0.02f, 0.045f, 0.07f, 0.004f, 0.028f, Metal);          // rear serrations
@@ -52,7 +43,7 @@ public static class GunModels
         g.TriggerGroup(-0.012f, -0.004f, 0.05f, Metal);
     }
 
-    private static void Smg(GunParts g, Color accent)
+    public static void Smg(GunParts g, Color accent)
     {
         g.Block(0.0f, 0.0f, 0.26f, 0.06f, 0.042f, Metal);               // receiver
         g.Block(0.02f, 0.0f, 0.12f, 0.03f, 0.0435f, accent);            // side panel
@@ -69,7 +60,7 @@ public static class GunModels
         g.Block(-0.28f, -0.004f, 0.02f, 0.075f, 0.03f, Poly);           // butt plate
     }
 
-    private static void Rifle(GunParts g, Color accent)
+    public static void Rifle(GunParts g, Color accent)
     {
         g.Block(-0.02f, 0.0f, 0.32f, 0.07f, 0.045f, Metal);             // receiver
         g.Block(0.28f, 0.004f, 0.28f, 0.058f, 0.052f, Poly);            // handguard
@@ -89,7 +80,7 @@ public static class GunModels
         g.Block(-0.395f, -0.012f, 0.025f, 0.1f, 0.042f, accent);        // butt pad
     }
 
-    private static void Shotgun(GunParts g, Color accent)
+    public static void Shotgun(GunParts g, Color accent)
     {
         g.Block(0.0f, 0.0f, 0.22f, 0.07f, 0.046f, Metal);               // receiver
         g.Tube(0.11f, 0.62f, 0.022f, 0.014f, Light);                    // barrel
@@ -108,7 +99,7 @@ public static class GunModels
             g.Pin(-0.03f + i * 0.02f, 0.002f, 0.007f, 0.056f, accent);  // shells
     }
 
-    private static void Sniper(GunParts g, Color accent)
+    public static void Sniper(GunParts g, Color accent)
     {
         g.Block(0.0f, 0.0f, 0.3f, 0.062f, 0.048f, Metal);               // receiver
         g.Tube(0.15f, 0.78f, 0.01f, 0.012f, Metal);                     // barrel
@@ -135,7 +126,7 @@ public static class GunModels
         g.Block(0.45f, -0.055f, 0.2f, 0.012f, 0.012f, Light, -0.015f);
     }
 
-    private static void MachineGun(GunParts g, Color accent)
+    public static void MachineGun(GunParts g, Color accent)
     {
         g.Block(0.0f, 0.0f, 0.36f, 0.1f, 0.07f, Metal);                 // receiver
         g.Block(0.0f, 0.058f, 0.3f, 0.016f, 0.06f, Light);              // feed cover

@@ -12,6 +12,9 @@ public static class HumanoidRigMeshes
 {
     private const int Round = 8;
 
+    /// <summary>Length of the soldier's rifle prop, in metres.</summary>
+    public const float RifleLength = 0.92f;
+
     private static readonly Lazy<Mesh[]> Meshes = new(BuildAll);
     private static readonly Lazy<Mesh> RifleMesh = new(BuildRifle);
 
@@ -125,8 +128,8 @@ public static class HumanoidRigMeshes
 
     private static Mesh BuildRifle()
     {
-        // The shop's rifle, turned so its barrel points forward.
-        var gun = GunModels.Build(2, 0.92f);
+        // The Falcon AR-7 of the shop, shorter, turned so its barrel points forward.
+        var gun = GunModels.Build(GunModels.Rifle, Palette.GunBlue, RifleLength, "SoldierRifleModel");
         var b = new MeshBuilder();
         b.Append(gun, Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, -90f, 0f)), Color.White);
         return b.Build("SoldierRifle");

@@ -78,4 +78,12 @@ public static class Palette
     public static readonly Color Lens = Color.Hex("#3A7BD5");
     public static readonly Color Stand = Color.Hex("#1A2232");
     public static readonly Color StandRim = Color.Hex("#FF8A1F");
+
+    // Gun accents: each gun's own colour on its model and its shop card
+    public static readonly Color GunOrange = Color.Hex("#FF8A1F");
+    public static readonly Color GunYellow = Color.Hex("#F2C53D");
+    public static readonly Color GunBlue = Color.Hex("#4FA3E0");
+    public static readonly Color GunRed = Color.Hex("#D9483B");
+    public static readonly Color GunGreen = Color.Hex("#56C271");
+    public static readonly Color GunViolet = Color.Hex("#B07CE8");
 }

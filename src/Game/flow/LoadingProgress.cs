@@ -16,6 +16,8 @@ public sealed class LoadingProgress : Behaviour
     public Text? Percent;
     public Text? Status;
     public Text? Tip;
+    /// <summary>Shown only after a failure.</summary>
+    public Button? BackButton;
     public string LoadingMessage = "DEPLOYING";
 
     private SceneLoadOperation? _operation;
@@ -34,6 +36,7 @@ public sealed class LoadingProgress : Behaviour
         _shownPercent = -1;
         if (Status != null) { Status.Value = LoadingMessage; Status.Color = Palette.TextMuted; }
         if (Tip != null) Tip.Value = LoadingTips.Get(_tipIndex++);
+        BackButton?.Object.SetActive(false);
         Show(operation.Progress);
     }
 
@@ -41,7 +44,15 @@ public sealed class LoadingProgress : Behaviour
     public void ShowFailure()
     {
         _operation = null;
+        Fail();
+    }
+
+    private void Fail()
+    {
         if (Status != null) { Status.Value = FailedMessage; Status.Color = Palette.Accent; }
+        if (BackButton == null || BackButton.Object.ActiveSelf) return;
+        BackButton.Object.SetActive(true);
+        World.Ui.Focus(BackButton, World.Ui.FocusShown);
     }
 
     protected override void OnFrame()
@@ -49,11 +60,7 @@ public sealed class LoadingProgress : Behaviour
         if (_operation == null) return;
         if (_operation.Error != null)
         {
-            if (Status != null && Status.Value != FailedMessage)
-            {
-                Status.Value = FailedMessage;
-                Status.Color = Palette.Accent;
-            }
+            if ((Status != null && Status.Value != FailedMessage) || BackButton is { Object.ActiveSelf: false }) Fail();
             return;
         }
         Show(_operation.IsDone ? 1f : _operation.Progress);

@@ -3,6 +3,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Content.Sound;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Flow;
 
@@ -53,11 +54,22 @@ public sealed class MainmenuManager : Behaviour
     public Text? SaveStatus;
 
     public const string SaveFailedMessage = "Progress could not be saved";
+    /// <summary>"Quit Dropzone?", asked by Back on the home panel.</summary>
+    public QuitQuestion? QuitDialog;
+    /// <summary>The shop's "EQUIPPED" badge, dimmed prices and short-balance message.</summary>
+    public ShopNotice? ShopNotice;
+    /// <summary>Per panel, the element that takes the keyboard focus when the panel opens the first time.</summary>
+    public Selectable?[] MainButtons = new Selectable?[7];
+
+    private readonly Selectable?[] _lastFocus = new Selectable?[7];
+    private int _focusPending = -1;
+    private bool _focusPendingShown;
+    private bool _focusStarted;
 
     private int _shownCash = int.MinValue;
     private int _shownGold = int.MinValue;
 
-    private int GunCount => Guns.Length > 0 ? Guns.Length : GunPriceTable.GunCount;
+    private int GunCount => Guns.Length > 0 ? Guns.Length : WeaponRecords.Shop.Count;
 
     protected override void OnFirstActive()
     {
@@ -78,7 +90,12 @@ public sealed class MainmenuManager : Behaviour
     {
         ShowBalance(TotalCash, ProgressKeys.TotalCash, ref _shownCash);
         ShowBalance(TotalGold, ProgressKeys.TotalGold, ref _shownGold);
-        if (Input.GetKeyDown(Key.Escape) && !(Loading?.IsBusy ?? false)) TopBarBackBtn();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (QuitDialog is { IsOpen: true }) QuitNoButton();
+            else if (!(Loading?.IsBusy ?? false)) TopBarBackBtn();
+        }
+        if (_focusPending >= 0) FocusPanel();
     }
 
     private void ShowBalance(Text? text, string key, ref int shown)
@@ -117,11 +134,16 @@ public sealed class MainmenuManager : Behaviour
 
     public void ActivateSpecficPanel(int index)
     {
+        RememberFocus(m_currentpanel);
         SetEntry(MainmenuPanels, m_currentpanel, false);
         m_currentpanel = index;
         SetEntry(MainmenuPanels, index, true);
         GunStage?.SetActive(index == GunShopPanel);
         TopBar?.SetActive(index != LoadingPanel);
+        // The focus moves once the operation that opened the panel is done (the level cards unlock after this).
+        _focusPending = index;
+        _focusPendingShown = !_focusStarted || World.Ui.FocusShown;
+        _focusStarted = true;
     }
 
     public void MainMenuPlayButton()
@@ -165,18 +187,73 @@ public sealed class MainmenuManager : Behaviour
 
     public void TopBarRateUsBtn() => StoreLink.Open(World);
 
-    /// <summary>Back: home ends the game, settings and the shop go home, any other panel goes one step back.</summary>
+    /// <summary>Back: home asks whether to quit, settings and the shop go home, any other panel goes one step back.</summary>
     public void TopBarBackBtn()
     {
         HideBanner2();
         if (m_currentpanel == HomePanel)
         {
-            World.Quit();
+            if (QuitDialog == null) World.Quit();
+            else QuitDialog.Open();
             return;
         }
         int next = m_currentpanel is SettingsPanel or GunShopPanel ? HomePanel : m_currentpanel - 1;
         if (next is ModePanel or HomePanel) ShowBanner2();
         ActivateSpecficPanel(next);
+    }
+
+    /// <summary>Yes to "Quit Dropzone?".</summary>
+    public void QuitYesButton() => World.Quit();
+
+    /// <summary>No to "Quit Dropzone?": back to the home panel as it was.</summary>
+    public void QuitNoButton()
+    {
+        if (QuitDialog is not { IsOpen: true }) return;
+        QuitDialog.Close();
+        ShowBanner2();
+    }
+
+    // ---- keyboard focus -------------------------------------------------------------------------
+
+    private void RememberFocus(int panel)
+    {
+        if (panel < 0 || panel >= _lastFocus.Length || panel >= MainmenuPanels.Length) return;
+        var focused = World.Ui.Focused;
+        if (focused != null && MainmenuPanels[panel] is { } obj && IsBelow(focused.Object, obj)) _lastFocus[panel] = focused;
+    }
+
+    /// <summary>The shown panel takes the focus: what had it when the panel was last left, else its main button.</summary>
+    private void FocusPanel()
+    {
+        int panel = _focusPending;
+        _focusPending = -1;
+        if (panel != m_currentpanel || QuitDialog is { IsOpen: true }) return;
+        var target = panel < _lastFocus.Length && _lastFocus[panel] is { IsUsable: true } last ? last : MainButtonOf(panel);
+        if (target is { IsUsable: true }) World.Ui.Focus(target, _focusPendingShown);
+    }
+
+    private static bool IsBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    private Selectable? MainButtonOf(int panel)
+    {
+        switch (panel)
+        {
+            case LevelPanel:
+                // The newest mission the player may play.
+                if (LevelObj == null) return null;
+                for (int i = Math.Min(Prefs.GetInt(ProgressKeys.LevelUnlocked), LevelObj.ChildCount - 1); i >= 0; i--)
+                    if (LevelObj.Child(i).GetBehaviour<Button>() is { IsUsable: true } card) return card;
+                return null;
+            case GunShopPanel:
+                return SelectGunButton is { ActiveInHierarchy: true } ? SelectGunButton.GetBehaviour<Button>() : BuyGunButton?.GetBehaviour<Button>();
+            default:
+                return panel >= 0 && panel < MainButtons.Length ? MainButtons[panel] : null;
+        }
     }
 
     // ---- campaign -------------------------------------------------------------------------------
@@ -266,34 +343,42 @@ public sealed class MainmenuManager : Behaviour
     /// <summary>Owned guns offer selection; the others offer purchase with their price.</summary>
     public void CheckGunisLockOrUnlock(int index)
     {
+        ShopNotice?.ShowGun(index);
+        var focused = World.Ui.Focused?.Object;
+        bool actionFocused = focused != null && (focused == SelectGunButton || focused == BuyGunButton);
         if (IsOwned(index))
         {
             SelectGunButton?.SetActive(true);
             BuyGunButton?.SetActive(false);
-            return;
         }
-        BuyGunButton?.SetActive(true);
-        if (GunPriceTable.Label(index) is { } label && PriceText() is { } price) price.Value = label;
-        SelectGunButton?.SetActive(false);
+        else
+        {
+            BuyGunButton?.SetActive(true);
+            if (WeaponRecords.ShopGun(index)?.Price.Label is { } label && PriceText() is { } price) price.Value = label;
+            SelectGunButton?.SetActive(false);
+        }
+        // Buy and equip share one spot: the focus stays on whichever shows.
+        if (actionFocused && MainButtonOf(GunShopPanel) is { } action) World.Ui.Focus(action, World.Ui.FocusShown);
     }
 
     /// <summary>Buys the shown gun when the balance covers its price; otherwise nothing changes.</summary>
     public void BuyingOfGun()
     {
         int gun = m_currentGun;
-        if (!GunPriceTable.IsForSale(gun)) return;
+        if (WeaponRecords.ShopGun(gun)?.Price is not { IsForSale: true } cost) return;
         if (IsOwned(gun))
         {
             // Never charge twice for a gun the player has.
             SelectionOfGun();
             return;
         }
-        string balanceKey = GunPriceTable.BalanceKey(gun);
+        string balanceKey = ProgressKeys.Balance(cost.Currency);
         int balance = Prefs.GetInt(balanceKey);
-        int price = GunPriceTable.Price(gun);
+        int price = cost.Amount;
         if (balance < price)
         {
             UiAudio.Play(World, UiSound.Denied);
+            ShopNotice?.NotEnough(gun);
             return;
         }
         // The gun and the payment reach the disk in one write: never one without the other. When the write

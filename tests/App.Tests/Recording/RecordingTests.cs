@@ -6,49 +6,17 @@ namespace Dropzone.App.Tests.Recording;
 /// <summary>A run recorded with --record replays with --replay to the same end, headless.</summary>
 public sealed class RecordingTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "dropzone-rec-" + Guid.NewGuid().ToString("N"));
+    private readonly RecordingLaunch _run = new();
+    private readonly string _dir;
 
-    public RecordingTests() => Directory.CreateDirectory(_dir);
+    public RecordingTests() => _dir = _run.Dir;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private sealed class WalkScene : ISceneBuilder
-    {
-        public string Name => "Walk";
-
-        public IEnumerable<float> Build(World world)
-        {
-            var walker = new SceneObject(world, "Walker").AddBehaviour<Walker>();
-            var canvas = new SceneObject(world, "Canvas");
-            canvas.AddBehaviour<Canvas>();
-            var button = new SceneObject(world, "NudgeButton", canvas);
-            button.AddBehaviour<RectTransform>();
-            button.AddBehaviour<Image>();
-            button.AddBehaviour<Button>().OnClick.Add(walker.Nudge);
-            yield return 1f;
-        }
-    }
+    public void Dispose() => _run.Dispose();
 
     private (int Code, World World, string Out, string Err) Launch(string script, params string[] args)
     {
-        World? world = null;
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var context = new LaunchContext(new StringReader(script), output, error)
-        {
-            ConfigureWorld = w =>
-            {
-                world = w;
-                w.Scenes.Register(0, new WalkScene());
-                w.Scenes.Register(3, new WalkScene());
-            },
-        };
-        int code = GameLauncher.Run(["--headless", "--profile", Path.Combine(_dir, "profile-" + Guid.NewGuid().ToString("N")), .. args],
-            (_, _) => throw new InvalidOperationException("no window here"), context);
-        return (code, world!, output.ToString(), error.ToString());
+        var r = _run.Run(script, args);
+        return (r.Code, r.World!, r.Out, r.Err);
     }
 
     private static Walker WalkerOf(World world) => world.FindOnly<Walker>()!;

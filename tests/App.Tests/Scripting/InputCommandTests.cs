@@ -55,6 +55,11 @@ public class InputCommandTests
     [InlineData("key 1", "no key named 1")]
     [InlineData("key None", "no key named None")]
     [InlineData("keydown Count", "no key named Count")]
+    [InlineData("key \"F12,Escape\"", "no key named F12,Escape")]
+    [InlineData("key W,A", "no key named W,A")]
+    [InlineData("keydown 23", "no key named 23")]
+    [InlineData("key +23", "no key named +23")]
+    [InlineData("key ' W'", "no key named \" W\"")]
     [InlineData("keyup", "keyup takes 1 argument, not 0: keyup KEY")]
     public void Bad_key_names_are_refused(string command, string why)
     {

@@ -54,6 +54,10 @@ public class ScriptRunnerTests
     [InlineData("setpref A int", "setpref takes 3 arguments, not 2: setpref KEY int|float|text VALUE")]
     [InlineData("click \"Play", "a \" quote is not closed")]
     [InlineData("screenshot shot.png", "screenshots need a window")]
+    [InlineData("axis Horizontal 1e22", "1e22 is out of range (-1000 to 1000)")]
+    [InlineData("axis Horizontal -1001", "-1001 is out of range (-1000 to 1000)")]
+    [InlineData("look 0 NaN", "NaN is not a number")]
+    [InlineData("teleport 0 1e30 0", "1e30 is out of range (-100000 to 100000)")]
     public void A_command_that_cannot_be_carried_out_stops_the_script_with_code_3(string command, string why)
     {
         var h = new ScriptHarness();
@@ -61,6 +65,30 @@ public class ScriptRunnerTests
         Assert.Equal(ExitCodes.ScriptError, code);
         Assert.Equal([$"script: line 4: {why}"], h.ErrorLines);
         Assert.Equal(1, h.World.Clock.FrameCount); // nothing after the failing line ran
+    }
+
+    public static TheoryData<string, string> EchoedInput => new()
+    {
+        // A terminal escape and a bell, shown as escapes inside quotes.
+        { "jump\u001b]0;pwned\u0007", "unknown command \"jump\\u001b]0;pwned\\u0007\"" },
+        { "key 'A\u0085B'", "no key named \"A\\u0085B\"" },
+        { "click 'two\u2028lines'", "no button \"two\\u2028lines\"" },
+        { "wait 'x\ty\u000bz'", "wait wants frames or seconds, not \"x\\ty\\u000bz\"" },
+        // 20 MB of one word: cut with an ellipsis.
+        { new string('q', 20_000_000), "unknown command \"" + new string('q', 80) + "…\"" },
+        { "click " + new string('N', 1_000_000), "a word of 1000000 characters is too long for click (at most 256)" },
+        { "get * " + new string('Z', 100_000) + ".x", "no behaviour class \"" + new string('Z', 80) + "…\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EchoedInput))]
+    public void An_error_line_shows_the_input_on_one_line_escaped_and_shortened(string command, string why)
+    {
+        var h = new ScriptHarness();
+        Assert.Equal(ExitCodes.ScriptError, h.Run(command + "\n"));
+        string text = h.Error.ToString();
+        Assert.Equal($"script: line 1: {why}", text.TrimEnd('\n', '\r'));
+        Assert.Equal(text.Length - 1, text.IndexOf('\n'));
     }
 
     [Fact]

@@ -44,4 +44,19 @@ public class ScriptWordsTests
         Assert.False(ScriptWords.TrySplit(line, new List<string>(), out string error));
         Assert.Equal(expected, error);
     }
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Joined_words_split_back_into_the_same_words(string line, string[] words)
+    {
+        _ = line;
+        string joined = ScriptWords.Join([.. words]);
+        var again = new List<string>();
+        Assert.True(ScriptWords.TrySplit(joined, again, out string why), why);
+        Assert.Equal(words, again);
+    }
+
+    [Fact]
+    public void Plain_words_join_as_they_are_and_others_in_single_quotes() =>
+        Assert.Equal("click 'Gun shop' 'It'\\''s' '#1' '' Item#2", ScriptWords.Join(["click", "Gun shop", "It's", "#1", "", "Item#2"]));
 }

@@ -45,6 +45,7 @@ public class ClipPlayerAllocationTests
         rig.Body.AddBehaviour<Driver>();
 
         rig.Step(1f / 60f, 400);
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         rig.Step(1f / 60f, 600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

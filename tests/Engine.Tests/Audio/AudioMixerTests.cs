@@ -193,6 +193,7 @@ public class AudioMixerTests
         var buffer = new float[1024];
         world.Audio.Mix(buffer);
 
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) world.Audio.Mix(buffer);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

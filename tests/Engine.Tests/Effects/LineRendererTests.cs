@@ -98,6 +98,7 @@ public class LineRendererTests
         line.PositionCount = 2;
         line.UseWorldSpace = false;
         s.Step(10);
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {

@@ -545,6 +545,7 @@ public class ParticleSystemTests
             }
         }
         Frames(240);
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

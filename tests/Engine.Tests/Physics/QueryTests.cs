@@ -294,6 +294,7 @@ public class QueryTests
             s.Physics.CheckCapsule(Vector3.Zero, Vector3.UnitX * 10f, 0.5f);
         }
         for (int i = 0; i < 20; i++) Work();
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) Work();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -10,8 +10,11 @@ public sealed class UrlOpenerTests
         public readonly List<ProcessStartInfo> Started = new();
         public Exception? Fails;
 
-        public void Start(ProcessStartInfo info)
+        public Action<string>? Output;
+
+        public void Start(ProcessStartInfo info, Action<string> output)
         {
+            Output = output;
             if (Fails != null) throw Fails;
             Started.Add(info);
         }
@@ -83,5 +86,18 @@ public sealed class UrlOpenerTests
 
         Assert.Single(lines);
         Assert.Contains("xdg-open", lines[0]);
+    }
+
+    [Fact]
+    public void TheOpenersOutputGoesToTheLogAndItReadsNoneOfTheGamesInput()
+    {
+        var (opener, launcher, lines) = Make();
+
+        Assert.True(opener.Open("https://dropzone.games/"));
+
+        var info = Assert.Single(launcher.Started);
+        Assert.True(info.RedirectStandardOutput && info.RedirectStandardError && info.RedirectStandardInput);
+        launcher.Output!("Opening in existing browser session.");
+        Assert.Equal(["xdg-open: Opening in existing browser session."], lines);
     }
 }

@@ -58,6 +58,7 @@ public class UiAllocationTests
         var b = new Vector2(300f, 100f);
         for (int i = 0; i < 30; i++) Frame(s, i % 2 == 0 ? a : b);
 
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) Frame(s, i % 2 == 0 ? a : b);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -184,4 +184,73 @@ public class UiFocusTests
         Assert.Equal(new UiRect(0f, 50f, 200f, 50f), r);   // scrolled by 100 to show item 3 at the bottom
         Assert.Equal(100f / 300f, scroll.NormalizedPosition.Y, 4);
     }
+    /// <summary>The bright ring's command (a clear rectangle outlined in the ring colour), or -1.</summary>
+    private static int RingIndex(UiScene s, out UiDrawCommand ring)
+    {
+        var list = s.Draw();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Kind != UiDrawKind.Rect || list[i].Color.A > 0f || list[i].OutlineColor != s.Ui.FocusRingColor) continue;
+            ring = list[i];
+            return i;
+        }
+        ring = default;
+        return -1;
+    }
+
+    [Fact]
+    public void The_focus_ring_goes_round_the_element_while_keys_steer_and_leaves_with_the_mouse()
+    {
+        var (s, tl, _, _, _) = Grid();
+        ((Image)tl.TargetGraphic!).CornerRadius = 10f;
+        Assert.Equal(-1, RingIndex(s, out _));
+
+        s.Tap(Key.Tab);
+        Assert.True(RingIndex(s, out var ring) >= 0);
+        var r = tl.GetBehaviour<RectTransform>()!.ScreenRect;
+        float grow = s.Ui.FocusRingGap + s.Ui.FocusRingWidth;
+        Assert.Equal(new UiRect(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow), ring.Rect);
+        Assert.Equal(s.Ui.FocusRingWidth, ring.OutlineWidth);
+        Assert.Equal(10f + grow, ring.CornerRadius);
+
+        s.MoveMouse(5f, 5f);
+        s.Step();
+        s.MoveMouse(6f, 5f);
+        s.Step();
+        Assert.Same(tl, s.Ui.Focused);                     // the focus stays, only the ring goes
+        Assert.Equal(-1, RingIndex(s, out _));
+        s.Tap(Key.Right);
+        Assert.True(RingIndex(s, out _) >= 0);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Focus_given_by_the_game_shows_the_ring_only_when_asked(bool show)
+    {
+        var (s, _, tr, _, _) = Grid();
+        s.Ui.Focus(tr, show);
+        Assert.Same(tr, s.Ui.Focused);
+        Assert.Equal(show, s.Ui.FocusShown);
+        Assert.Equal(show, RingIndex(s, out _) >= 0);
+        s.Tap(Key.Enter);                                  // a key press brings it back
+        Assert.True(RingIndex(s, out _) >= 0);
+    }
+
+    [Fact]
+    public void The_ring_of_a_lower_canvas_is_drawn_before_the_canvas_above_it()
+    {
+        var (s, tl, _, _, _) = Grid();
+        var top = new SceneObject(s.World, "Top");
+        top.AddBehaviour<Canvas>().SortOrder = 5;
+        var cover = new SceneObject(s.World, "Cover", top);
+        cover.AddBehaviour<RectTransform>().Place(Vector2.Zero, new Vector2(50f, 50f), new Vector2(700f, 500f));
+        cover.AddBehaviour<Image>().Color = new Color(0.2f, 0.3f, 0.4f);
+        s.Ui.Focus(tl);
+        int ring = RingIndex(s, out _);
+        var list = s.Ui.DrawList;
+        int coverAt = -1;
+        for (int i = 0; i < list.Count; i++) if (list[i].Color == new Color(0.2f, 0.3f, 0.4f)) coverAt = i;
+        Assert.True(ring >= 0 && coverAt > ring, $"ring at {ring}, upper canvas at {coverAt}");
+    }
 }

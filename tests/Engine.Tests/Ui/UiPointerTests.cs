@@ -86,6 +86,37 @@ public class UiPointerTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_in_the_same_frame_as_the_move_onto_a_button_clicks(bool touch)
+    {
+        var s = new UiScene();
+        var button = s.Button("B", 300f, 200f);
+        int clicks = 0;
+        button.OnClick.Add(() => clicks++);
+        s.MoveMouse(20f, 20f);
+        s.Step();
+
+        if (touch)
+        {
+            s.Input.Touches[0] = new Touch { Id = 7, Position = new Vector2(350f, 220f) };
+            s.Input.TouchCount = 1;
+        }
+        else
+        {
+            s.MoveMouse(350f, 220f);
+            s.Mouse(true);
+        }
+        s.Step();
+        Assert.True(button.IsPressed);
+        s.Input.TouchCount = 0;
+        s.Mouse(false);
+        s.Step();
+        s.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Theory]
     [InlineData("not interactable")]
     [InlineData("inactive")]
     [InlineData("parent inactive")]

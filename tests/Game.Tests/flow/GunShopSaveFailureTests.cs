@@ -1,5 +1,6 @@
 using Dropzone.Engine;
 using Dropzone.Game.Flow;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Tests.Flow;
 
@@ -51,7 +52,7 @@ public sealed class GunShopSaveFailureTests : IDisposable
         Assert.Equal("ModeSelect", f.Panel);
         Assert.False(f.IsShown("SaveStatus"));
         var stored = new StoredSettings(f.Log, PrefsPath);
-        Assert.Equal((1, balance - GunPriceTable.Price(gun), gun), (stored.GetInt("Gun" + gun), stored.GetInt(balanceKey), stored.GetInt("SelectedWeapon")));
+        Assert.Equal((1, balance - WeaponRecords.Shop[gun].Price.Amount, gun), (stored.GetInt("Gun" + gun), stored.GetInt(balanceKey), stored.GetInt("SelectedWeapon")));
     }
 
     [Fact]

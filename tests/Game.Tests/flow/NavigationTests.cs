@@ -30,10 +30,13 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void BackOnTheHomePanelEndsTheGame()
+    public void BackOnTheHomePanelAsksBeforeEndingTheGame()
     {
         var f = new MenuFixture();
         Assert.True(f.Click("TopBarBackBtn"));
+        Assert.False(f.World.QuitRequested);
+        Assert.True(f.Menu.QuitDialog!.IsOpen);
+        Assert.True(f.Click("QuitYesButton"));
         Assert.True(f.World.QuitRequested);
     }
 
@@ -49,7 +52,8 @@ public sealed class NavigationTests
         f.PressKey(Key.Escape);
         Assert.Equal("Home", f.Panel);
         f.PressKey(Key.Escape);
-        Assert.True(f.World.QuitRequested);
+        Assert.False(f.World.QuitRequested);
+        Assert.True(f.Menu.QuitDialog!.IsOpen);
     }
 
     [Theory]

@@ -8,5 +8,5 @@ public sealed class RecordingLauncher : IProcessLauncher
 {
     public List<ProcessStartInfo> Started { get; } = new();
 
-    public void Start(ProcessStartInfo info) => Started.Add(info);
+    public void Start(ProcessStartInfo info, Action<string> output) => Started.Add(info);
 }

@@ -24,6 +24,7 @@ public class AllocationTests
         s.Press(TouchInput.Crouch);
         s.Step(30);
 
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 600; i++)
         {

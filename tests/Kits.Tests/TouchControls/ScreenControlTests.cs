@@ -140,6 +140,7 @@ public class ScreenControlTests
         _world.Input.Current.Keys[(int)Key.W] = true;
         Touches((1, 120f, 528f), (2, 130f, 100f));
         var s = _world.Input.Current;
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {

@@ -143,6 +143,7 @@ public class TouchControlsLayoutTests
         Touches((1, stick.X, stick.Y), (2, fire.X, fire.Y), (3, 600f, 200f));
         var s = _world.Input.Current;
         for (int i = 0; i < 20; i++) Touches((1, stick.X + i, stick.Y), (2, fire.X, fire.Y), (3, 600f + i, 200f));
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
         {

@@ -299,6 +299,7 @@ public class TouchInputTests
         world.Input.Current.Keys[(int)Key.W] = true;
         world.StepFrames(3, Frame);
         float sum = 0f;
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Flow;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Scenes.Menu;
 
@@ -13,7 +14,6 @@ public static class GunStageBuilder
 {
     private const float Distance = 2.4f;
     private const float BelowEye = 0.5f;
-    private static readonly float[] DisplayLengths = [0.62f, 0.86f, 1.16f, 1.16f, 1.3f, 1.2f];
 
     public static readonly Material GunMaterial = new("ShopGun", Color.White);
     public static readonly Material StandMaterial = new("GunStand", Color.White);
@@ -38,13 +38,13 @@ public static class GunStageBuilder
         AddRenderer(new SceneObject(world, "Rim", turntable), rim.Build("GunStandRim"), RimMaterial);
         turntable.AddBehaviour<GunTurntable>();
 
-        var guns = new SceneObject[ShopGuns.Count];
+        var guns = new SceneObject[WeaponRecords.Shop.Count];
         for (int i = 0; i < guns.Length; i++)
         {
             var gun = new SceneObject(world, "Gun" + i, turntable);
             gun.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
             gun.Transform.LocalRotation = Rotation.Euler(0f, 0f, -4f);
-            AddRenderer(gun, GunModels.Build(i, DisplayLengths[i]), GunMaterial);
+            AddRenderer(gun, WeaponRecords.Shop[i].BuildModel(), GunMaterial);
             gun.SetActive(i == 0);
             guns[i] = gun;
         }

@@ -77,5 +77,19 @@ public sealed class MainMenuScene : ISceneBuilder
 
         for (int i = 0; i < panels.Length; i++) panels[i].SetActive(i == MainmenuManager.HomePanel);
         menu.MainmenuPanels = panels;
+        menu.QuitDialog = MenuQuitDialog.Build(world, menu);
+        // What the keys start on when each panel opens; the level grid and the shop pick theirs as they open.
+        menu.MainButtons =
+        [
+            MainButton(panels[MainmenuManager.HomePanel], "MainMenuPlayButton"),
+            MainButton(panels[MainmenuManager.ModePanel], "ModeCompaignButton"),
+            null,
+            MainButton(panels[MainmenuManager.BriefingPanel], "StatementPlayBtn"),
+            MainButton(panels[MainmenuManager.LoadingPanel], MenuLoadingPanel.BackName),
+            menu.SoundSlid,
+            null,
+        ];
     }
+
+    private static Selectable? MainButton(SceneObject panel, string name) => panel.FindDescendant(name)?.GetBehaviour<Selectable>();
 }

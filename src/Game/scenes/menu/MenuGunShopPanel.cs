@@ -2,6 +2,7 @@ using System.Globalization;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Flow;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Scenes.Menu;
 
@@ -18,7 +19,7 @@ public static class MenuGunShopPanel
     {
         MenuWidgets.Label(panel, "Heading", UiPlace.At(0.5f, 0f, 800f, 70f, 0f, 40f), "ARMOURY", 52f, Palette.Text, bold: true);
         var card = MenuWidgets.Panel(panel, "GunCard", UiPlace.At(0f, 0.5f, CardWidth, CardHeight, MenuLayout.Margin + 16f, 20f)).Object;
-        var statuses = new SceneObject[ShopGuns.Count];
+        var statuses = new SceneObject[WeaponRecords.Shop.Count];
         for (int i = 0; i < statuses.Length; i++)
         {
             statuses[i] = Status(card, i);
@@ -33,7 +34,7 @@ public static class MenuGunShopPanel
         // Buy and equip share one spot and one shadow: exactly one of them is shown at a time.
         MenuWidgets.DropShadow(panel, "ActionShadow", actions);
         var buy = MenuWidgets.Button(panel, "BuyingOfGun", actions, ButtonStyle.Primary, null, menu.BuyingOfGun, withShadow: false).Object;
-        MenuWidgets.FillLabel(buy, "Price", GunPriceTable.Label(1) ?? "", 46f, Palette.Text, bold: true, TextAnchor.MiddleRight, 34f);
+        MenuWidgets.FillLabel(buy, "Price", WeaponRecords.Shop[1].Price.Label ?? "", 46f, Palette.Text, bold: true, TextAnchor.MiddleRight, 34f);
         MenuWidgets.FillLabel(buy, "Caption", "BUY", 38f, Palette.Text.WithAlpha(0.92f), bold: true, TextAnchor.MiddleLeft, 34f);
         buy.SetActive(false);
         var select = MenuWidgets.Button(panel, "SelectionOfGun", actions, ButtonStyle.Confirm, "EQUIP", menu.SelectionOfGun, 44f, withShadow: false).Object;
@@ -47,22 +48,24 @@ public static class MenuGunShopPanel
 
         MenuWidgets.Label(panel, "ActionHint", UiPlace.At(1f, 1f, 560f, 40f, -(MenuLayout.Margin + 16f) + 60f, -214f),
             "Your equipped gun goes into every mission", 24f, Palette.TextMuted);
+        menu.ShopNotice = MenuShopNotice.Build(panel, card, buy.Child(0).GetBehaviour<Text>(),
+            UiPlace.At(1f, 1f, 640f, 46f, -(MenuLayout.Margin + 16f), -262f));
         return panel;
     }
 
     /// <summary>The card contents for one gun: role, name, price, four stat bars and its page number.</summary>
     private static SceneObject Status(SceneObject card, int index)
     {
-        var gun = ShopGuns.Get(index);
+        var gun = WeaponRecords.Shop[index];
         var status = MenuWidgets.Filling(card, "GunStatus" + index).Object;
         MenuWidgets.Box(status, "RoleBar", UiPlace.TopLeft(40f, 46f, 8f, 34f), gun.Accent, 3f);
         MenuWidgets.Label(status, "Role", UiPlace.TopLeft(62f, 44f, 440f, 38f), gun.Role, 28f, gun.Accent, bold: true, TextAnchor.MiddleLeft);
         var name = MenuWidgets.Label(status, "Name", UiPlace.TopLeft(40f, 92f, CardWidth - 80f, 84f), gun.Name, 62f, Palette.Text, bold: true, TextAnchor.MiddleLeft);
         name.BestFit = true;
-        MenuWidgets.Label(status, "Cost", UiPlace.TopLeft(40f, 182f, CardWidth - 80f, 44f), CostLine(index), 30f, CostColour(index), bold: true, TextAnchor.MiddleLeft);
+        MenuWidgets.Label(status, "Cost", UiPlace.TopLeft(40f, 182f, CardWidth - 80f, 44f), CostLine(gun.Price), 30f, CostColour(gun.Price), bold: true, TextAnchor.MiddleLeft);
         MenuWidgets.Rule(status, "Rule", UiPlace.TopLeft(40f, 244f, CardWidth - 80f, 3f), Palette.OutlineSoft);
 
-        float[] ratings = [gun.Damage, gun.FireRate, gun.Range, gun.Mobility];
+        float[] ratings = [gun.Stats.Damage, gun.Stats.FireRate, gun.Stats.Range, gun.Stats.Mobility];
         for (int s = 0; s < StatNames.Length; s++)
         {
             float y = 282f + s * 86f;
@@ -74,17 +77,17 @@ public static class MenuGunShopPanel
             fill.FillAmount = ratings[s];
         }
         MenuWidgets.Label(status, "Page", UiPlace.At(0.5f, 1f, 300f, 40f, 0f, -32f),
-            (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + ShopGuns.Count.ToString(CultureInfo.InvariantCulture), 26f, Palette.TextDim, bold: true);
+            (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + WeaponRecords.Shop.Count.ToString(CultureInfo.InvariantCulture), 26f, Palette.TextDim, bold: true);
         return status;
     }
 
-    private static string CostLine(int index)
+    private static string CostLine(ShopPrice price)
     {
-        if (!GunPriceTable.IsForSale(index)) return "STANDARD ISSUE";
-        string price = GunPriceTable.Price(index).ToString(CultureInfo.InvariantCulture);
-        return GunPriceTable.PaidInGold(index) ? price + " GOLD" : price + " CASH";
+        if (!price.IsForSale) return "STANDARD ISSUE";
+        string amount = price.Amount.ToString(CultureInfo.InvariantCulture);
+        return price.Currency == Currency.Gold ? amount + " GOLD" : amount + " CASH";
     }
 
-    private static Color CostColour(int index) =>
-        !GunPriceTable.IsForSale(index) ? Palette.TextMuted : GunPriceTable.PaidInGold(index) ? Palette.Gold : Palette.Cash;
+    private static Color CostColour(ShopPrice price) =>
+        !price.IsForSale ? Palette.TextMuted : price.Currency == Currency.Gold ? Palette.Gold : Palette.Cash;
 }

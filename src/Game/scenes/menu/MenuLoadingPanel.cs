@@ -7,6 +7,7 @@ namespace Dropzone.Game.Scenes.Menu;
 /// <summary>The full-screen loading view: status, a progress bar with its percentage, and a tip.</summary>
 public static class MenuLoadingPanel
 {
+    public const string BackName = "LoadingBackButton";
     private const float BarWidth = 1100f, BarHeight = 30f;
 
     public static SceneObject Build(SceneObject panel, MainmenuManager menu)
@@ -26,7 +27,13 @@ public static class MenuLoadingPanel
         bar.FillAmount = 0f;
 
         var tip = MenuWidgets.Label(panel, "Tip", UiPlace.At(0.5f, 1f, 1500f, 60f, 0f, -110f), LoadingTips.Get(0), 30f, Palette.TextMuted);
+        // The top bar is hidden here, so a failed load brings its own way back for the pointer.
+        var back = MenuWidgets.Button(panel, BackName, UiPlace.At(0.5f, 0.5f, 300f, 96f, 0f, 230f), ButtonStyle.Secondary, "<  BACK",
+            menu.TopBarBackBtn, 36f);
+        back.Object.SetActive(false);
+
         var loading = panel.AddBehaviour<LoadingProgress>();
+        loading.BackButton = back;
         loading.Bar = bar;
         loading.Percent = percent;
         loading.Status = status;

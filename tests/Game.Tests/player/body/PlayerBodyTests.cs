@@ -151,6 +151,7 @@ public sealed class PlayerBodyTests
         routine.Sway = body.CameraAnimations;
 
         scene.Frames(700);
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
         long before = GC.GetAllocatedBytesForCurrentThread();
         scene.Frames(700);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
