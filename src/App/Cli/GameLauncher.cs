@@ -3,6 +3,7 @@ using Dropzone.App.Recording;
 using Dropzone.App.Scripting;
 using Dropzone.Engine;
 using Dropzone.Game;
+using Dropzone.Game.Content;
 using Dropzone.Game.Scenes.Fixtures;
 
 namespace Dropzone.App.Cli;
@@ -173,7 +174,7 @@ public static class GameLauncher
             }
             catch (Exception e)
             {
-                // Settings are written as they change, so nothing stored is lost here.
+                // Progress is written as it changes, and the settings below, so nothing stored is lost here.
                 log.Error($"the game stopped on an internal error: {e}");
                 return ExitCodes.Failure;
             }
@@ -184,6 +185,8 @@ public static class GameLauncher
         finally
         {
             if (onInterrupt != null) Console.CancelKeyPress -= onInterrupt;
+            // A slider still held when the game ends has not been stored yet.
+            world.Service<GameSettings>().Save();
             host.Dispose();
             context.Output.Flush();
         }

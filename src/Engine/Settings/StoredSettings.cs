@@ -34,6 +34,9 @@ public sealed class StoredSettings
     /// <summary>The last write error (or refused value), or null after a successful write.</summary>
     public string? LastWriteError { get; private set; }
 
+    /// <summary>How many whole-file writes this instance has tried, failed ones included.</summary>
+    public int FileWrites { get; private set; }
+
     public int Count => _values.Count;
     public IEnumerable<string> Keys => _values.Keys;
 
@@ -209,6 +212,7 @@ public sealed class StoredSettings
             bool flushed;
             try
             {
+                FileWrites++;
                 flushed = SettingsFile.Replace(FilePath, SettingsJson.Write(_values));
             }
             catch (Exception e)

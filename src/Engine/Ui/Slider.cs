@@ -1,9 +1,15 @@
 namespace Dropzone.Engine;
 
-/// <summary>A horizontal slider between a minimum and a maximum; its change handlers run on each change.</summary>
+/// <summary>
+/// A horizontal slider between a minimum and a maximum. Its change handlers run on each change; its edit-ended
+/// handlers once an edit is over: when the pointer that dragged it lets go (wherever it is), after a keyboard
+/// step or a value set from code, or when the slider goes away in the middle of a drag.
+/// </summary>
 public sealed class Slider : Selectable
 {
     private float _value;
+    [NotCopied] private int _holders;
+    [NotCopied] private bool _editOpen;
 
     public float MinValue;
     public float MaxValue = 1f;
@@ -16,6 +22,10 @@ public sealed class Slider : Selectable
     public float KeyStep = 0.05f;
 
     public readonly List<Action<float>> OnValueChanged = new();
+    public readonly List<Action<float>> OnEditEnded = new();
+
+    /// <summary>True while a pointer holds it.</summary>
+    public bool IsDragged => _holders > 0;
 
     public float Value
     {
@@ -45,6 +55,31 @@ public sealed class Slider : Selectable
         {
             try { OnValueChanged[i](v); }
             catch (Exception e) { World.ReportFault(this, "slider change", e); }
+        }
+        _editOpen = true;
+        if (_holders == 0) EndEdit();
+    }
+
+    internal void PointerTookHold() => _holders++;
+
+    internal void PointerLetGo()
+    {
+        if (_holders > 0) _holders--;
+        if (_holders == 0 && _editOpen) EndEdit();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (_editOpen) EndEdit();
+    }
+
+    private void EndEdit()
+    {
+        _editOpen = false;
+        for (int i = 0; i < OnEditEnded.Count; i++)
+        {
+            try { OnEditEnded[i](_value); }
+            catch (Exception e) { World.ReportFault(this, "slider edit end", e); }
         }
     }
 

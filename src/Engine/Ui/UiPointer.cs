@@ -16,7 +16,20 @@ internal sealed class UiPointer
     public Selectable? Hover;
     public bool OverUi;
 
-    public Selectable? Pressed;
+    private Selectable? _pressed;
+
+    /// <summary>What the press began on. A slider hears when a pointer takes hold of it and when it lets go.</summary>
+    public Selectable? Pressed
+    {
+        get => _pressed;
+        set
+        {
+            if (ReferenceEquals(value, _pressed)) return;
+            (_pressed as Slider)?.PointerLetGo();
+            _pressed = value;
+            (value as Slider)?.PointerTookHold();
+        }
+    }
     /// <summary>The press began over a raycast target or an immediate-mode button.</summary>
     public bool PressOnUi, PressOnGui;
     public ScrollRect? Scroll;

@@ -106,14 +106,13 @@ public sealed class MainmenuManager : Behaviour
         text.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    public const float FirstRunSound = 1f;
-    public const float FirstRunSensitivity = 0.5f;
+    public const float FirstRunSound = GameSettings.DefaultSound;
+    public const float FirstRunSensitivity = GameSettings.DefaultSensitivity;
 
-    /// <summary>On the first start: the first-run values; on every start: sliders and volume from the store.</summary>
+    /// <summary>On the first start: the first-run values; on every start: sliders and volume from the game's settings.</summary>
     private void RunFirstRunInitialisation()
     {
         var prefs = Prefs;
-        bool stored = true;
         if (prefs.GetInt(ProgressKeys.First) == 0)
         {
             // One write for all four, so a crash can never leave "first" set without gun 0 owned.
@@ -122,13 +121,13 @@ public sealed class MainmenuManager : Behaviour
             prefs.SetFloat(ProgressKeys.Sound, FirstRunSound);
             prefs.SetFloat(ProgressKeys.Senstivity, FirstRunSensitivity);
             prefs.SetInt(ProgressKeys.Gun(0), 1);
-            stored = batch.Commit();
-            if (!stored) Log.Warning("the first-run settings could not be saved; the defaults hold for this session");
+            if (!batch.Commit()) Log.Warning("the first-run settings could not be saved; the defaults hold for this session");
         }
-        float sound = stored ? prefs.GetFloat(ProgressKeys.Sound) : FirstRunSound;
-        SoundSlid?.SetValueWithoutNotify(sound);
-        World.Audio.ListenerVolume = sound;
-        SenstivitySlide?.SetValueWithoutNotify(stored ? prefs.GetFloat(ProgressKeys.Senstivity) : FirstRunSensitivity);
+        // A failed first run leaves the store as the file holds it, which reads as the first-run values.
+        var settings = World.Service<GameSettings>();
+        settings.ReadStore();
+        SoundSlid?.SetValueWithoutNotify(settings.Sound);
+        SenstivitySlide?.SetValueWithoutNotify(settings.Sensitivity);
     }
 
     // ---- panels ---------------------------------------------------------------------------------
@@ -429,18 +428,22 @@ public sealed class MainmenuManager : Behaviour
 
     // ---- settings -------------------------------------------------------------------------------
 
+    // A slider's value applies at once (the volume, the look) and is stored when its edit is over.
+
     public void OnSoundChange()
     {
         if (SoundSlid == null) return;
-        Prefs.SetFloat(ProgressKeys.Sound, SoundSlid.Value);
-        World.Audio.ListenerVolume = Prefs.GetFloat(ProgressKeys.Sound);
+        World.Service<GameSettings>().SetSound(SoundSlid.Value);
     }
 
     public void OnSenstivityChange()
     {
         if (SenstivitySlide == null) return;
-        Prefs.SetFloat(ProgressKeys.Senstivity, SenstivitySlide.Value);
+        World.Service<GameSettings>().SetSensitivity(SenstivitySlide.Value);
     }
+
+    /// <summary>A slider was let go, stepped or set: its value goes to the store.</summary>
+    public void OnSettingsEditEnded() => World.Service<GameSettings>().Save();
 
     // ---- helpers --------------------------------------------------------------------------------
 

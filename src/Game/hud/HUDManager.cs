@@ -1,5 +1,5 @@
 using Dropzone.Engine;
-using Dropzone.Game.Flow;
+using Dropzone.Game.Content;
 using Dropzone.Game.Player;
 
 namespace Dropzone.Game.Hud;
@@ -8,16 +8,13 @@ namespace Dropzone.Game.Hud;
 /// The in-level HUD's hub: holds the HUD canvases and widgets, the look sensitivity, and turns the player's
 /// hurt timer into the damage overlay.
 /// <para>
-/// Look sensitivity: the menu's slider stores "Senstivity" from 0 to 1 (0.5 on a first run). The look reads
-/// <see cref="sensitivity"/> = 4 × stored, never below 0.2 so the lowest setting still turns; the slider's
-/// middle is the default 2. A store the menu never wrote gives the default too.
+/// Look sensitivity: <see cref="sensitivity"/> follows the game's <see cref="GameSettings"/> (4 × the slider's
+/// 0..1 value, at least 0.2; 2 at its middle), also when the player changes it while the level runs.
 /// </para>
 /// </summary>
 public sealed class HUDManager : Behaviour
 {
-    public const float DefaultSensitivity = 2f;
-    public const float SensitivityPerStoredUnit = 4f;
-    public const float MinimumSensitivity = 0.2f;
+    public const float DefaultSensitivity = GameSettings.DefaultLookSensitivity;
 
     /// <summary>The look sensitivity that the look control reads.</summary>
     public float sensitivity = DefaultSensitivity;
@@ -34,7 +31,23 @@ public sealed class HUDManager : Behaviour
     private float _overlay;
     private bool _fading;
 
-    protected override void OnCreate() => sensitivity = SensitivityFromSettings(Prefs);
+    [NotCopied] private GameSettings? _settings;
+    [NotCopied] private Action? _followSettings;
+
+    protected override void OnCreate()
+    {
+        _settings = World.Service<GameSettings>();
+        _followSettings ??= FollowSettings;
+        _settings.Changed += _followSettings;
+        FollowSettings();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_settings != null) _settings.Changed -= _followSettings;
+    }
+
+    private void FollowSettings() => sensitivity = _settings!.LookSensitivity;
 
     protected override void OnFirstActive()
     {
@@ -57,16 +70,5 @@ public sealed class HUDManager : Behaviour
         _fading = !playing;
         DamageReciver.Color = Color.White.WithAlpha(_overlay);
         DamageReciver.Enabled = _overlay > 0f;
-    }
-
-    /// <summary>The look sensitivity for the menu's stored setting.</summary>
-    public static float SensitivityFromSettings(StoredSettings settings) =>
-        SensitivityFromStored(settings.HasKey(ProgressKeys.Senstivity), settings.GetFloat(ProgressKeys.Senstivity));
-
-    /// <summary>4 × the stored 0..1 value, at least 0.2; the default 2 when the menu never stored one.</summary>
-    public static float SensitivityFromStored(bool written, float stored)
-    {
-        if (!written || !float.IsFinite(stored)) return DefaultSensitivity;
-        return MathF.Max(MinimumSensitivity, SensitivityPerStoredUnit * Mathx.Clamp01(stored));
     }
 }

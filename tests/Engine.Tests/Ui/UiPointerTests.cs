@@ -255,6 +255,67 @@ public class UiPointerTests
         Assert.Equal(new UiRect(150f, 100f, 100f, 20f), slider.FillRect.ScreenRect);
     }
 
+    public enum LetGo { ReleasedOffTheSlider, SliderHidden, CursorLocked, SliderDestroyed }
+
+    [Theory]
+    [InlineData(LetGo.ReleasedOffTheSlider)]
+    [InlineData(LetGo.SliderHidden)]
+    [InlineData(LetGo.CursorLocked)]
+    [InlineData(LetGo.SliderDestroyed)]
+    public void A_dragged_slider_ends_its_edit_once_when_the_pointer_lets_go_however_that_happens(LetGo how)
+    {
+        var (s, slider) = SliderScene();
+        var changes = new List<float>();
+        var ended = new List<float>();
+        slider.OnValueChanged.Add(changes.Add);
+        slider.OnEditEnded.Add(ended.Add);
+
+        s.MoveMouse(160f, 110f);
+        s.Step();
+        s.Mouse(true);
+        for (int x = 160; x <= 340; x += 10)
+        {
+            s.MoveMouse(x, 110f + (x - 160));       // wandering off the slider on the way
+            s.Step();
+            Assert.True(slider.IsDragged);
+        }
+        Assert.True(changes.Count >= 18);
+        Assert.Empty(ended);
+
+        switch (how)
+        {
+            case LetGo.ReleasedOffTheSlider: s.Mouse(false); break;
+            case LetGo.SliderHidden: slider.Object.SetActive(false); break;
+            case LetGo.CursorLocked: s.World.Input.CursorLocked = true; break;
+            case LetGo.SliderDestroyed: s.World.Destroy(slider.Object); break;
+        }
+        s.Step();
+        s.Mouse(false);
+        s.World.Input.CursorLocked = false;
+        s.Step(3);
+
+        Assert.Equal(new[] { 9.5f }, ended);
+        Assert.False(slider.IsDragged);
+    }
+
+    [Fact]
+    public void Keyboard_steps_and_values_set_from_code_each_end_an_edit_and_an_unchanged_value_ends_none()
+    {
+        var (s, slider) = SliderScene();
+        var ended = new List<float>();
+        slider.OnEditEnded.Add(ended.Add);
+
+        s.Ui.Focus(slider);
+        s.Tap(Key.Right);
+        s.Tap(Key.Right);
+        slider.Value = 4f;
+        slider.Value = 4f;
+        slider.SetValueWithoutNotify(6f);
+        s.Click(150f + 20f * 6f, 110f);          // a press on the value it has changes nothing
+
+        Assert.Equal(new[] { 0.5f, 1f, 4f }, ended);
+    }
+
     [Fact]
     public void A_slider_with_whole_numbers_snaps_and_keyboard_moves_it_by_steps()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.Hud;
 using Dropzone.Game.Player;
 using Dropzone.Kits.TouchControls;
@@ -139,18 +140,35 @@ public class LookTests
         Assert.InRange(s.Tilt.rotationY, s.Tilt.proneMinimumY, -14f);
     }
 
+    public enum StoredAs { Nothing, Real, Integer }
+
     [Theory]
-    [InlineData(false, 0f, 2f)]     // never stored (no first run yet): the default, not the floor
-    [InlineData(true, 0.5f, 2f)]    // the slider's middle
-    [InlineData(true, 1f, 4f)]
-    [InlineData(true, 0.25f, 1f)]
-    [InlineData(true, 0f, 0.2f)]    // the lowest setting still turns
-    [InlineData(true, 0.02f, 0.2f)]
-    [InlineData(true, 7f, 4f)]      // a hand-edited store is kept in range
-    [InlineData(true, float.NaN, 2f)]
-    public void Stored_menu_sensitivity_maps_to_the_look_sensitivity(bool written, float stored, float expected)
+    [InlineData(StoredAs.Nothing, 0f, 2f, false)]    // never stored (no first run yet): the default, not the floor
+    [InlineData(StoredAs.Real, 0.5f, 2f, false)]     // the slider's middle
+    [InlineData(StoredAs.Real, 1f, 4f, false)]
+    [InlineData(StoredAs.Real, 0.25f, 1f, false)]
+    [InlineData(StoredAs.Real, 0f, 0.2f, false)]     // the lowest setting still turns
+    [InlineData(StoredAs.Real, 0.02f, 0.2f, false)]
+    [InlineData(StoredAs.Real, 7f, 4f, true)]        // a hand-edited store is kept in range, and said so
+    [InlineData(StoredAs.Real, -3f, 0.2f, true)]
+    [InlineData(StoredAs.Real, float.NaN, 2f, false)] // refused by the store: as never stored
+    [InlineData(StoredAs.Integer, 1f, 2f, true)]     // the wrong kind costs only itself
+    public void Stored_menu_sensitivity_maps_to_the_look_sensitivity(StoredAs kind, float stored, float expected, bool reported)
     {
-        Assert.Equal(expected, HUDManager.SensitivityFromStored(written, stored), 4);
+        var world = new World();
+        world.Log.WriteToStandardError = false;
+        if (kind == StoredAs.Real) world.Settings.SetFloat("Senstivity", stored);
+        if (kind == StoredAs.Integer) world.Settings.SetInt("Senstivity", (int)stored);
+        world.Settings.SetInt("TotalCash", 300);
+        var lines = new List<string>();
+        world.Log.LineWritten += (_, line) => lines.Add(line);
+
+        var settings = world.Service<GameSettings>();
+
+        Assert.Equal(expected, settings.LookSensitivity, 4);
+        Assert.Equal(reported ? 1 : 0, lines.Count(l => l.Contains("\"Senstivity\"")));
+        Assert.Equal(300, world.Settings.GetInt("TotalCash"));
+        Assert.False(settings.HasUnsavedChanges); // reading never writes
     }
 
     [Fact]
