@@ -131,11 +131,6 @@ public static class CommandLineParser
             error = "--bench runs its own script in its own scene; leave out --fixture";
             return false;
         }
-        if (options.ReplayPath != null && options.Fixture != null)
-        {
-            error = "--replay uses the recording's own start scene; leave out --fixture";
-            return false;
-        }
         if (options.ReplayPath != null && (options.Seed != null || options.Scene != null))
         {
             error = "--replay uses the recording's own seed and start scene; leave out --seed and --scene";

@@ -108,6 +108,8 @@ public static class GameLauncher
 
         if (options.Fixture != null) FixtureCatalog.TryRegister(world, options.Fixture);
         int scene = replay?.Scene ?? options.Scene ?? (options.Fixture != null ? FixtureCatalog.SceneIndex : 0);
+        if (scene == FixtureCatalog.SceneIndex && options.Fixture == null)
+            return UsageError(context.Error, $"the recording starts in a fixture; name it with --fixture NAME (the fixtures are {FixtureCatalog.Names})");
         if (!world.Scenes.IsRegistered(scene)) return UsageError(context.Error, $"no scene {scene} ({SceneList(world)})");
 
         log.Info($"seed {seed}, profile {profile}");

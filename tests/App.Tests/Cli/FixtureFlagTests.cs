@@ -43,7 +43,6 @@ public class FixtureFlagTests
     [InlineData(new[] { "--fixture" }, "--fixture needs a value (try --help)")]
     [InlineData(new[] { "--fixture", "terrain", "--scene", "5" }, "--fixture is the start scene; leave out --scene")]
     [InlineData(new[] { "--fixture", "terrain", "--bench", "menu" }, "--bench runs its own script in its own scene; leave out --fixture")]
-    [InlineData(new[] { "--fixture", "terrain", "--replay", "r.rec" }, "--replay uses the recording's own start scene; leave out --fixture")]
     public void A_bad_fixture_prints_one_line_and_exits_2(string[] args, string why)
     {
         using var run = new LaunchRun();
@@ -52,5 +51,21 @@ public class FixtureFlagTests
         Assert.Empty(run.Output.ToString());
         Assert.Null(run.World);
         Assert.Equal(0, run.WindowsOpened);
+    }
+
+    [Fact]
+    public void A_recorded_fixture_run_replays_with_its_fixture_named_and_says_so_without()
+    {
+        using var run = new LaunchRun();
+        string recording = Path.Combine(run.DataHome, "ladder.rec");
+        Assert.Equal(ExitCodes.Ok, run.Run(["--fixture", "ladder", "--headless", "--frames", "20", "--record", recording]));
+
+        using var again = new LaunchRun();
+        Assert.Equal(ExitCodes.Ok, again.Run(["--replay", recording, "--fixture", "ladder", "--headless"]));
+        Assert.Equal("ladder", again.World!.Scenes.ActiveName);
+
+        using var unnamed = new LaunchRun();
+        Assert.Equal(ExitCodes.Usage, unnamed.Run(["--replay", recording, "--headless"]));
+        Assert.Equal(["dropzone: the recording starts in a fixture; name it with --fixture NAME (the fixtures are terrain, ladder, stairs)"], unnamed.ErrorLines);
     }
 }
