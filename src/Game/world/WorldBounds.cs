@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dropzone.Engine;
-using Dropzone.Game.Player;
 using Dropzone.Game.Content;
 
 namespace Dropzone.Game.WorldObjects;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
-using Dropzone.Game.Player;
+using Dropzone.Game.WorldObjects;
 using static Dropzone.Game.Scenes.ProvingGround.ProvingGroundLayout;
 using Dropzone.Game.Content;
 

@@ -78,7 +78,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
         exit.fadeTime = 0.35f;
         exit.fader = fader;
         var director = obj.AddBehaviour<ProvingGroundDirector>();
-        director.player = player;
+        director.playerHealth = player.GetBehaviour<HealthControllerPlayer>();
         director.deathSequence = death;
         director.pauseMenu = PauseMenu.Create(world, obj, SceneCatalog.ProvingGround, exit);
     }

@@ -1,6 +1,8 @@
 using Dropzone.Engine;
 using Dropzone.Game.Flow;
+using Dropzone.Game.Content;
 using Dropzone.Game.Player;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Scenes.ProvingGround;
 
@@ -9,7 +11,7 @@ namespace Dropzone.Game.Tests.Scenes.ProvingGround;
 /// <summary>The player's death in the yard: a pause, a fade to black, and the yard again.</summary>
 public class ProvingGroundEndTests
 {
-    public enum Death { HitPointsGone, ReplacedByRagdoll, Removed }
+    public enum Death { HitPointsGone, KilledByHit, FellToDeath, ReplacedByRagdoll }
 
     private static (ProvingGroundFixture F, SceneObject Player, HealthControllerPlayer Health) AlivePlayer()
     {
@@ -25,16 +27,18 @@ public class ProvingGroundEndTests
     {
         switch (death)
         {
-            case Death.HitPointsGone: health.hitPoints = 0f; break;
-            case Death.ReplacedByRagdoll: player.SetActive(false); break;
-            default: f.World.Destroy(player); break;
+            case Death.HitPointsGone: health.hitPoints = 0f; break; // as the console sets them
+            case Death.KilledByHit: player.SendMessage(MessageNames.ApplyDamage, DamagePlayer.LethalDamage); break;
+            case Death.FellToDeath: health.PlayerFallDamage(1000); break;
+            default: health.Die(); break;
         }
     }
 
     [Theory]
     [InlineData(Death.HitPointsGone)]
+    [InlineData(Death.KilledByHit)]
+    [InlineData(Death.FellToDeath)]
     [InlineData(Death.ReplacedByRagdoll)]
-    [InlineData(Death.Removed)]
     public void DeathFadesToBlackAndReloadsTheYard(Death death)
     {
         var (f, player, health) = AlivePlayer();
@@ -65,6 +69,44 @@ public class ProvingGroundEndTests
         Assert.True(player.IsDestroyed);
         Assert.NotSame(player, f.Find("PlayerController"));
         Assert.False(f.World.FindOnly<ProvingGroundDirector>()!.PlayerDied);
+    }
+
+    [Theory]
+    [InlineData(false)] // switched off, as a vehicle parks the player
+    [InlineData(true)]  // removed without dying
+    public void APlayerGoneWithoutDyingDoesNotEndTheYard(bool removed)
+    {
+        var (f, player, _) = AlivePlayer();
+        int loads = f.Loads;
+        if (removed) f.World.Destroy(player);
+        else player.SetActive(false);
+        f.Seconds(5f);
+        Assert.Equal(loads, f.Loads);
+        Assert.False(f.World.FindOnly<ProvingGroundDirector>()!.PlayerDied);
+    }
+
+    [Fact]
+    public void TheDirectorHearsTheDeathOnceAndStopsListeningWhenTheYardGoes()
+    {
+        var (f, player, health) = AlivePlayer();
+        var director = f.World.FindOnly<ProvingGroundDirector>()!;
+        int heard = 0;
+        health.Died += () => heard++;
+        health.ApplyDamage(DamagePlayer.LethalDamage);
+        health.ApplyDamage(DamagePlayer.LethalDamage);
+        f.Step();
+        Assert.Equal(1, heard);
+        Assert.True(director.PlayerDied);
+        f.Seconds(4f); // reloaded: the old director is gone and no longer hears the old health
+        Assert.True(director.Object.IsDestroyed);
+        Assert.Equal(1, ListenerCount(health));
+    }
+
+    private static int ListenerCount(HealthControllerPlayer health)
+    {
+        var field = typeof(HealthControllerPlayer).GetField(nameof(HealthControllerPlayer.Died),
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        return (field.GetValue(health) as Delegate)?.GetInvocationList().Length ?? 0;
     }
 
     [Fact]

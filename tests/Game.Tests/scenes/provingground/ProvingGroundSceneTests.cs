@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Game.Content;
 using Dropzone.Game.Player;
 using Dropzone.Game.Scenes;
