@@ -51,7 +51,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
         AddSun(world);
         yield return 0.85f;
 
-        var player = PlayerFactory.Create(world, ProvingGroundLayout.Start, ProvingGroundLayout.StartYaw);
+        var (player, _) = LevelPlayer.Create(world, ProvingGroundLayout.Start, ProvingGroundLayout.StartYaw);
         AddDirector(world, player);
         yield return 0.95f;
 
