@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Flow;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Game.Content.Sound;
 
 namespace Dropzone.Game.Scenes.Menu;
@@ -29,7 +30,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var camera = DropZoneStage.AddCamera(world, EyePosition, EyeTarget);
         DropZoneStage.AddSun(world);
         DropZoneStage.AddTerrain(world);
-        DropZoneStage.AddBounds(world);
+        WorldBounds.AroundLandscape(world);
         yield return 0.3f;
 
         DropZoneStage.AddProps(world);
