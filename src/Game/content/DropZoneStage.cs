@@ -1,7 +1,5 @@
 using System.Numerics;
 using Dropzone.Engine;
-using Dropzone.Game.Content;
-using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Content;
 
@@ -25,20 +23,6 @@ public static class DropZoneStage
         renderer.IsStatic = true;
         return obj;
     }
-
-    /// <summary>
-    /// The landscape's edges: walls round it to far above its mast and a kill height below its lowest ground,
-    /// ready for the player the level will drop in.
-    /// </summary>
-    public static WorldBounds AddBounds(World world)
-    {
-        var (low, high) = DropZoneLandscape.GroundRange();
-        return WorldBounds.Create(world, DropZoneLandscape.AreaMin, DropZoneLandscape.AreaMax,
-            killHeight: low - BoundsMargin, wallTop: high + DropZoneLandscape.TallestProp + BoundsMargin);
-    }
-
-    /// <summary>How far the kill height lies below the lowest ground, and the walls reach above the mast.</summary>
-    private const float BoundsMargin = 20f;
 
     /// <summary>The main camera at <paramref name="position"/>, looking at <paramref name="target"/>, clearing to the sky.</summary>
     public static Camera AddCamera(World world, Vector3 position, Vector3 target, float fieldOfView = 55f)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Dropzone.Engine;
-using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Content;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dropzone.Engine;
-using Dropzone.Game.Flow;
 using Dropzone.Game.Content.Sound;
 
 namespace Dropzone.Game.Content;

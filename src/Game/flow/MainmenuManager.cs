@@ -1,7 +1,6 @@
 using System.Globalization;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
-using Dropzone.Game.Scenes;
 using Dropzone.Game.Content.Sound;
 using Dropzone.Game.Weapons;
 
@@ -180,9 +179,9 @@ public sealed class MainmenuManager : Behaviour
     /// <summary>Loads the proving ground, when the game has one.</summary>
     public void ModeTrainingButton()
     {
-        if (!World.Scenes.IsRegistered(SceneCatalog.ProvingGround)) return;
+        if (!World.Scenes.IsRegistered(SceneIndex.ProvingGround)) return;
         ActivateSpecficPanel(LoadingPanel);
-        StartLoading(SceneCatalog.ProvingGround);
+        StartLoading(SceneIndex.ProvingGround);
     }
 
     public void TopBarRateUsBtn() => StoreLink.Open(World);
@@ -289,7 +288,7 @@ public sealed class MainmenuManager : Behaviour
     public void StatementPlayBtn()
     {
         ActivateSpecficPanel(LoadingPanel);
-        StartLoading(SceneCatalog.Level);
+        StartLoading(SceneIndex.Level);
     }
 
     private void StartLoading(int scene)
@@ -372,7 +371,7 @@ public sealed class MainmenuManager : Behaviour
             SelectionOfGun();
             return;
         }
-        string balanceKey = ProgressKeys.Balance(cost.Currency);
+        string balanceKey = cost.BalanceKey;
         int balance = Prefs.GetInt(balanceKey);
         int price = cost.Amount;
         if (balance < price)

@@ -46,7 +46,7 @@ public sealed class ShopNotice : Behaviour
     }
 
     public bool CanAfford(int gun) =>
-        WeaponRecords.ShopGun(gun)?.Price is { IsForSale: true } price && Prefs.GetInt(ProgressKeys.Balance(price.Currency)) >= price.Amount;
+        WeaponRecords.ShopGun(gun)?.Price is { IsForSale: true } price && Prefs.GetInt(price.BalanceKey) >= price.Amount;
 
     protected override void OnFrame()
     {

@@ -1,12 +1,13 @@
 using Dropzone.Engine;
 using Dropzone.Game.Content;
-using Dropzone.Game.Player;
+using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Hud;
 
 /// <summary>
-/// The in-level HUD's hub: holds the HUD canvases and widgets, the look sensitivity, and turns the player's
-/// hurt timer into the damage overlay.
+/// The in-level HUD's hub: holds the HUD canvases and widgets, the player it shows, and the look sensitivity.
+/// Each widget is its own behaviour fed by its source (the damage overlay by the player's health); the scene
+/// hands the hub the player with <see cref="Follow"/>.
 /// <para>
 /// Look sensitivity: <see cref="sensitivity"/> follows the game's <see cref="GameSettings"/> (4 × the slider's
 /// 0..1 value, at least 0.2; 2 at its middle), also when the player changes it while the level runs.
@@ -22,14 +23,12 @@ public sealed class HUDManager : Behaviour
     /// <summary>The main HUD canvas.</summary>
     public SceneObject? HUD_Main;
 
-    /// <summary>Full-screen damage overlay; its opacity is the player's hurt <c>alpha</c> − 1.</summary>
+    /// <summary>Full-screen damage overlay; its widget shows the player's hurts.</summary>
     public Image? DamageReciver;
+    public DamageOverlay? damageOverlay;
 
-    public PlayerController? Player;
-
-    /// <summary>Opacity of the overlay the last frame, kept to let it fade out once the player is gone.</summary>
-    private float _overlay;
-    private bool _fading;
+    /// <summary>The first-person controller the HUD shows.</summary>
+    public Behaviour? Player;
 
     [NotCopied] private GameSettings? _settings;
     [NotCopied] private Action? _followSettings;
@@ -49,26 +48,17 @@ public sealed class HUDManager : Behaviour
 
     private void FollowSettings() => sensitivity = _settings!.LookSensitivity;
 
-    protected override void OnFirstActive()
+    /// <summary>Shows <paramref name="player"/>: its health feeds the damage overlay.</summary>
+    public void Follow(Behaviour player, IHealth? health)
     {
-        Player ??= World.FindOnly<PlayerController>();
-        if (Player == null)
-        {
-            Log.Error("HUD: player template not found");
-            HUD_Main?.SetActive(false);
-        }
+        Player = player;
+        damageOverlay?.Watch(health);
     }
 
-    protected override void OnFrame()
+    protected override void OnFirstActive()
     {
-        if (Player == null || DamageReciver == null) return;
-        var health = Player.controllerHealth;
-        bool playing = Player.Object.ActiveInHierarchy;
-        if (health != null && (playing || !_fading)) _overlay = Mathx.Clamp01(health.alpha - 1f);
-        // Dead or gone, the hurt timer stands still: let the overlay of the last blow fade by itself.
-        if (!playing) _overlay = _fading ? Mathx.MoveTowards(_overlay, 0f, Time.UnscaledDeltaTime) : _overlay;
-        _fading = !playing;
-        DamageReciver.Color = Color.White.WithAlpha(_overlay);
-        DamageReciver.Enabled = _overlay > 0f;
+        if (Player != null) return;
+        Log.Error("HUD: player template not found");
+        HUD_Main?.SetActive(false);
     }
 }

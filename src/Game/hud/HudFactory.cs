@@ -1,20 +1,21 @@
 using Dropzone.Engine;
 using Dropzone.Game.Content;
-using Dropzone.Game.Player;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Hud;
 
-/// <summary>Builds the in-level HUD: the hub object, the main canvas with the damage overlay, and the on-screen controls.</summary>
+/// <summary>
+/// Builds the in-level HUD: the hub object, the main canvas with the damage overlay, and the on-screen controls.
+/// The scene hands it the player (<see cref="HUDManager.Follow"/>).
+/// </summary>
 public static class HudFactory
 {
     public const string HudName = "HUDManager";
 
-    public static HUDManager Create(World world, PlayerController player)
+    public static HUDManager Create(World world)
     {
         var root = new SceneObject(world, HudName);
         var hud = root.AddBehaviour<HUDManager>();
-        hud.Player = player;
 
         var main = new SceneObject(world, "HUD_Main", root);
         main.AddBehaviour<RectTransform>().Fill();
@@ -29,6 +30,9 @@ public static class HudFactory
         image.RaycastTarget = false;
         image.Enabled = false;
         hud.DamageReciver = image;
+        var widget = overlay.AddBehaviour<DamageOverlay>();
+        widget.image = image;
+        hud.damageOverlay = widget;
 
         TouchControlsLayout.Build(world, Style, root);
         return hud;

@@ -37,7 +37,7 @@ public sealed class AnimationsNew : BodyAnimator
         float dt = Time.DeltaTime;
         if (!ReadMotion(dt, out Vector3 moverVelocity, out float s)) return;
 
-        bool prone = controllerState == 2;
+        bool prone = controllerState == Stance.Prone;
         if (prone) anim.CrossFade(proneIdle, 0.3f);
 
         if (!grounded)
@@ -102,7 +102,7 @@ public sealed class AnimationsNew : BodyAnimator
 
     private void FollowStance(float dt)
     {
-        tempPos = controllerState == 2 ? pronePos : controllerState == 1 ? crouchPos : standPos;
+        tempPos = controllerState == Stance.Prone ? pronePos : controllerState == Stance.Crouched ? crouchPos : standPos;
         Vector3 local = Transform.LocalPosition;
         if (local != tempPos) Transform.LocalPosition = Vector3.Lerp(local, tempPos, Mathx.Clamp01(4f * dt));
     }

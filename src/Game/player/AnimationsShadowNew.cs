@@ -81,7 +81,7 @@ public sealed class AnimationsShadowNew : BodyAnimator
         float dt = Time.DeltaTime;
         if (!ReadMotion(dt, out Vector3 moverVelocity, out float s)) return;
 
-        bool prone = controllerState == 2;
+        bool prone = controllerState == Stance.Prone;
         if (prone) anim.CrossFade(proneIdle, 0.4f);
 
         if (!grounded)
@@ -119,12 +119,12 @@ public sealed class AnimationsShadowNew : BodyAnimator
         if (dt <= 0f) return;
 
         _pose?.Begin();
-        if (controllerState != 2) AimSpine(dt);
+        if (controllerState != Stance.Prone) AimSpine(dt);
         lowerBodyDeltaAngle = Mathx.LerpAngle(lowerBodyDeltaAngle, lowerBodyDeltaAngleTarget, 3f * dt);
         AnimationsNew.Twist(rootBone, upperBodyBone, lowerBodyDeltaAngle);
         _pose?.End();
 
-        tempPos = controllerState == 2 ? pronePos : controllerState == 1 ? crouchPos : standPos;
+        tempPos = controllerState == Stance.Prone ? pronePos : controllerState == Stance.Crouched ? crouchPos : standPos;
         Vector3 local = Transform.LocalPosition;
         if (local != tempPos) Transform.LocalPosition = Vector3.Lerp(local, tempPos, Mathx.Clamp01(4f * dt));
     }

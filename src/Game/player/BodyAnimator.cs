@@ -42,7 +42,7 @@ public abstract class BodyAnimator : Behaviour
     public float lowerBodyDeltaAngle;
     public float lowerBodyDeltaAngleTarget;
     public bool grounded = true;
-    public int controllerState = 1;
+    public int controllerState = Stance.Crouched;
     public Vector3 lastPosition;
     public Vector3 velocity;
     public Vector3 localVelocity;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 
 namespace Dropzone.Game.Player;
 
@@ -37,13 +38,13 @@ public static class BodyClipChoice
         float x = localVelocity.X, z = localVelocity.Z;
         switch (stance)
         {
-            case 1:
+            case Stance.Crouched:
                 if (z > 0.2f) return new BodyChoice(BodyClip.CrouchWalkForward, 0.5f, ForwardTwist(angle));
                 if (z < -0.2f) return new BodyChoice(BodyClip.CrouchWalkBackwards, 0.4f, BackwardTwist(angle));
                 if (x < -0.2f) return new BodyChoice(BodyClip.CrouchWalkLeft, 0.5f, 0f);
                 if (x > 0.2f) return new BodyChoice(BodyClip.CrouchWalkRight, 0.5f, 0f);
                 return new BodyChoice(BodyClip.CrouchIdle, 0.6f, 0f);
-            case 0:
+            case Stance.Standing:
                 if (z > 1f) return new BodyChoice(running ? BodyClip.RunForward : BodyClip.WalkForward, 0.2f, ForwardTwist(angle));
                 if (z < -1f) return new BodyChoice(running ? BodyClip.Keep : BodyClip.WalkBackwards, 0.2f, BackwardTwist(angle));
                 if (x < -1f) return new BodyChoice(running ? BodyClip.Keep : BodyClip.StrafeLeft, 0.5f, 0f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Player;
@@ -42,7 +43,7 @@ public sealed class CameraBobLaddersProne : Behaviour
         if (cod == null || controller == null || _input == null) return;
         float dt = Time.DeltaTime;
         float v = _input.GetAxis(TouchInput.Vertical), h = _input.GetAxis(TouchInput.Horizontal);
-        bool prone = cod.state == 2;
+        bool prone = cod.state == Stance.Prone;
 
         if (prone)
         {
@@ -103,7 +104,7 @@ public sealed class CameraBobLaddersProne : Behaviour
     private void Step(PlayerController cod, bool prone)
     {
         // A climb is heard from the grab on, also when no weapon had to be put away first.
-        if (cod.onLadder && cod.ladderState is 1 or 3) Play(climbSounds);
+        if (cod.onLadder && cod.ladderState is LadderState.Latched or LadderState.WeaponAway) Play(climbSounds);
         if (prone && cod.grounded && controller!.Velocity.Length() > 0.5f) Play(proneSounds);
     }
 

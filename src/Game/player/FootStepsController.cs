@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.Content.Sound;
 
 namespace Dropzone.Game.Player;
@@ -93,7 +94,7 @@ public sealed class FootStepsController : Behaviour
         if (controller == null || _feet == null) return;
         // Walls and ceilings say nothing about what the feet are on.
         if (hit.Normal.Y > 0.5f) curMat = hit.Object.Tag;
-        if (cod != null && cod.state == 2) return;
+        if (cod != null && cod.state == Stance.Prone) return;
 
         onTerrain = hit.Collider is TerrainCollider;
         if (onTerrain)

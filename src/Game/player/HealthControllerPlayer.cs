@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
+using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Player;
 
@@ -8,9 +10,9 @@ namespace Dropzone.Game.Player;
 /// The first-person player's hit points, regeneration, hit and landing kicks, and death. Hits and falls turn
 /// the camera and weapon holders away from rest for a moment (the frame update eases them back), set the hurt
 /// timer the HUD turns into the damage overlay, and at zero the player is swapped for a ragdoll that keeps
-/// the player's pose and motion.
+/// the player's pose and motion. Hurts and the death are raised as events for the HUD and the scene.
 /// </summary>
-public sealed class HealthControllerPlayer : Behaviour
+public sealed class HealthControllerPlayer : Behaviour, IHealth
 {
     public float maximumHitPoints = 200f;
     public float hitPoints;
@@ -45,8 +47,21 @@ public sealed class HealthControllerPlayer : Behaviour
     /// <summary>The body whose pose the ragdoll takes (bones matched by name); the player itself when unset.</summary>
     public Transform? ragdollPose;
 
-    /// <summary>The landing step routine of the footsteps, started by name.</summary>
-    private const string LandingSteps = "JumpLand";
+    /// <summary>How long the hurt timer runs after a hit, and after fall damage.</summary>
+    public const float HitHurtTime = 2f;
+    public const float FallHurtTime = 4f;
+
+    public event HurtHandler? Hurt;
+    public event Action? Died;
+
+    public float HitPoints => hitPoints;
+    public float MaximumHitPoints => maximumHitPoints;
+    public float HurtAlpha => alpha;
+
+    /// <summary>Whether <see cref="Died"/> has been raised: once, when the hit points first reach 0.</summary>
+    public bool DeathReported => _deathReported;
+
+    [NotCopied] private bool _deathReported;
 
     [NotCopied] private AudioSource? _voice;
     [NotCopied] private AudioSource? _hitVoice;
@@ -60,7 +75,8 @@ public sealed class HealthControllerPlayer : Behaviour
     public void ApplyDamage(int damage)
     {
         if (hitPoints <= 0f || protectFromDamage >= damage) return;
-        hitPoints -= damage - protectFromDamage;
+        int taken = damage - protectFromDamage;
+        hitPoints -= taken;
         // Holds the weapon where it is for a moment against the return to rest.
         if (kickGO2 != null) StartRoutine(HitCameraEffect(kickGO2, Vector3.Zero, kbtime));
         PlayAudioClip(RandomHitSound(), Transform.Position, 1f);
@@ -71,8 +87,11 @@ public sealed class HealthControllerPlayer : Behaviour
             second.Volume = 0.4f;
             second.Play();
         }
-        Hurt(2f);
-        if (hitPoints <= 0f) Die();
+        SetHurtTimer(HitHurtTime);
+        HealthSignals.Hurt(Object, Hurt, taken, HitHurtTime);
+        if (hitPoints > 0f) return;
+        Die();
+        ReportDeath();
     }
 
     /// <summary>Damage from a fall; armour does not soften the ground.</summary>
@@ -83,16 +102,27 @@ public sealed class HealthControllerPlayer : Behaviour
         hitPoints -= damage;
         if (hitPoints <= 0f)
         {
+            HealthSignals.Hurt(Object, Hurt, damage, time);
             Die();
+            ReportDeath();
             return;
         }
         if (kickGO != null) StartRoutine(FallCameraEffect(kickGO, new Vector3(kbamount, Offset(1f), 0f), kbtime));
         if (kickGO2 != null) StartRoutine(FallWeaponEffect(kickGO2, new Vector3(kbamount, Offset(1f), 0f), kbtime));
-        Hurt(4f);
+        SetHurtTimer(FallHurtTime);
+        HealthSignals.Hurt(Object, Hurt, damage, FallHurtTime);
+    }
+
+    /// <summary>Raises <see cref="Died"/> once: at the end of the hit points, or when the ragdoll takes over.</summary>
+    private void ReportDeath()
+    {
+        if (_deathReported) return;
+        _deathReported = true;
+        HealthSignals.Died(Object, Died);
     }
 
     /// <summary>Sets the hurt timer, and the overlay's value with it, so a blow that kills still shows.</summary>
-    private void Hurt(float seconds)
+    private void SetHurtTimer(float seconds)
     {
         time = seconds;
         alpha = time - 0.5f;
@@ -103,14 +133,14 @@ public sealed class HealthControllerPlayer : Behaviour
     {
         if (kickGO != null) StartRoutine(FallCameraEffect(kickGO, new Vector3(kbamount / 3f, Offset(0.5f), 0f), kbtime / 0.3f));
         if (kickGO2 != null) StartRoutine(FallWeaponEffect(kickGO2, new Vector3(kbamount / 3f, Offset(0.5f), 0f), kbtime * 2f));
-        if (note == 2)
+        if (note == Stance.Prone)
         {
             Voice?.PlayOneShot(bodyHitGround, 0.8f);
             return;
         }
         PlayAudioClip(legsHitGround, Transform.Position, 0.1f);
         // Sent by name: the footsteps own their landing routine.
-        footStepScript?.Object.SendMessage(LandingSteps);
+        footStepScript?.Object.SendMessage(MessageNames.JumpLand);
     }
 
     /// <summary>The kicks of a climb's phases: 1 the grab, 2 the pull-up, anything else the roll over.</summary>
@@ -202,6 +232,8 @@ public sealed class HealthControllerPlayer : Behaviour
         if (hitPoints > maximumHitPoints) hitPoints = maximumHitPoints;
         if (time > 0f) time -= dt;
         alpha = time - 0.5f;
+        // Hit points set from outside (the console) count as a death too.
+        if (!_deathReported && hitPoints <= 0f) ReportDeath();
     }
 
     // ---- death ----------------------------------------------------------------------------------
@@ -218,6 +250,7 @@ public sealed class HealthControllerPlayer : Behaviour
         CopyTransformsRecurse(ragdollPose ?? Transform, body.Transform, velocity);
         RagdollMotion.Give(body, velocity);
         Object.SetActive(false);
+        ReportDeath();
     }
 
     /// <summary>

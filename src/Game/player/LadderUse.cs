@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Player;
@@ -41,8 +42,8 @@ public sealed class LadderUse : Behaviour
         var cod = codcontroller;
         if (cod != null)
         {
-            if (cod.ladderState == 3) PlayClimbSounds(OnLaddersImpact, Transform.Position, 1f);
-            else if (!cod.grounded && cod.ladderState == 0) PlayClimbSounds(OnLaddersImpact, Transform.Position, 0.3f);
+            if (cod.ladderState == LadderState.WeaponAway) PlayClimbSounds(OnLaddersImpact, Transform.Position, 1f);
+            else if (!cod.grounded && cod.ladderState == LadderState.Free) PlayClimbSounds(OnLaddersImpact, Transform.Position, 0.3f);
         }
         LatchLadder(other.Object);
     }

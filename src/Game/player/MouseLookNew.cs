@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.Hud;
 using Dropzone.Game.Player.ScreenLocker;
 using Dropzone.Kits.TouchControls;
@@ -100,14 +101,14 @@ public sealed class MouseLookNew : Behaviour
     private void ApplyStance(float timeScale)
     {
         float hud = HUD != null ? HUD.sensitivity : HUDManager.DefaultSensitivity;
-        int stance = controllerScript != null ? controllerScript.state : 0;
-        if (stance is 0 or 1)
+        int stance = controllerScript != null ? controllerScript.state : Stance.Standing;
+        if (stance is Stance.Standing or Stance.Crouched)
         {
             sensitivity = hud * timeScale;
             minimumY = normalMinimumY;
             maximumY = normalMaximumY;
         }
-        else if (stance == 2)
+        else if (stance == Stance.Prone)
         {
             sensitivity = hud * 0.5f * timeScale;
             minimumY = proneMinimumY;
@@ -121,7 +122,7 @@ public sealed class MouseLookNew : Behaviour
     /// </summary>
     private void Tilt(float mouseY, float f)
     {
-        bool prone = controllerScript != null && controllerScript.state == 2;
+        bool prone = controllerScript != null && controllerScript.state == Stance.Prone;
         float dt = Time.DeltaTime;
         if (prone && rotationY > proneMaximumY)
         {

@@ -54,10 +54,10 @@ public sealed class PlayerController : Behaviour
     public bool falling;
     public float rayDistance;
     public int jumpTimer;
-    /// <summary>Stance: 0 standing, 1 crouched, 2 prone.</summary>
+    /// <summary>Stance (<see cref="Stance"/>): 0 standing, 1 crouched, 2 prone.</summary>
     public int state;
     public bool onLadder;
-    /// <summary>Ladder handshake with the firearm: 0 free, 1 latched, 3 weapon put away, 2 landed again.</summary>
+    /// <summary>Ladder handshake with the firearm (<see cref="LadderState"/>): 0 free, 1 latched, 3 weapon put away, 2 landed again.</summary>
     public int ladderState;
     public Vector3 currentPosition;
     public Vector3 lastPosition;
@@ -118,7 +118,7 @@ public sealed class PlayerController : Behaviour
             _walkRun.Stop();
             _walkState = _walkRun.GetState(WalkAnimation);
         }
-        ladderState = 0;
+        ladderState = LadderState.Free;
         currentPosition = lastPosition = Transform.Position;
         highestPoint = currentPosition.Y;
     }
@@ -146,7 +146,7 @@ public sealed class PlayerController : Behaviour
         ChangeStance();
         ShapeCapsule(dt);
 
-        if (ladderState == 3 && grounded) ladderState = 2;
+        if (ladderState == LadderState.WeaponAway && grounded) ladderState = LadderState.Landed;
         // Gravity does not build up while hanging on a ladder, so stepping off it starts a fall from rest.
         if (!parachute && !onLadder) moveDirection.Y -= gravity * dt;
     }
@@ -183,8 +183,8 @@ public sealed class PlayerController : Behaviour
 
         switch (state)
         {
-            case 2: speed = proneSpeed; run = false; break;
-            case 1: speed = crouchSpeed; run = false; break;
+            case Stance.Prone: speed = proneSpeed; run = false; break;
+            case Stance.Crouched: speed = crouchSpeed; run = false; break;
             default: speed = run ? runSpeed : input.GetButton(TouchInput.Fire2) ? crouchSpeed : walkSpeed; break;
         }
         var wish = ScreenLock.lockCursor ? new Vector3(h * diagonal, -antiBumpFactor, v * diagonal) : new Vector3(0f, -antiBumpFactor, 0f);
@@ -197,11 +197,11 @@ public sealed class PlayerController : Behaviour
     private void Land()
     {
         if (!falling) return;
-        fallingDamageThreshold = state == 2 ? proneFDTreshold : normalFDTreshold;
+        fallingDamageThreshold = state == Stance.Prone ? proneFDTreshold : normalFDTreshold;
         falling = false;
         fallDistance = highestPoint - currentPosition.Y;
         if (fallDistance > fallingDamageThreshold) ApplyFallingDamage(fallDistance);
-        else if (fallDistance < fallingDamageThreshold && fallDistance > 0.1f) controllerHealth?.Grounded(state == 2 ? 2 : 1);
+        else if (fallDistance < fallingDamageThreshold && fallDistance > 0.1f) controllerHealth?.Grounded(state == Stance.Prone ? Stance.Prone : Stance.Standing);
     }
 
     /// <summary>The unit vector along the ground, at right angles to its normal, pointing down the slope.</summary>
@@ -223,7 +223,7 @@ public sealed class PlayerController : Behaviour
         }
         if (jumpTimer < antiBunnyHopFactor) return;
         jumpTimer = 0;
-        if (state == 0)
+        if (state == Stance.Standing)
         {
             // A flick up on the look as the jump goes off throws it higher.
             moveDirection.Y = input.GetAxis(TouchInput.MouseY) > 3f ? jumpSpeed + jumpSpeed / 3f : jumpSpeed;
@@ -231,7 +231,7 @@ public sealed class PlayerController : Behaviour
         }
         // Crouched or prone, jump stands the player up when there is room, and does not leave the ground.
         CheckDistance();
-        if (distanceToObstacle > StandRoom) state = 0;
+        if (distanceToObstacle > StandRoom) state = Stance.Standing;
     }
 
     private void MoveInAir(float h, float v)
@@ -288,15 +288,15 @@ public sealed class PlayerController : Behaviour
         if (input.GetButtonDown(TouchInput.Crouch))
         {
             CheckDistance();
-            if (state == 2) { if (distanceToObstacle > CrouchRoom) state = 1; }
-            else if (state == 1) { if (distanceToObstacle > StandRoom) state = 0; }
-            else state = 1;
+            if (state == Stance.Prone) { if (distanceToObstacle > CrouchRoom) state = Stance.Crouched; }
+            else if (state == Stance.Crouched) { if (distanceToObstacle > StandRoom) state = Stance.Standing; }
+            else state = Stance.Crouched;
         }
         if (input.GetButtonDown(TouchInput.GoProne))
         {
             CheckDistance();
-            if (state != 2) state = 2;
-            else if (distanceToObstacle > StandRoom) state = 0;
+            if (state != Stance.Prone) state = Stance.Prone;
+            else if (distanceToObstacle > StandRoom) state = Stance.Standing;
             if (!grounded) gravity = proneGravity;
         }
     }
@@ -309,13 +309,13 @@ public sealed class PlayerController : Behaviour
         float y = cameraGO != null ? cameraGO.Transform.LocalPosition.Y : 0f;
         switch (state)
         {
-            case 0:
+            case Stance.Standing:
                 mover.Height = 2f;
                 mover.Center = Vector3.Zero;
                 if (y > normalHeight) y = normalHeight;
                 else if (y < normalHeight) y += step;
                 break;
-            case 1:
+            case Stance.Crouched:
                 mover.Height = 1.4f;
                 mover.Center = new Vector3(0f, -0.3f, 0f);
                 // A lowering step that would pass the height is undone, so the camera rests just above it.
@@ -325,7 +325,7 @@ public sealed class PlayerController : Behaviour
                     if (y < crouchHeight) y += step;
                 }
                 break;
-            case 2:
+            case Stance.Prone:
                 mover.Height = 1f;
                 mover.Center = new Vector3(0f, -0.5f, 0f);
                 if (y < proneHeight) y = proneHeight;
@@ -384,7 +384,7 @@ public sealed class PlayerController : Behaviour
         onLadder = true;
         moveDirection = Vector3.Zero;
         grounded = false;
-        if (ladderState == 0) ladderState = 1;
+        if (ladderState == LadderState.Free) ladderState = LadderState.Latched;
     }
 
     /// <summary>The player left the ladder's volume; pushing forward carries them over the top.</summary>
@@ -446,7 +446,7 @@ public sealed class PlayerController : Behaviour
             controllerHealth?.PlayerFallDamage((int)MathF.Truncate(fallDamageMultiplier * fallDistance));
             return;
         }
-        controllerHealth?.Grounded(1);
+        controllerHealth?.Grounded(Stance.Standing);
         DetachParachute();
     }
 

@@ -10,7 +10,7 @@ namespace Dropzone.Game.Player;
 /// <summary>
 /// Builds the first-person player: the capsule and its movement, health, ladders and look; the camera rig
 /// with its kick holders, the main and weapon cameras and the head bob; the ragdoll that replaces it on
-/// death; and the HUD with its damage overlay and on-screen controls.
+/// death. The scene builds the HUD and hands it over: the looks read its sensitivity.
 /// </summary>
 public static class PlayerFactory
 {
@@ -25,7 +25,7 @@ public static class PlayerFactory
     public const float WeaponFieldOfView = 55f;
 
     /// <summary>The player, standing at <paramref name="feet"/> and facing <paramref name="yaw"/> degrees.</summary>
-    public static SceneObject Create(World world, Vector3 feet, float yaw)
+    public static SceneObject Create(World world, Vector3 feet, float yaw, HUDManager? hud = null)
     {
         var bank = world.Service<SoundBank>();
         var player = new SceneObject(world, PlayerName) { Tag = PlayerTag, Layer = Layers.Player };
@@ -82,7 +82,6 @@ public static class PlayerFactory
         ladders.jumpfromLadders = bank.Jump;
         ladders.OnLaddersImpact = bank.LadderGrab;
 
-        var hud = HudFactory.Create(world, controller);
         parts.Look.HUD = hud;
         turn.HUD = hud;
 

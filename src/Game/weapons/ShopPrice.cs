@@ -1,3 +1,4 @@
+using Dropzone.Game.Content;
 using System.Globalization;
 
 namespace Dropzone.Game.Weapons;
@@ -34,4 +35,7 @@ public sealed record ShopPrice
         amount > 0 ? amount : throw new ArgumentOutOfRangeException(nameof(amount), amount, "a price is above zero");
 
     private static string Text(int amount) => amount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The stored balance this price is paid from.</summary>
+    public string BalanceKey => Currency == Currency.Gold ? ProgressKeys.TotalGold : ProgressKeys.TotalCash;
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dropzone.Engine;
-using Dropzone.Game.Player;
 using Dropzone.Game.Content;
 
 namespace Dropzone.Game.WorldObjects;
@@ -61,6 +60,20 @@ public sealed class WorldBounds : Behaviour
         kill.AddBehaviour<DamagePlayer>();
         return bounds;
     }
+
+    /// <summary>
+    /// The drop zone landscape's edges: walls round it to far above its mast and a kill height below its
+    /// lowest ground, ready for the player the level will drop in.
+    /// </summary>
+    public static WorldBounds AroundLandscape(World world)
+    {
+        var (low, high) = DropZoneLandscape.GroundRange();
+        return Create(world, DropZoneLandscape.AreaMin, DropZoneLandscape.AreaMax,
+            killHeight: low - LandscapeMargin, wallTop: high + DropZoneLandscape.TallestProp + LandscapeMargin);
+    }
+
+    /// <summary>How far the landscape's kill height lies below its lowest ground, and the walls reach above the mast.</summary>
+    public const float LandscapeMargin = 20f;
 
     /// <summary>Whether a point lies inside the walls, on X and Z.</summary>
     public bool Holds(Vector3 point) =>

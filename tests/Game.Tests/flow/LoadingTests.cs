@@ -31,18 +31,18 @@ public sealed class LoadingTests
         var bar = loading.Bar!;
 
         var fills = new List<float>();
-        for (int frame = 0; frame < 60 && f.World.Scenes.ActiveIndex != SceneCatalog.Level; frame++)
+        for (int frame = 0; frame < 60 && f.World.Scenes.ActiveIndex != SceneIndex.Level; frame++)
         {
             fills.Add(bar.FillAmount);
             Assert.Equal(PercentLabels.OfFraction(bar.FillAmount), loading.Percent!.Value);
             // Escape while loading neither goes back nor stops the load.
             f.World.Input.Current.Keys[(int)Key.Escape] = frame % 2 == 0;
             f.Step();
-            if (f.World.Scenes.ActiveIndex == SceneCatalog.MainMenu) Assert.Equal("Loading", f.Panel);
+            if (f.World.Scenes.ActiveIndex == SceneIndex.MainMenu) Assert.Equal("Loading", f.Panel);
         }
         f.World.Input.Current.Keys[(int)Key.Escape] = false;
 
-        Assert.Equal(SceneCatalog.Level, f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.Level, f.World.Scenes.ActiveIndex);
         Assert.True(operation.IsDone);
         Assert.Equal(1f, operation.Progress);
         Assert.True(fills.Count >= 3, "the level should build over several frames");
@@ -55,11 +55,11 @@ public sealed class LoadingTests
     [Fact]
     public void AFailedLoadTellsThePlayerAndBackReturnsToTheBriefing()
     {
-        var f = Briefed(0, w => w.Scenes.Register(SceneCatalog.Level, new BrokenScene()));
+        var f = Briefed(0, w => w.Scenes.Register(SceneIndex.Level, new BrokenScene()));
         f.Click("StatementPlayBtn");
         f.Step(5);
 
-        Assert.Equal(SceneCatalog.MainMenu, f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.MainMenu, f.World.Scenes.ActiveIndex);
         Assert.Equal(LoadingProgress.FailedMessage, f.Menu.Loading!.Status!.Value);
         f.PressKey(Key.Escape);
         Assert.Equal("Briefing", f.Panel);
@@ -72,14 +72,14 @@ public sealed class LoadingTests
     public void ThePlaceholderShowsTheChosenLevelAndEscapeReturnsToTheMenu(int level)
     {
         var f = new MenuFixture(p => p.SetInt("SelectedLevel", level));
-        f.World.Scenes.LoadNow(SceneCatalog.Level);
+        f.World.Scenes.LoadNow(SceneIndex.Level);
         f.Step();
         Assert.Equal(Campaign.Title(level).ToUpperInvariant(), f.TextOf("LevelTitle").Value);
         Assert.Equal(LevelPlaceholderScene.ReturnHint, f.TextOf("Hint").Value);
         Assert.NotNull(f.World.FindWithTag("MainCamera"));
 
         f.PressKey(Key.Escape);
-        Assert.Equal(SceneCatalog.MainMenu, f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.MainMenu, f.World.Scenes.ActiveIndex);
         Assert.Equal("Home", f.Panel);
     }
 
@@ -90,9 +90,9 @@ public sealed class LoadingTests
     public void AStoredLevelOutsideTheCampaignShowsAFallbackTitle(int level)
     {
         var f = new MenuFixture(p => p.SetInt("SelectedLevel", level));
-        f.World.Scenes.LoadNow(SceneCatalog.Level);
+        f.World.Scenes.LoadNow(SceneIndex.Level);
         f.Step();
-        Assert.Equal(SceneCatalog.Level, f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.Level, f.World.Scenes.ActiveIndex);
         Assert.Equal(Campaign.UnknownLevelTitle.ToUpperInvariant(), f.TextOf("LevelTitle").Value);
     }
 

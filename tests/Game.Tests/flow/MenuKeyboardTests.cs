@@ -205,7 +205,7 @@ public sealed class MenuKeyboardTests
     [Fact]
     public void AFailedLoadOffersABackButtonThePointerAndTheKeysReach()
     {
-        var f = new MenuFixture(registerMore: w => w.Scenes.Register(SceneCatalog.Level, new FailingScene()));
+        var f = new MenuFixture(registerMore: w => w.Scenes.Register(SceneIndex.Level, new FailingScene()));
         f.Click("MainMenuPlayButton");
         f.Click("ModeCompaignButton");
         f.Click(Campaign.Title(0));

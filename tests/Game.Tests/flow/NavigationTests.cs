@@ -83,16 +83,16 @@ public sealed class NavigationTests
     [Fact]
     public void TrainingIsOfferedOnlyWhenTheProvingGroundExists()
     {
-        var without = new MenuFixture(registerMore: w => w.Scenes.Unregister(SceneCatalog.ProvingGround));
+        var without = new MenuFixture(registerMore: w => w.Scenes.Unregister(SceneIndex.ProvingGround));
         without.Click("MainMenuPlayButton");
         Assert.Null(without.World.FindIncludingInactive("ModeTrainingButton"));
 
-        var with = new MenuFixture(registerMore: w => w.Scenes.Register(SceneCatalog.ProvingGround, new EmptyScene("Proving ground")));
+        var with = new MenuFixture(registerMore: w => w.Scenes.Register(SceneIndex.ProvingGround, new EmptyScene("Proving ground")));
         with.Click("MainMenuPlayButton");
         Assert.True(with.Click("ModeTrainingButton"));
         Assert.Equal("Loading", with.Panel);
         with.Step(5);
-        Assert.Equal(SceneCatalog.ProvingGround, with.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.ProvingGround, with.World.Scenes.ActiveIndex);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class NavigationTests
         f.Click("MainMenuPlayButton");
         Assert.Equal("ModeSelect", PanelReport.CurrentPanelName(f.World));
 
-        f.World.Scenes.LoadNow(SceneCatalog.Level);
+        f.World.Scenes.LoadNow(SceneIndex.Level);
         f.Step();
         Assert.Null(PanelReport.CurrentPanelName(f.World));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Scenes;
+using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Tests.Flow;
 
@@ -106,7 +107,7 @@ public sealed class SettingsSliderTests : IDisposable
                 f.World.Input.Current.Keys[(int)Key.Escape] = true;
                 break;
             case EditEnd.SceneSwitch:
-                f.World.Scenes.Load(SceneCatalog.Level);
+                f.World.Scenes.Load(SceneIndex.Level);
                 break;
         }
         f.Step();

@@ -70,6 +70,9 @@ public class FactoryTests
         Assert.Same(s.Controller, hud.Player);
         Assert.Equal(2f, hud.sensitivity);
         Assert.NotNull(hud.DamageReciver);
+        Assert.Same(hud.DamageReciver, hud.damageOverlay!.image);
+        Assert.Same(s.Health, hud.damageOverlay.Source);
+        Assert.Same(s.Hud, hud);
         Assert.NotNull(s.World.Find(TouchControlsLayout.CanvasName));
     }
 

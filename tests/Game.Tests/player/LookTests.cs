@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Hud;
+using Dropzone.Game.Scenes;
 using Dropzone.Game.Player;
 using Dropzone.Kits.TouchControls;
 
@@ -177,8 +178,8 @@ public class LookTests
         var world = new World();
         world.Log.WriteToStandardError = false;
         world.Settings.SetFloat("Senstivity", 0.75f);
-        var player = PlayerFactory.Create(world, Vector3.Zero, 0f);
-        var hud = world.FindOnly<HUDManager>()!;
+        var (player, hud) = LevelPlayer.Create(world, Vector3.Zero, 0f);
+        Assert.Same(hud, world.FindOnly<HUDManager>());
         Assert.Equal(3f, hud.sensitivity, 4);
         Assert.Same(hud, player.GetBehaviour<MouseLookNew>()!.HUD);
     }

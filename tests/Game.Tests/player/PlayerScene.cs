@@ -1,13 +1,15 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Hud;
 using Dropzone.Game.Player;
+using Dropzone.Game.Scenes;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Tests.Player;
 
 /// <summary>
-/// A small proving ground for the player: a wide ground box with its top at y = 0, the player from the
-/// factory, fixed 1/60 s frames, and input driven through the touch-control overrides.
+/// A small proving ground for the player: a wide ground box with its top at y = 0, the player and its HUD
+/// as a level scene builds them, fixed 1/60 s frames, and input driven through the touch-control overrides.
 /// </summary>
 internal sealed class PlayerScene
 {
@@ -19,7 +21,7 @@ internal sealed class PlayerScene
         World.Log.WriteToStandardError = false;
         Input = World.Service<TouchInput>();
         if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
-        Player = PlayerFactory.Create(World, feet ?? Vector3.Zero, yaw);
+        (Player, Hud) = LevelPlayer.Create(World, feet ?? Vector3.Zero, yaw);
         Controller = Player.GetBehaviour<PlayerController>()!;
         Health = Player.GetBehaviour<HealthControllerPlayer>()!;
         Mover = Player.GetBehaviour<CharacterMover>()!;
@@ -31,6 +33,7 @@ internal sealed class PlayerScene
     public World World { get; }
     public TouchInput Input { get; }
     public SceneObject Player { get; }
+    public HUDManager Hud { get; }
     public PlayerController Controller { get; }
     public HealthControllerPlayer Health { get; }
     public CharacterMover Mover { get; }

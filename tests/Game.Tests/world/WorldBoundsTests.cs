@@ -4,6 +4,7 @@ using Dropzone.Game.Player;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Tests.Player;
 using Dropzone.Game.WorldObjects;
+using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Tests.WorldObjects;
 
@@ -56,9 +57,9 @@ public class WorldBoundsTests
     /// jump, head and all.
     /// </summary>
     [Theory]
-    [InlineData(SceneCatalog.MainMenu)]
-    [InlineData(SceneCatalog.Level)]
-    [InlineData(SceneCatalog.ProvingGround)]
+    [InlineData(SceneIndex.MainMenu)]
+    [InlineData(SceneIndex.Level)]
+    [InlineData(SceneIndex.ProvingGround)]
     public void EverySceneHasAFloorBelowTheWorldAndWallsAboveItsHighestPoint(int scene)
     {
         var world = Load(scene);

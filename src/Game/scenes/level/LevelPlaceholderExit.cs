@@ -1,6 +1,7 @@
 using Dropzone.Engine;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Content;
+using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Scenes.Level;
 
@@ -14,5 +15,5 @@ public sealed class LevelPlaceholderExit : Behaviour
         if (Input.GetKeyDown(Key.Escape)) ReturnToMenu();
     }
 
-    public void ReturnToMenu() => World.Scenes.Load(SceneCatalog.MainMenu);
+    public void ReturnToMenu() => World.Scenes.Load(SceneIndex.MainMenu);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Flow;
+using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Scenes.Level;
 
@@ -21,7 +22,7 @@ public sealed class LevelPlaceholderScene : ISceneBuilder
         yield return 0.1f;
 
         DropZoneStage.AddTerrain(world);
-        DropZoneStage.AddBounds(world);
+        WorldBounds.AroundLandscape(world);
         yield return 0.45f;
 
         DropZoneStage.AddProps(world);

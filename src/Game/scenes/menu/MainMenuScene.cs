@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Flow;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Game.Content.Sound;
 
 namespace Dropzone.Game.Scenes.Menu;
@@ -29,7 +30,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var camera = DropZoneStage.AddCamera(world, EyePosition, EyeTarget);
         DropZoneStage.AddSun(world);
         DropZoneStage.AddTerrain(world);
-        DropZoneStage.AddBounds(world);
+        WorldBounds.AroundLandscape(world);
         yield return 0.3f;
 
         DropZoneStage.AddProps(world);
@@ -67,7 +68,7 @@ public sealed class MainMenuScene : ISceneBuilder
 
         // Drawing follows creation: the panels, then the top bar over them, then the loading screen over all.
         MenuHomePanel.Build(Panel(MainmenuManager.HomePanel), menu);
-        MenuModePanel.Build(Panel(MainmenuManager.ModePanel), menu, world.Scenes.IsRegistered(SceneCatalog.ProvingGround));
+        MenuModePanel.Build(Panel(MainmenuManager.ModePanel), menu, world.Scenes.IsRegistered(SceneIndex.ProvingGround));
         MenuLevelPanel.Build(Panel(MainmenuManager.LevelPanel), menu);
         MenuBriefingPanel.Build(Panel(MainmenuManager.BriefingPanel), menu);
         MenuSettingsPanel.Build(Panel(MainmenuManager.SettingsPanel), menu);

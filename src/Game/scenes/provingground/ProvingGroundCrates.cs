@@ -32,7 +32,7 @@ public static class ProvingGroundCrates
         ];
     }
 
-    public static void Build(World world, ProvingGroundGeometry g)
+    public static void Build(World world, YardGeometry g)
     {
         var meshes = new Dictionary<float, Mesh>();
         var material = g.WoodMaterial;
@@ -51,7 +51,7 @@ public static class ProvingGroundCrates
             body.AngularDrag = 0.2f;
         }
         var c = ProvingGroundLayout.CrateYard;
-        g.Outline(c.X - 5f, c.Z - 2.5f, c.X + 5.5f, c.Z + 5.5f, 0.15f, ProvingGroundColors.LinePaint);
+        g.Outline(c.X - 5f, c.Z - 2.5f, c.X + 5.5f, c.Z + 5.5f, 0.15f, YardColors.LinePaint);
     }
 
     /// <summary>A plank box with a darker frame on its edges and a cross brace on each face.</summary>
@@ -59,8 +59,8 @@ public static class ProvingGroundCrates
     {
         var b = new MeshBuilder();
         float h = size * 0.5f, f = size * 0.09f, o = size * 0.012f;
-        b.Box(Vector3.Zero, new Vector3(size - 2f * o), ProvingGroundColors.Crate);
-        var frame = ProvingGroundColors.CrateFrame;
+        b.Box(Vector3.Zero, new Vector3(size - 2f * o), YardColors.Crate);
+        var frame = YardColors.CrateFrame;
         for (int axis = 0; axis < 3; axis++)
             for (int i = 0; i < 4; i++)
             {

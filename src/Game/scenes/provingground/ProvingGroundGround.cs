@@ -22,9 +22,9 @@ public static class ProvingGroundGround
         (PitMin.X, PitMin.Z, PitMax.X, PitMax.Z),
     ];
 
-    public static void BuildSlab(World world, ProvingGroundGeometry g)
+    public static void BuildSlab(World world, YardGeometry g)
     {
-        var slab = ProvingGroundGeometry.Group(world, "Ground", "Concrete");
+        var slab = YardGeometry.Group(world, "Ground", "Concrete");
         var holes = Holes;
         // Colliders: split the square into columns at the holes' edges and keep what no hole covers.
         var xs = new List<float> { -Outer, Outer };
@@ -41,10 +41,10 @@ public static class ProvingGroundGround
             cuts.Sort((a, b) => a.Z0.CompareTo(b.Z0));
             foreach (var (z0, z1) in cuts)
             {
-                if (z0 > z) ProvingGroundGeometry.Collider(slab, new Vector3(x0, -SlabDepth, z), new Vector3(x1, 0f, z0));
+                if (z0 > z) YardGeometry.Collider(slab, new Vector3(x0, -SlabDepth, z), new Vector3(x1, 0f, z0));
                 z = MathF.Max(z, z1);
             }
-            if (z < Outer) ProvingGroundGeometry.Collider(slab, new Vector3(x0, -SlabDepth, z), new Vector3(x1, 0f, Outer));
+            if (z < Outer) YardGeometry.Collider(slab, new Vector3(x0, -SlabDepth, z), new Vector3(x1, 0f, Outer));
         }
 
         // Drawing: 2 m tiles, toned per 4 m bay so the slab reads as poured sections.
@@ -52,8 +52,8 @@ public static class ProvingGroundGround
             for (float z = -Outer; z < Outer - 1e-3f; z += Tile)
             {
                 if (InHole(holes, x + Tile * 0.5f, z + Tile * 0.5f)) continue;
-                float tone = 0.95f + ProvingGroundNoise.Hash((int)MathF.Floor(x / 4f), (int)MathF.Floor(z / 4f)) * 0.08f;
-                ProvingGroundGeometry.UpQuad(g.Concrete, new Vector3(x, 0f, z), new Vector3(x + Tile, 0f, z + Tile), ProvingGroundColors.Slab.Scaled(tone));
+                float tone = 0.95f + YardNoise.Hash((int)MathF.Floor(x / 4f), (int)MathF.Floor(z / 4f)) * 0.08f;
+                YardGeometry.UpQuad(g.Concrete, new Vector3(x, 0f, z), new Vector3(x + Tile, 0f, z + Tile), YardColors.Slab.Scaled(tone));
             }
         // Expansion joints every 8 m.
         for (float v = -48f; v <= 48f; v += 8f)
@@ -63,14 +63,14 @@ public static class ProvingGroundGround
         }
     }
 
-    private static void JointLine(ProvingGroundGeometry g, (float X0, float Z0, float X1, float Z1)[] holes, float v, bool alongZ)
+    private static void JointLine(YardGeometry g, (float X0, float Z0, float X1, float Z1)[] holes, float v, bool alongZ)
     {
         for (float t = -Extent; t < Extent; t += Tile)
         {
             float cx = alongZ ? v : t + Tile * 0.5f, cz = alongZ ? t + Tile * 0.5f : v;
             if (InHole(holes, cx, cz)) continue;
-            if (alongZ) g.Mark(v - 0.04f, t, v + 0.04f, t + Tile, ProvingGroundColors.SlabJoint, -0.01f);
-            else g.Mark(t, v - 0.04f, t + Tile, v + 0.04f, ProvingGroundColors.SlabJoint, -0.01f);
+            if (alongZ) g.Mark(v - 0.04f, t, v + 0.04f, t + Tile, YardColors.SlabJoint, -0.01f);
+            else g.Mark(t, v - 0.04f, t + Tile, v + 0.04f, YardColors.SlabJoint, -0.01f);
         }
     }
 
@@ -82,15 +82,15 @@ public static class ProvingGroundGround
     }
 
     /// <summary>Blast-wall sections around the yard, a wire fence on top and a floodlight mast in each corner.</summary>
-    public static void BuildPerimeter(World world, ProvingGroundGeometry g)
+    public static void BuildPerimeter(World world, YardGeometry g)
     {
-        var wall = ProvingGroundGeometry.Group(world, "Perimeter", "Concrete");
+        var wall = YardGeometry.Group(world, "Perimeter", "Concrete");
         float t = WallThickness;
         // One collider per side, far taller than the wall, so no stack of crates gets anyone out.
-        ProvingGroundGeometry.Collider(wall, new Vector3(-Extent - t, 0f, Extent), new Vector3(Extent + t, BoundaryHeight, Extent + t));
-        ProvingGroundGeometry.Collider(wall, new Vector3(-Extent - t, 0f, -Extent - t), new Vector3(Extent + t, BoundaryHeight, -Extent));
-        ProvingGroundGeometry.Collider(wall, new Vector3(Extent, 0f, -Extent), new Vector3(Extent + t, BoundaryHeight, Extent));
-        ProvingGroundGeometry.Collider(wall, new Vector3(-Extent - t, 0f, -Extent), new Vector3(-Extent, BoundaryHeight, Extent));
+        YardGeometry.Collider(wall, new Vector3(-Extent - t, 0f, Extent), new Vector3(Extent + t, BoundaryHeight, Extent + t));
+        YardGeometry.Collider(wall, new Vector3(-Extent - t, 0f, -Extent - t), new Vector3(Extent + t, BoundaryHeight, -Extent));
+        YardGeometry.Collider(wall, new Vector3(Extent, 0f, -Extent), new Vector3(Extent + t, BoundaryHeight, Extent));
+        YardGeometry.Collider(wall, new Vector3(-Extent - t, 0f, -Extent), new Vector3(-Extent, BoundaryHeight, Extent));
 
         for (int side = 0; side < 4; side++)
         {
@@ -98,18 +98,18 @@ public static class ProvingGroundGround
             {
                 float e = MathF.Min(s + 3f, Extent + t);
                 bool shade = ((int)MathF.Floor(s / 3f) & 1) == 0;
-                Color c = shade ? ProvingGroundColors.Wall : ProvingGroundColors.WallShade;
+                Color c = shade ? YardColors.Wall : YardColors.WallShade;
                 // Each section is a slab with a wider foot, 4 cm apart from the next.
                 Section(g, side, s + 0.02f, e - 0.02f, 0f, WallHeight, 0f, t, c);
                 Section(g, side, s + 0.02f, e - 0.02f, 0f, 0.9f, -0.45f, 0f, c.Scaled(0.94f));
             }
             // Fence posts and wires above the wall.
             for (float s = -Extent; s <= Extent + 1e-3f; s += 4f)
-                Section(g, side, s - 0.05f, s + 0.05f, WallHeight, WallHeight + 1.8f, t * 0.4f, t * 0.6f, ProvingGroundColors.SteelDark, g.Steel);
+                Section(g, side, s - 0.05f, s + 0.05f, WallHeight, WallHeight + 1.8f, t * 0.4f, t * 0.6f, YardColors.SteelDark, g.Steel);
             for (int w = 1; w <= 3; w++)
             {
                 float y = WallHeight + w * 0.55f;
-                Section(g, side, -Extent, Extent, y - 0.015f, y + 0.015f, t * 0.48f, t * 0.52f, ProvingGroundColors.Steel, g.Steel);
+                Section(g, side, -Extent, Extent, y - 0.015f, y + 0.015f, t * 0.48f, t * 0.52f, YardColors.Steel, g.Steel);
             }
         }
         foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
@@ -120,7 +120,7 @@ public static class ProvingGroundGround
     /// A box along one side of the square: <paramref name="s0"/>..<paramref name="s1"/> along the side,
     /// <paramref name="in0"/>..<paramref name="out1"/> measured outward from the inner face.
     /// </summary>
-    private static void Section(ProvingGroundGeometry g, int side, float s0, float s1, float y0, float y1, float in0, float out1, Color c, MeshBuilder? mesh = null)
+    private static void Section(YardGeometry g, int side, float s0, float s1, float y0, float y1, float in0, float out1, Color c, MeshBuilder? mesh = null)
     {
         mesh ??= g.Concrete;
         float a = Extent + in0, b = Extent + out1;
@@ -132,35 +132,35 @@ public static class ProvingGroundGround
             case 2: min = new(a, y0, s0); max = new(b, y1, s1); break;        // east
             default: min = new(-b, y0, s0); max = new(-a, y1, s1); break;     // west
         }
-        ProvingGroundGeometry.Trim(mesh, c, min, max);
+        YardGeometry.Trim(mesh, c, min, max);
     }
 
-    private static void Floodlight(World world, ProvingGroundGeometry g, Vector3 foot, float sx, float sz)
+    private static void Floodlight(World world, YardGeometry g, Vector3 foot, float sx, float sz)
     {
-        var mast = ProvingGroundGeometry.Group(world, "Floodlight", "Metal");
-        ProvingGroundGeometry.Solid(mast, g.Concrete, ProvingGroundColors.WallShade, foot + new Vector3(-0.7f, 0f, -0.7f), foot + new Vector3(0.7f, 0.5f, 0.7f));
-        ProvingGroundGeometry.Collider(mast, foot + new Vector3(-0.2f, 0.5f, -0.2f), foot + new Vector3(0.2f, 16f, 0.2f));
-        g.Steel.Frustum(Matrix4x4.CreateTranslation(foot + new Vector3(0f, 8.25f, 0f)), 0.22f, 0.12f, 15.5f, 6, ProvingGroundColors.Steel);
+        var mast = YardGeometry.Group(world, "Floodlight", "Metal");
+        YardGeometry.Solid(mast, g.Concrete, YardColors.WallShade, foot + new Vector3(-0.7f, 0f, -0.7f), foot + new Vector3(0.7f, 0.5f, 0.7f));
+        YardGeometry.Collider(mast, foot + new Vector3(-0.2f, 0.5f, -0.2f), foot + new Vector3(0.2f, 16f, 0.2f));
+        g.Steel.Frustum(Matrix4x4.CreateTranslation(foot + new Vector3(0f, 8.25f, 0f)), 0.22f, 0.12f, 15.5f, 6, YardColors.Steel);
         // A lamp bar facing the middle of the yard.
         var face = Matrix4x4.CreateRotationY(MathF.Atan2(-sx, -sz)) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 16f, 0f));
-        g.Steel.Box(face, new Vector3(2.6f, 0.12f, 0.12f), ProvingGroundColors.SteelDark);
+        g.Steel.Box(face, new Vector3(2.6f, 0.12f, 0.12f), YardColors.SteelDark);
         for (int i = -1; i <= 1; i++)
         {
             var lamp = Matrix4x4.CreateRotationX(0.5f) * Matrix4x4.CreateTranslation(i * 0.85f, 0.35f, 0.1f) * face;
-            g.Steel.Box(lamp, new Vector3(0.7f, 0.55f, 0.25f), ProvingGroundColors.SteelDark);
+            g.Steel.Box(lamp, new Vector3(0.7f, 0.55f, 0.25f), YardColors.SteelDark);
             g.Paint.Box(Matrix4x4.CreateTranslation(0f, 0f, 0.13f) * lamp, new Vector3(0.58f, 0.43f, 0.02f), Color.Hex("#FFF4D6"));
         }
     }
 
     /// <summary>The start box and the sprint lane with distance marks every 10 m.</summary>
-    public static void PaintStart(ProvingGroundGeometry g)
+    public static void PaintStart(YardGeometry g)
     {
-        var white = ProvingGroundColors.LinePaint;
+        var white = YardColors.LinePaint;
         g.Mark(-LaneHalfWidth - 0.15f, LaneStartZ, -LaneHalfWidth, LaneEndZ, white);
         g.Mark(LaneHalfWidth, LaneStartZ, LaneHalfWidth + 0.15f, LaneEndZ, white);
-        g.Outline(Start.X - 1.5f, Start.Z - 1.5f, Start.X + 1.5f, Start.Z + 1.5f, 0.2f, ProvingGroundColors.ZoneStart);
+        g.Outline(Start.X - 1.5f, Start.Z - 1.5f, Start.X + 1.5f, Start.Z + 1.5f, 0.2f, YardColors.ZoneStart);
         g.Mark(-LaneHalfWidth, Start.Z + 1.6f, LaneHalfWidth, Start.Z + 1.9f, white);
-        ProvingGroundLetters.Floor(g.Paint, "START", new Vector3(Start.X, 0f, Start.Z - 2.6f), 0f, 0.12f, ProvingGroundColors.ZoneStart);
+        ProvingGroundLetters.Floor(g.Paint, "START", new Vector3(Start.X, 0f, Start.Z - 2.6f), 0f, 0.12f, YardColors.ZoneStart);
         for (int m = 10; m <= 40; m += 10)
         {
             float z = Start.Z + 1.75f + m;
@@ -186,12 +186,12 @@ public static class ProvingGroundGround
         (7.5f, -Extent, 10.5f, -51.5f),
     ];
 
-    private static void Dash(ProvingGroundGeometry g, float x, float z, bool alongX)
+    private static void Dash(YardGeometry g, float x, float z, bool alongX)
     {
         float cx = alongX ? x + 0.6f : x, cz = alongX ? z : z + 0.6f;
         foreach (var k in DashKeepOut)
             if (cx > k.X0 && cx < k.X1 && cz > k.Z0 && cz < k.Z1) return;
-        if (alongX) g.Mark(x, z - 0.07f, x + 1.2f, z + 0.07f, ProvingGroundColors.Hazard);
-        else g.Mark(x - 0.07f, z, x + 0.07f, z + 1.2f, ProvingGroundColors.Hazard);
+        if (alongX) g.Mark(x, z - 0.07f, x + 1.2f, z + 0.07f, YardColors.Hazard);
+        else g.Mark(x - 0.07f, z, x + 0.07f, z + 1.2f, YardColors.Hazard);
     }
 }

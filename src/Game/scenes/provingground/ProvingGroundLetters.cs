@@ -94,7 +94,7 @@ public static class ProvingGroundLetters
     {
         // Lay the letters down: local up becomes the reader's forward, local −Z becomes world up.
         var place = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, readerYaw, 0f))
-            * Matrix4x4.CreateTranslation(center + new Vector3(0f, ProvingGroundGeometry.PaintLift - 0.01f, 0f));
+            * Matrix4x4.CreateTranslation(center + new Vector3(0f, YardGeometry.PaintLift - 0.01f, 0f));
         Write(mesh, text, place, cell, color, 0.015f);
     }
 

@@ -18,7 +18,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
 
     public IEnumerable<float> Build(World world)
     {
-        var g = new ProvingGroundGeometry();
+        var g = new YardGeometry();
         ProvingGroundGround.BuildSlab(world, g);
         ProvingGroundGround.BuildPerimeter(world, g);
         AddBounds(world);
@@ -47,11 +47,11 @@ public sealed class ProvingGroundScene : ISceneBuilder
         g.Finish(new SceneObject(world, "YardMeshes"));
         var beacons = new SceneObject(world, "PitBeacons").AddBehaviour<WarningBeacon>();
         beacons.lamp = g.BeaconMaterial;
-        beacons.glow = ProvingGroundColors.Beacon;
+        beacons.glow = YardColors.Beacon;
         AddSun(world);
         yield return 0.85f;
 
-        var player = PlayerFactory.Create(world, ProvingGroundLayout.Start, ProvingGroundLayout.StartYaw);
+        var (player, _) = LevelPlayer.Create(world, ProvingGroundLayout.Start, ProvingGroundLayout.StartYaw);
         AddDirector(world, player);
         yield return 0.95f;
 
@@ -63,25 +63,9 @@ public sealed class ProvingGroundScene : ISceneBuilder
         WorldBounds.Create(world, new Vector2(-ProvingGroundLayout.Extent), new Vector2(ProvingGroundLayout.Extent),
             ProvingGroundLayout.KillHeight, ProvingGroundLayout.BoundsTop, wallBottom: ProvingGroundLayout.BoundaryHeight);
 
-    private static void AddDirector(World world, SceneObject player)
-    {
-        var obj = new SceneObject(world, "ProvingGroundDirector");
-        var fader = ScreenFader.Create(world, obj);
-        var death = obj.AddBehaviour<LevelEndSequence>();
-        death.targetScene = SceneCatalog.ProvingGround;
-        death.secBeforeFade = 2.5f;
-        death.fadeTime = 1f;
-        death.fader = fader;
-        var exit = obj.AddBehaviour<LevelEndSequence>();
-        exit.targetScene = SceneCatalog.MainMenu;
-        exit.secBeforeFade = 0f;
-        exit.fadeTime = 0.35f;
-        exit.fader = fader;
-        var director = obj.AddBehaviour<ProvingGroundDirector>();
-        director.player = player;
-        director.deathSequence = death;
-        director.pauseMenu = PauseMenu.Create(world, obj, SceneCatalog.ProvingGround, exit);
-    }
+    private static void AddDirector(World world, SceneObject player) =>
+        PlayDirector.Create(world, "ProvingGroundDirector", player.GetBehaviour<HealthControllerPlayer>(), SceneIndex.ProvingGround,
+            secBeforeFade: 2.5f, fadeTime: 1f);
 
     /// <summary>An afternoon sun from the south-west, high enough to model every face of the towers.</summary>
     private static void AddSun(World world) => DropZoneStage.AddSun(world, new Vector3(0.5f, -0.62f, 0.6f), 1.2f);

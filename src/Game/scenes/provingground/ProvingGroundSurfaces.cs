@@ -8,47 +8,47 @@ namespace Dropzone.Game.Scenes.ProvingGround;
 /// <summary>Floors that sound different underfoot: a timber boardwalk and a field of steel tread plates.</summary>
 public static class ProvingGroundSurfaces
 {
-    public static void BuildBoardwalk(World world, ProvingGroundGeometry g)
+    public static void BuildBoardwalk(World world, YardGeometry g)
     {
         Vector3 min = BoardwalkMin, max = BoardwalkMax;
-        var deck = ProvingGroundGeometry.Group(world, "Boardwalk", "Wood");
-        ProvingGroundGeometry.Collider(deck, min, max);
-        ProvingGroundGeometry.Trim(g.Wood, ProvingGroundColors.Beam, min, new Vector3(max.X, max.Y - 0.04f, max.Z));
+        var deck = YardGeometry.Group(world, "Boardwalk", "Wood");
+        YardGeometry.Collider(deck, min, max);
+        YardGeometry.Trim(g.Wood, YardColors.Beam, min, new Vector3(max.X, max.Y - 0.04f, max.Z));
         int plank = 0;
         for (float x = min.X; x < max.X - 0.05f; x += 0.28f, plank++)
         {
             float x1 = MathF.Min(x + 0.25f, max.X);
-            float tone = 0.93f + ProvingGroundNoise.Hash(plank, 3) * 0.12f;
-            var c = (plank % 3 == 0 ? ProvingGroundColors.PlankAlt : ProvingGroundColors.Plank).Scaled(tone);
-            ProvingGroundGeometry.Trim(g.Wood, c, new Vector3(x, max.Y - 0.04f, min.Z), new Vector3(x1, max.Y, max.Z));
+            float tone = 0.93f + YardNoise.Hash(plank, 3) * 0.12f;
+            var c = (plank % 3 == 0 ? YardColors.PlankAlt : YardColors.Plank).Scaled(tone);
+            YardGeometry.Trim(g.Wood, c, new Vector3(x, max.Y - 0.04f, min.Z), new Vector3(x1, max.Y, max.Z));
         }
         // Benches along the north edge.
-        var benches = ProvingGroundGeometry.Group(world, "Benches", "Wood", deck);
+        var benches = YardGeometry.Group(world, "Benches", "Wood", deck);
         foreach (float bx in new[] { -34f, -24f })
         {
             float y = max.Y, z = max.Z - 0.6f;
-            ProvingGroundGeometry.Solid(benches, g.Wood, ProvingGroundColors.Plank, new Vector3(bx - 1f, y + 0.4f, z - 0.22f), new Vector3(bx + 1f, y + 0.47f, z + 0.22f));
+            YardGeometry.Solid(benches, g.Wood, YardColors.Plank, new Vector3(bx - 1f, y + 0.4f, z - 0.22f), new Vector3(bx + 1f, y + 0.47f, z + 0.22f));
             foreach (float lx in new[] { -0.85f, 0.85f })
-                ProvingGroundGeometry.Trim(g.Wood, ProvingGroundColors.Beam, new Vector3(bx + lx - 0.06f, y, z - 0.2f), new Vector3(bx + lx + 0.06f, y + 0.4f, z + 0.2f));
-            ProvingGroundGeometry.Collider(benches, new Vector3(bx - 1f, y, z - 0.2f), new Vector3(bx + 1f, y + 0.4f, z + 0.2f));
+                YardGeometry.Trim(g.Wood, YardColors.Beam, new Vector3(bx + lx - 0.06f, y, z - 0.2f), new Vector3(bx + lx + 0.06f, y + 0.4f, z + 0.2f));
+            YardGeometry.Collider(benches, new Vector3(bx - 1f, y, z - 0.2f), new Vector3(bx + 1f, y + 0.4f, z + 0.2f));
         }
-        ProvingGroundSigns.Standing(g, ProvingGroundGeometry.Group(world, "WoodSign", "Metal"), "WOOD DECK", new Vector3(min.X + 3f, 0f, min.Z - 1.2f), 0f);
+        ProvingGroundSigns.Standing(g, YardGeometry.Group(world, "WoodSign", "Metal"), "WOOD DECK", new Vector3(min.X + 3f, 0f, min.Z - 1.2f), 0f);
     }
 
-    public static void BuildSteelFloor(World world, ProvingGroundGeometry g)
+    public static void BuildSteelFloor(World world, YardGeometry g)
     {
         Vector3 min = SteelFloorMin, max = SteelFloorMax;
-        var floor = ProvingGroundGeometry.Group(world, "SteelFloor", "Metal");
-        ProvingGroundGeometry.Collider(floor, min, max);
-        ProvingGroundGeometry.Trim(g.Steel, ProvingGroundColors.SteelDark, min, new Vector3(max.X, max.Y - 0.01f, max.Z));
+        var floor = YardGeometry.Group(world, "SteelFloor", "Metal");
+        YardGeometry.Collider(floor, min, max);
+        YardGeometry.Trim(g.Steel, YardColors.SteelDark, min, new Vector3(max.X, max.Y - 0.01f, max.Z));
         int n = 0;
         for (float x = min.X; x < max.X - 0.1f; x += 2f)
             for (float z = min.Z; z < max.Z - 0.1f; z += 2f, n++)
             {
                 float x1 = MathF.Min(x + 2f, max.X) - 0.03f, z1 = MathF.Min(z + 2f, max.Z) - 0.03f;
-                var c = ((int)(x + z) / 2 % 2 == 0 ? ProvingGroundColors.SteelPlate : ProvingGroundColors.SteelPlateAlt)
-                    .Scaled(0.96f + ProvingGroundNoise.Hash(n, 11) * 0.06f);
-                ProvingGroundGeometry.UpQuad(g.Steel, new Vector3(x + 0.03f, max.Y, z + 0.03f), new Vector3(x1, max.Y, z1), c);
+                var c = ((int)(x + z) / 2 % 2 == 0 ? YardColors.SteelPlate : YardColors.SteelPlateAlt)
+                    .Scaled(0.96f + YardNoise.Hash(n, 11) * 0.06f);
+                YardGeometry.UpQuad(g.Steel, new Vector3(x + 0.03f, max.Y, z + 0.03f), new Vector3(x1, max.Y, z1), c);
                 // Tread ribs in a herringbone.
                 for (int i = 0; i < 3; i++)
                     for (int k = 0; k < 3; k++)
@@ -59,6 +59,6 @@ public static class ProvingGroundSurfaces
                         g.Steel.Box(m, new Vector3(0.34f, 0.008f, 0.05f), c.Scaled(1.12f));
                     }
             }
-        ProvingGroundSigns.Standing(g, ProvingGroundGeometry.Group(world, "SteelSign", "Metal"), "STEEL PLATE", new Vector3(min.X + 3f, 0f, min.Z - 1.2f), 0f);
+        ProvingGroundSigns.Standing(g, YardGeometry.Group(world, "SteelSign", "Metal"), "STEEL PLATE", new Vector3(min.X + 3f, 0f, min.Z - 1.2f), 0f);
     }
 }

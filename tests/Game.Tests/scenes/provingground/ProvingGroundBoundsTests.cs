@@ -6,6 +6,7 @@ using Dropzone.Game.Scenes;
 using Dropzone.Kits.TouchControls;
 using static Dropzone.Game.Scenes.ProvingGround.ProvingGroundLayout;
 using Dropzone.Game.Scenes.ProvingGround;
+using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Tests.Scenes.ProvingGround;
 
@@ -93,12 +94,12 @@ public class ProvingGroundBoundsTests
         }
         Assert.True(y.Health.hitPoints <= 0f, $"still alive after {seconds:0.0} s at {player.Transform.Position}");
         y.F.Step();
-        Assert.True(y.F.World.FindOnly<ProvingGroundDirector>()!.PlayerDied);
+        Assert.True(y.F.World.FindOnly<PlayDirector>()!.PlayerDied);
 
         // The usual end: a moment, the fade, the yard again with a fresh player on the start.
         for (int i = 0; i < 60 * 6 && y.F.Loads == loads; i++) y.F.Step();
         Assert.Equal(loads + 1, y.F.Loads);
-        Assert.Equal(SceneCatalog.ProvingGround, y.F.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.ProvingGround, y.F.World.Scenes.ActiveIndex);
         y.F.Step(5);
         y.FindPlayer();
         Assert.True(player.IsDestroyed);

@@ -1,6 +1,8 @@
 using Dropzone.Engine;
 using Dropzone.Game.Flow;
+using Dropzone.Game.Content;
 using Dropzone.Game.Player;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Scenes.ProvingGround;
 
@@ -9,7 +11,7 @@ namespace Dropzone.Game.Tests.Scenes.ProvingGround;
 /// <summary>The player's death in the yard: a pause, a fade to black, and the yard again.</summary>
 public class ProvingGroundEndTests
 {
-    public enum Death { HitPointsGone, ReplacedByRagdoll, Removed }
+    public enum Death { HitPointsGone, KilledByHit, FellToDeath, ReplacedByRagdoll }
 
     private static (ProvingGroundFixture F, SceneObject Player, HealthControllerPlayer Health) AlivePlayer()
     {
@@ -25,16 +27,18 @@ public class ProvingGroundEndTests
     {
         switch (death)
         {
-            case Death.HitPointsGone: health.hitPoints = 0f; break;
-            case Death.ReplacedByRagdoll: player.SetActive(false); break;
-            default: f.World.Destroy(player); break;
+            case Death.HitPointsGone: health.hitPoints = 0f; break; // as the console sets them
+            case Death.KilledByHit: player.SendMessage(MessageNames.ApplyDamage, DamagePlayer.LethalDamage); break;
+            case Death.FellToDeath: health.PlayerFallDamage(1000); break;
+            default: health.Die(); break;
         }
     }
 
     [Theory]
     [InlineData(Death.HitPointsGone)]
+    [InlineData(Death.KilledByHit)]
+    [InlineData(Death.FellToDeath)]
     [InlineData(Death.ReplacedByRagdoll)]
-    [InlineData(Death.Removed)]
     public void DeathFadesToBlackAndReloadsTheYard(Death death)
     {
         var (f, player, health) = AlivePlayer();
@@ -55,7 +59,7 @@ public class ProvingGroundEndTests
         }
 
         Assert.Equal(loadsBefore + 1, f.Loads);
-        Assert.Equal(SceneCatalog.ProvingGround, f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.ProvingGround, f.World.Scenes.ActiveIndex);
         // The ragdoll gets its moment, then a second of fade that ends fully black.
         Assert.InRange(firstDark, 2.45f, 2.6f);
         Assert.InRange(seconds, 3.45f, 3.65f);
@@ -64,7 +68,45 @@ public class ProvingGroundEndTests
         // The yard is new: a fresh player and director.
         Assert.True(player.IsDestroyed);
         Assert.NotSame(player, f.Find("PlayerController"));
-        Assert.False(f.World.FindOnly<ProvingGroundDirector>()!.PlayerDied);
+        Assert.False(f.World.FindOnly<PlayDirector>()!.PlayerDied);
+    }
+
+    [Theory]
+    [InlineData(false)] // switched off, as a vehicle parks the player
+    [InlineData(true)]  // removed without dying
+    public void APlayerGoneWithoutDyingDoesNotEndTheYard(bool removed)
+    {
+        var (f, player, _) = AlivePlayer();
+        int loads = f.Loads;
+        if (removed) f.World.Destroy(player);
+        else player.SetActive(false);
+        f.Seconds(5f);
+        Assert.Equal(loads, f.Loads);
+        Assert.False(f.World.FindOnly<PlayDirector>()!.PlayerDied);
+    }
+
+    [Fact]
+    public void TheDirectorHearsTheDeathOnceAndStopsListeningWhenTheYardGoes()
+    {
+        var (f, player, health) = AlivePlayer();
+        var director = f.World.FindOnly<PlayDirector>()!;
+        int heard = 0;
+        health.Died += () => heard++;
+        health.ApplyDamage(DamagePlayer.LethalDamage);
+        health.ApplyDamage(DamagePlayer.LethalDamage);
+        f.Step();
+        Assert.Equal(1, heard);
+        Assert.True(director.PlayerDied);
+        f.Seconds(4f); // reloaded: the old director is gone and no longer hears the old health
+        Assert.True(director.Object.IsDestroyed);
+        Assert.Equal(1, ListenerCount(health));
+    }
+
+    private static int ListenerCount(HealthControllerPlayer health)
+    {
+        var field = typeof(HealthControllerPlayer).GetField(nameof(HealthControllerPlayer.Died),
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        return (field.GetValue(health) as Delegate)?.GetInvocationList().Length ?? 0;
     }
 
     [Fact]
@@ -103,7 +145,7 @@ public class ProvingGroundEndTests
         int loads = f.Loads;
         f.Seconds(5f);
         Assert.Equal(loads, f.Loads);
-        Assert.False(f.World.FindOnly<ProvingGroundDirector>()!.PlayerDied);
+        Assert.False(f.World.FindOnly<PlayDirector>()!.PlayerDied);
     }
 
     [Fact]
@@ -167,23 +209,23 @@ public class ProvingGroundEndTests
         f.Find("HomeButton").GetBehaviour<Button>()!.Click();
         Assert.Equal(1f, f.World.Clock.TimeScale);
         f.Seconds(0.2f);
-        Assert.Equal(SceneCatalog.ProvingGround, f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.ProvingGround, f.World.Scenes.ActiveIndex);
         f.Seconds(0.4f);
-        Assert.Equal(SceneCatalog.MainMenu, f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.MainMenu, f.World.Scenes.ActiveIndex);
     }
 
     [Fact]
     public void RestartFromThePauseScreenBuildsTheYardAgain()
     {
         var f = new ProvingGroundFixture();
-        var director = f.World.FindOnly<ProvingGroundDirector>()!;
+        var director = f.World.FindOnly<PlayDirector>()!;
         director.pauseMenu!.Pause();
         int loads = f.Loads;
         f.Find("RestartButton").GetBehaviour<Button>()!.Click();
         f.Step();
         Assert.Equal(loads + 1, f.Loads);
         Assert.Equal(1f, f.World.Clock.TimeScale);
-        Assert.NotSame(director, f.World.FindOnly<ProvingGroundDirector>());
+        Assert.NotSame(director, f.World.FindOnly<PlayDirector>());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Content;
+using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Tests.Scenes.ProvingGround;
 
@@ -21,7 +22,7 @@ public sealed class ProvingGroundFixture
         Log.LineWritten += (level, text) => { if (level >= LogLevel.Warning) Problems.Add(text); };
         World = GameSetup.CreateWorld(new WorldOptions { Log = Log });
         World.Scenes.SceneLoaded += _ => Loads++;
-        World.Scenes.LoadNow(SceneCatalog.ProvingGround);
+        World.Scenes.LoadNow(SceneIndex.ProvingGround);
         beforeFirstFrame?.Invoke(World);
         Step();
     }

@@ -2,6 +2,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Tests.Flow;
 using Dropzone.Game.Scenes.ProvingGround;
+using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Tests.Scenes.ProvingGround;
 
@@ -14,16 +15,16 @@ public class ProvingGroundLoadingTests
         f.Click("MainMenuPlayButton");
         Assert.True(f.Click("ModeTrainingButton"));
         var progress = new List<float>();
-        for (int i = 0; i < 60 && f.World.Scenes.ActiveIndex != SceneCatalog.ProvingGround; i++)
+        for (int i = 0; i < 60 && f.World.Scenes.ActiveIndex != SceneIndex.ProvingGround; i++)
         {
             if (f.World.Scenes.BackgroundLoad is { } load) progress.Add(load.Progress);
             f.Step();
         }
-        Assert.Equal(SceneCatalog.ProvingGround, f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.ProvingGround, f.World.Scenes.ActiveIndex);
         // The menu stayed up while the yard was built a piece per frame.
         Assert.True(progress.Distinct().Count(p => p > 0f && p < 1f) >= 4, string.Join(", ", progress));
         Assert.Equal(progress.Order(), progress);
-        Assert.NotNull(f.World.FindOnly<ProvingGroundDirector>());
+        Assert.NotNull(f.World.FindOnly<PlayDirector>());
         Assert.Null(f.World.FindOnly<Dropzone.Game.Flow.MainmenuManager>());
         Assert.DoesNotContain(f.Lines, l => l.Level >= LogLevel.Warning);
     }

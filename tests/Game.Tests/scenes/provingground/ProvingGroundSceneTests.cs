@@ -1,9 +1,11 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Game.Content;
 using Dropzone.Game.Player;
 using Dropzone.Game.Scenes;
 using Dropzone.Game.Scenes.ProvingGround;
+using Dropzone.Game.Flow;
 
 namespace Dropzone.Game.Tests.Scenes.ProvingGround;
 
@@ -16,7 +18,7 @@ public class ProvingGroundSceneTests : IClassFixture<ProvingGroundFixture>
     [Fact]
     public void TheYardBuildsAsSceneFiveWithoutComplaint()
     {
-        Assert.Equal(SceneCatalog.ProvingGround, _f.World.Scenes.ActiveIndex);
+        Assert.Equal(SceneIndex.ProvingGround, _f.World.Scenes.ActiveIndex);
         Assert.Equal("Proving ground", _f.World.Scenes.ActiveName);
         Assert.Empty(_f.Problems);
     }

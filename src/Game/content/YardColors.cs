@@ -1,13 +1,13 @@
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 
-namespace Dropzone.Game.Scenes.ProvingGround;
+namespace Dropzone.Game.Content;
 
 /// <summary>
 /// The training yard's own paints, picked to sit with the game's palette: weathered concrete, safety yellow
 /// and black for hazards, the interface's navy and orange on the signs, zone colours on the floor.
 /// </summary>
-public static class ProvingGroundColors
+public static class YardColors
 {
     public static readonly Color Slab = Color.Hex("#A39E94");
     public static readonly Color SlabJoint = Color.Hex("#8E897F");

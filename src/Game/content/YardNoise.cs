@@ -1,8 +1,8 @@
 using Dropzone.Game.Content;
-namespace Dropzone.Game.Scenes.ProvingGround;
+namespace Dropzone.Game.Content;
 
 /// <summary>Repeatable hash and smooth value noise for the yard's tones and hills.</summary>
-public static class ProvingGroundNoise
+public static class YardNoise
 {
     /// <summary>A value in 0..1 for a lattice point, the same on every run.</summary>
     public static float Hash(int x, int z)

@@ -2,13 +2,13 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 
-namespace Dropzone.Game.Scenes.ProvingGround;
+namespace Dropzone.Game.Content;
 
 /// <summary>
 /// Collects the yard's static geometry while the areas are built: one mesh per material, merged at the end,
 /// and box colliders on named, tagged objects so that what the player walks on is what the player sees.
 /// </summary>
-public sealed class ProvingGroundGeometry
+public sealed class YardGeometry
 {
     public MeshBuilder Concrete { get; } = new();
     public MeshBuilder Steel { get; } = new();
@@ -25,7 +25,7 @@ public sealed class ProvingGroundGeometry
     public Material SteelMaterial { get; } = new("YardSteel", Color.White);
     public Material WoodMaterial { get; } = new("YardWood", Color.White);
     public Material PaintMaterial { get; } = new("YardPaint", Color.White);
-    public Material AcidMaterial { get; } = new("YardAcid", Color.White) { Emission = ProvingGroundColors.AcidGlow };
+    public Material AcidMaterial { get; } = new("YardAcid", Color.White) { Emission = YardColors.AcidGlow };
     public Material TerrainMaterial { get; } = new("YardTerrain", Color.White);
     public Material BackdropMaterial { get; } = new("YardBackdrop", Color.White);
     /// <summary>The warning lamps; their glow is driven at run time.</summary>
@@ -121,12 +121,12 @@ public sealed class ProvingGroundGeometry
         for (int i = 0; i <= spans; i++)
         {
             Vector3 p = a + along * (i / (float)spans);
-            Trim(Steel, ProvingGroundColors.Railing, p + new Vector3(-0.04f, 0f, -0.04f), p + new Vector3(0.04f, height, 0.04f));
+            Trim(Steel, YardColors.Railing, p + new Vector3(-0.04f, 0f, -0.04f), p + new Vector3(0.04f, height, 0.04f));
         }
         Vector3 side = new(MathF.Abs(dir.Z) * 0.035f, 0f, MathF.Abs(dir.X) * 0.035f);
-        Trim(Steel, ProvingGroundColors.Railing, Vector3.Min(a, b) - side + new Vector3(0f, height - 0.07f, 0f), Vector3.Max(a, b) + side + new Vector3(0f, height, 0f));
-        Trim(Steel, ProvingGroundColors.Railing, Vector3.Min(a, b) - side + new Vector3(0f, height * 0.5f - 0.03f, 0f), Vector3.Max(a, b) + side + new Vector3(0f, height * 0.5f + 0.03f, 0f));
-        Trim(Steel, ProvingGroundColors.SteelDark, Vector3.Min(a, b) - side * 0.6f, Vector3.Max(a, b) + side * 0.6f + new Vector3(0f, 0.12f, 0f));
+        Trim(Steel, YardColors.Railing, Vector3.Min(a, b) - side + new Vector3(0f, height - 0.07f, 0f), Vector3.Max(a, b) + side + new Vector3(0f, height, 0f));
+        Trim(Steel, YardColors.Railing, Vector3.Min(a, b) - side + new Vector3(0f, height * 0.5f - 0.03f, 0f), Vector3.Max(a, b) + side + new Vector3(0f, height * 0.5f + 0.03f, 0f));
+        Trim(Steel, YardColors.SteelDark, Vector3.Min(a, b) - side * 0.6f, Vector3.Max(a, b) + side * 0.6f + new Vector3(0f, 0.12f, 0f));
         Vector3 pad = new(MathF.Abs(dir.Z) * 0.06f, 0f, MathF.Abs(dir.X) * 0.06f);
         Collider(group, Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad + new Vector3(0f, height, 0f));
     }
@@ -142,7 +142,7 @@ public sealed class ProvingGroundGeometry
         for (int i = 0; i < count; i++)
         {
             Vector3 p0 = from + step * i, p1 = from + step * (i + 1);
-            var color = i % 2 == 0 ? ProvingGroundColors.Hazard : ProvingGroundColors.HazardDark;
+            var color = i % 2 == 0 ? YardColors.Hazard : YardColors.HazardDark;
             Trim(Paint, color, Vector3.Min(p0, p1), Vector3.Max(p0, p1) + across);
         }
     }

@@ -1,6 +1,4 @@
-using Dropzone.Game.Weapons;
-
-namespace Dropzone.Game.Flow;
+namespace Dropzone.Game.Content;
 
 /// <summary>The stored keys of the player's progress. Names are case-sensitive and never change.</summary>
 public static class ProgressKeys
@@ -13,9 +11,6 @@ public static class ProgressKeys
     public const string LevelUnlocked = "LevelUnlocked";
     public const string TotalCash = "TotalCash";
     public const string TotalGold = "TotalGold";
-
-    /// <summary>The stored balance a price in <paramref name="currency"/> is paid from.</summary>
-    public static string Balance(Currency currency) => currency == Currency.Gold ? TotalGold : TotalCash;
 
     private static readonly string[] GunKeys = ["Gun0", "Gun1", "Gun2", "Gun3", "Gun4", "Gun5"];
 

@@ -1,0 +1,16 @@
+namespace Dropzone.Game.Content;
+
+/// <summary>The names of the messages and routines the game sends by name.</summary>
+public static class MessageNames
+{
+    /// <summary>Damage to whatever takes it (an integer amount).</summary>
+    public const string ApplyDamage = "ApplyDamage";
+    /// <summary>Fall damage from the movement controller to the player's health.</summary>
+    public const string PlayerFallDamage = "PlayerFallDamage";
+    /// <summary>A landing without damage; the note is the stance landed in.</summary>
+    public const string Grounded = "Grounded";
+    /// <summary>The kick of a climb's phase (1 the grab, 2 the pull-up, other the roll over).</summary>
+    public const string ClimbEffect = "ClimbEffect";
+    /// <summary>The footsteps' landing step routine.</summary>
+    public const string JumpLand = "JumpLand";
+}
