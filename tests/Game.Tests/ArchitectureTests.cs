@@ -23,6 +23,7 @@ public class ArchitectureTests
         [Game + ".WorldObjects"] = "world",
         [Game + ".Weapons"] = "weapons",
         [Game + ".Hud"] = "hud",
+        [Game + ".Score"] = "score",
         [Game + ".Player"] = "player",
         [Game + ".Player.ScreenLocker"] = "player",
         [Game + ".Flow"] = "flow",
@@ -45,12 +46,13 @@ public class ArchitectureTests
     {
         ["content"] = [],
         ["world"] = ["content"],
-        ["weapons"] = ["content", "world"],
-        ["hud"] = ["content", "world", "weapons"],
+        ["score"] = ["content", "world"],
+        ["weapons"] = ["content", "world", "score"],
+        ["hud"] = ["content", "world", "weapons", "score"],
         ["player"] = ["content", "world", "weapons"],
-        ["flow"] = ["content", "world", "weapons"],
+        ["flow"] = ["content", "world", "weapons", "score"],
         // One scene never reaches into another; what several share is in content/ or the scenes root.
-        [AnyScene] = ["content", "world", "weapons", "hud", "player", "flow", "scenes"],
+        [AnyScene] = ["content", "world", "score", "weapons", "hud", "player", "flow", "scenes"],
         ["scenes"] = [Anything],
         ["root"] = [Anything],
     };
@@ -60,6 +62,8 @@ public class ArchitectureTests
     [
         // The HUD is the hub the player's behaviours reach the screen through (the look reads its sensitivity).
         ("player", Game + ".Hud.HUDManager"),
+        // The weapon in hand and the inventory write the ammunition, notice, crosshair and scope through it.
+        ("weapons", Game + ".Hud.HUDManager"),
     ];
 
     [Fact]

@@ -1,13 +1,17 @@
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Score;
+using Dropzone.Game.Weapons;
 using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Hud;
 
 /// <summary>
-/// The in-level HUD's hub: holds the HUD canvases and widgets, the player it shows, and the look sensitivity.
-/// Each widget is its own behaviour fed by its source (the damage overlay by the player's health); the scene
-/// hands the hub the player with <see cref="Follow"/>.
+/// The in-level HUD's hub: holds the HUD canvases and widgets, the player and score keeper it shows, the look
+/// sensitivity, and the values the weapon side writes for the screen (ammunition, weapon notice, crosshair
+/// spread, gadgets). Each widget is its own behaviour fed by its source: the damage overlay and the health
+/// by the player's health, the hit marker, score and points popup by the score keeper, the rest by the
+/// values here. The scene hands the hub the player with <see cref="Follow"/> and the keeper with <see cref="ShowScore"/>.
 /// <para>
 /// Look sensitivity: <see cref="sensitivity"/> follows the game's <see cref="GameSettings"/> (4 × the slider's
 /// 0..1 value, at least 0.2; 2 at its middle), also when the player changes it while the level runs.
@@ -20,18 +24,72 @@ public sealed class HUDManager : Behaviour
     /// <summary>The look sensitivity that the look control reads.</summary>
     public float sensitivity = DefaultSensitivity;
 
-    /// <summary>The main HUD canvas.</summary>
-    public SceneObject? HUD_Main;
+    /// <summary>The main HUD canvas, the vehicle HUD canvas and the score canvas.</summary>
+    public SceneObject? HUD_Main, HUD_Vehicle, HUD_ScoreManager;
+
+    /// <summary>Gates the on-foot widgets: they rest while it is <see cref="StateHUD.Vehicle"/>.</summary>
+    public StateHUD _StateHud = StateHUD.Default;
 
     /// <summary>Full-screen damage overlay; its widget shows the player's hurts.</summary>
     public Image? DamageReciver;
     public DamageOverlay? damageOverlay;
 
+    /// <summary>The hit marker; its opacity is the score keeper's <c>alphaHit</c>.</summary>
+    public Image? hitCross;
+    /// <summary>The ammunition display.</summary>
+    public Text? Ammo;
+    /// <summary>The weapon pickup or purchase notice.</summary>
+    public Text? WeaponInfo_Text;
+    /// <summary>The use prompt, shown while <see cref="ShowInfo"/> is set.</summary>
+    public SceneObject? UseKey;
+    /// <summary>Request to show the use prompt (doors, vehicles).</summary>
+    public bool ShowInfo;
+
+    /// <summary>The crosshair root and its four arms.</summary>
+    public SceneObject? RootCross, CrossUp, CrossDown, CrossLeft, CrossRight;
+    /// <summary>The scope overlay: its root, the full-screen picture and the centre.</summary>
+    public SceneObject? ScopeRoot, BackScope, ScopeCenter;
+
+    /// <summary>The three gadget lists, one cell per carried gadget, and their cells' names.</summary>
+    public SceneObject? GrenadeList, StickyList, ClaymoreList;
+    public string GrenadeItem = "Grenade_Item";
+    public string StickyItem = "Sticky_Item";
+    public string ClaymoreItem = "Claymore_Item";
+
     /// <summary>The first-person controller the HUD shows.</summary>
     public Behaviour? Player;
+    /// <summary>The level's score keeper.</summary>
+    public ManagerScore? ScoreManager;
+    public PointsPopup? pointsPopup;
+    public HealthDisplay? healthDisplay;
+
+    // ---- written by the weapon in hand and the inventory
+    /// <summary>Rounds in the clip and in reserve of the weapon in hand, and whether its slot shows them.</summary>
+    public int bullets, mags;
+    public bool showAmmo;
+    /// <summary>The inventory looks at a weapon lying about (<see cref="pickupGUI"/>) or at a weapon stand.</summary>
+    public bool showInfo, pickupGUI;
+    /// <summary>The weapon looked at is already carried.</summary>
+    public bool wepInUseGUI;
+    public string textWepName = "";
+    /// <summary>The price that applies at the stand looked at, and whether the points cover it.</summary>
+    public int wepPrice;
+    public bool enoughMoney;
+
+    /// <summary>The crosshair's arms spread with this; hidden while <see cref="showCrosshair"/> is clear.</summary>
+    public float spread;
+    public bool showCrosshair = true;
+    public int crosshairType;
+
+    // ---- written by the grenade thrower
+    public Exposives explType;
+    public int grenadeCount;
 
     [NotCopied] private GameSettings? _settings;
     [NotCopied] private Action? _followSettings;
+
+    /// <summary>The HUD of <paramref name="world"/>, the scene's only one.</summary>
+    public static HUDManager? Find(World world) => world.FindOnly<HUDManager>();
 
     protected override void OnCreate()
     {
@@ -48,17 +106,91 @@ public sealed class HUDManager : Behaviour
 
     private void FollowSettings() => sensitivity = _settings!.LookSensitivity;
 
-    /// <summary>Shows <paramref name="player"/>: its health feeds the damage overlay.</summary>
+    /// <summary>Shows <paramref name="player"/>: its health feeds the damage overlay and the health display.</summary>
     public void Follow(Behaviour player, IHealth? health)
     {
         Player = player;
         damageOverlay?.Watch(health);
+        healthDisplay?.Watch(health);
+    }
+
+    /// <summary>Shows <paramref name="keeper"/>'s score, points and hits; without one the score canvas hides.</summary>
+    public void ShowScore(ManagerScore? keeper)
+    {
+        ScoreManager = keeper;
+        HUD_ScoreManager?.SetActive(keeper != null);
+        pointsPopup?.Watch(keeper);
     }
 
     protected override void OnFirstActive()
     {
-        if (Player != null) return;
-        Log.Error("HUD: player template not found");
-        HUD_Main?.SetActive(false);
+        if (Player == null)
+        {
+            Log.Error("HUD: player template not found");
+            SwitchHUD(StateHUD.Disable);
+        }
+        if (ScoreManager == null) ShowScore(ManagerScore.Find(World));
+        if (ScoreManager == null) Log.Warning("HUD: score manager not found");
+    }
+
+    /// <summary>Shows the main HUD, the vehicle HUD or neither; any other value does nothing.</summary>
+    public void SwitchHUD(StateHUD state)
+    {
+        switch (state)
+        {
+            case StateHUD.Default:
+                HUD_Main?.SetActive(true);
+                HUD_Vehicle?.SetActive(false);
+                break;
+            case StateHUD.Vehicle:
+                HUD_Main?.SetActive(false);
+                HUD_Vehicle?.SetActive(true);
+                break;
+            case StateHUD.Disable:
+                HUD_Main?.SetActive(false);
+                HUD_Vehicle?.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>Shows or hides the scope's full-screen picture (the weapon's scope is up).</summary>
+    public void ShowScope(bool shown)
+    {
+        if (ScopeRoot != null && ScopeRoot.ActiveSelf != shown) ScopeRoot.SetActive(shown);
+    }
+
+    /// <summary>The cell name for the carried explosive: the list's item, "None", or null for an unknown kind.</summary>
+    public string? GrenadeType() => explType switch
+    {
+        Exposives.GRENADES => GrenadeItem,
+        Exposives.CLAYMORE => ClaymoreItem,
+        Exposives.STICKY => StickyItem,
+        Exposives.NONE => "None",
+        _ => null,
+    };
+
+    /// <summary>Shows the gadget list of the carried explosive with one cell per gadget; hides the others.</summary>
+    public void SecondGadgetPool()
+    {
+        var shown = explType switch
+        {
+            Exposives.GRENADES => GrenadeList,
+            Exposives.CLAYMORE => ClaymoreList,
+            Exposives.STICKY => StickyList,
+            _ => null,
+        };
+        Show(GrenadeList, shown);
+        Show(ClaymoreList, shown);
+        Show(StickyList, shown);
+        var cells = shown?.GetBehaviour<GadgetStrip>();
+        if (cells == null) return;
+        cells.cellName = GrenadeType() ?? "";
+        cells.itemCount = grenadeCount;
+        cells.Refill();
+    }
+
+    private static void Show(SceneObject? list, SceneObject? shown)
+    {
+        if (list != null && list.ActiveSelf != ReferenceEquals(list, shown)) list.SetActive(ReferenceEquals(list, shown));
     }
 }

@@ -66,6 +66,13 @@ public sealed class SoundBank
     public AudioClip LadderGrab => Get(SoundNames.LadderGrab);
     public AudioClip RushingAir => Get(SoundNames.RushingAir);
 
+    // ---- score
+    public AudioClip HitMarker => Get(SoundNames.HitMarker);
+    public AudioClip ScoreReward => Get(SoundNames.ScoreReward);
+    /// <summary>The announcements for batches of 2, 3, 4 and 5 or more events.</summary>
+    public AudioClip[] Announcements => [Get(SoundNames.AnnounceDouble), Get(SoundNames.AnnounceTriple),
+        Get(SoundNames.AnnounceMulti), Get(SoundNames.AnnounceUltra)];
+
     /// <summary>Synthesizes every clip afresh (not the shared set), keyed by name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> Synthesize() => SoundCatalog.BuildAll();
 

@@ -27,6 +27,12 @@ internal static class SoundCatalog
             (SoundNames.Heartbeat, BodySounds.Heartbeat),
             (SoundNames.TiredBreath, BodySounds.TiredBreath),
             (SoundNames.LadderGrab, LadderSounds.Grab),
+            (SoundNames.HitMarker, ScoreSounds.Hit),
+            (SoundNames.ScoreReward, ScoreSounds.Reward),
+            (SoundNames.AnnounceDouble, name => ScoreSounds.Stinger(name, 2, Vowel.Uh, Vowel.Uh, 220f)),
+            (SoundNames.AnnounceTriple, name => ScoreSounds.Stinger(name, 3, Vowel.Eh, Vowel.Uh, 246.94f)),
+            (SoundNames.AnnounceMulti, name => ScoreSounds.Stinger(name, 4, Vowel.Uh, Vowel.Eh, 261.63f)),
+            (SoundNames.AnnounceUltra, name => ScoreSounds.Stinger(name, 5, Vowel.Oh, Vowel.Ah, 293.66f)),
         };
         foreach (var surface in Enum.GetValues<StepSurface>())
         {

@@ -28,6 +28,14 @@ public static class SoundNames
     public const string LadderGrab = "ladder_grab";
     public const string RushingAir = "rushing_air";
 
+    // score
+    public const string HitMarker = "score_hit";
+    public const string ScoreReward = "score_reward";
+    public const string AnnounceDouble = "announce_double";
+    public const string AnnounceTriple = "announce_triple";
+    public const string AnnounceMulti = "announce_multi";
+    public const string AnnounceUltra = "announce_ultra";
+
     public const int StepVariations = 4;
     public const int HurtVariations = 3;
     public const int CrawlVariations = 3;
