@@ -33,6 +33,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Level"] = "scenes/level",
         // The fixtures are one scene folder: the catalog and the small scenes it names.
         [Game + ".Scenes.Fixtures"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Hud"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Ladder"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Stairs"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Terrain"] = "scenes/fixtures",

@@ -16,7 +16,7 @@ public sealed class WeaponInfo : Behaviour
     public Text? text;
     public HUDManager? hud;
 
-    [NotCopied] private bool _shown = true, _pickup, _inUse, _enough;
+    [NotCopied] private bool _pickup, _inUse, _enough;
     [NotCopied] private string? _name;
     [NotCopied] private int _price = int.MinValue;
 
@@ -25,10 +25,10 @@ public sealed class WeaponInfo : Behaviour
         if (text == null || hud == null || hud._StateHud == StateHUD.Vehicle) return;
         if (!hud.showInfo)
         {
-            if (_shown) text.Enabled = _shown = false;
+            if (text.Enabled) text.Enabled = false;
             return;
         }
-        if (!_shown || hud.pickupGUI != _pickup || hud.wepInUseGUI != _inUse || hud.enoughMoney != _enough
+        if (!text.Enabled || hud.pickupGUI != _pickup || hud.wepInUseGUI != _inUse || hud.enoughMoney != _enough
             || hud.wepPrice != _price || !ReferenceEquals(hud.textWepName, _name))
         {
             _pickup = hud.pickupGUI;
@@ -38,7 +38,7 @@ public sealed class WeaponInfo : Behaviour
             _name = hud.textWepName;
             text.Value = Notice(_name ?? "", _pickup, _inUse, _enough, _price);
         }
-        if (!_shown) text.Enabled = _shown = true;
+        if (!text.Enabled) text.Enabled = true;
     }
 
     /// <summary>The notice for a weapon lying about (<paramref name="pickup"/>) or at a stand.</summary>

@@ -44,7 +44,7 @@ public class HudWidgetTests
     [InlineData(false, false, true, 1500, "Falcon AR-7 \n Buy   [ Price = 1500 ] ")]
     public void The_weapon_notice_names_the_weapon_looked_at(bool pickup, bool inUse, bool enough, int price, string expected)
     {
-        var s = Level();
+        var s = new PlayerScene(); // written before the widget's first frame
         var hud = s.Hud;
         Assert.False(hud.WeaponInfo_Text!.Enabled);
         hud.showInfo = true;
