@@ -28,6 +28,12 @@ public static class SoundNames
     public const string LadderGrab = "ladder_grab";
     public const string RushingAir = "rushing_air";
 
+    // bullet impacts
+    public const string ImpactPrefix = "impact_";      // impact_concrete_1 .. impact_body_3
+    public const int ImpactVariations = 3;
+    public static readonly string[] ImpactSurfaces = ["concrete", "wood", "metal", "glass", "body"];
+    public static string Impact(string surface, int variation) => $"{ImpactPrefix}{surface}_{variation}";
+
     public const int StepVariations = 4;
     public const int HurtVariations = 3;
     public const int CrawlVariations = 3;
