@@ -56,6 +56,7 @@ public sealed class Decal : Behaviour, IPoolable
         var source = _renderer.Material;
         _material = source != null ? source.Clone(Name) : new Material(Name, Color.White);
         _material.Transparent = true;
+        _material.DoubleSided = true;
         _renderer.Material = _material;
         SetOpacity(1f);
     }
