@@ -37,6 +37,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Ladder"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Stairs"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Terrain"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Range"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";

@@ -380,8 +380,9 @@ public sealed class PhysicsWorld
     {
         if (_jw == null) return;
         MarkCollidersBelow(o);
-        foreach (var b in o.Behaviours)
-            if (b is Rigidbody rb && rb.Physics == this) MarkDirty(rb);
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Rigidbody rb && rb.Physics == this) MarkDirty(rb);
     }
 
     private void MarkCollidersBelow(SceneObject o)

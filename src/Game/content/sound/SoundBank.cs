@@ -25,6 +25,11 @@ public sealed class SoundBank
         Hurt = Variations(SoundNames.HurtPrefix, SoundNames.HurtVariations);
         Crawl = Variations(SoundNames.CrawlPrefix, SoundNames.CrawlVariations);
         LadderSteps = Variations(SoundNames.LadderStepPrefix, SoundNames.LadderStepVariations);
+        ImpactConcrete = Impacts("concrete");
+        ImpactWood = Impacts("wood");
+        ImpactMetal = Impacts("metal");
+        ImpactGlass = Impacts("glass");
+        ImpactBody = Impacts("body");
     }
 
     /// <summary>Every clip, in no particular order.</summary>
@@ -72,12 +77,20 @@ public sealed class SoundBank
     /// <summary>The announcements for batches of 2, 3, 4 and 5 or more events.</summary>
     public AudioClip[] Announcements => [Get(SoundNames.AnnounceDouble), Get(SoundNames.AnnounceTriple),
         Get(SoundNames.AnnounceMulti), Get(SoundNames.AnnounceUltra)];
+    // ---- bullet impacts: variations per surface; pick one at random per hit
+    public AudioClip[] ImpactConcrete { get; }
+    public AudioClip[] ImpactWood { get; }
+    public AudioClip[] ImpactMetal { get; }
+    public AudioClip[] ImpactGlass { get; }
+    public AudioClip[] ImpactBody { get; }
 
     /// <summary>Synthesizes every clip afresh (not the shared set), keyed by name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> Synthesize() => SoundCatalog.BuildAll();
 
     /// <summary>Milliseconds to synthesize the whole bank from scratch (a fresh build, not the shared one).</summary>
     public static double MeasureSynthesis() => SoundCatalog.Measure();
+
+    private AudioClip[] Impacts(string surface) => Variations(SoundNames.ImpactPrefix + surface + "_", SoundNames.ImpactVariations);
 
     private AudioClip[] Variations(string prefix, int count)
     {

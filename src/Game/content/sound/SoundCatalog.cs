@@ -48,6 +48,10 @@ internal static class SoundCatalog
         }
         for (int v = 1; v <= SoundNames.CrawlVariations; v++) list.Add((SoundNames.CrawlPrefix + v, BodySounds.Crawl));
         for (int v = 1; v <= SoundNames.LadderStepVariations; v++) list.Add((SoundNames.LadderStepPrefix + v, LadderSounds.Rung));
+        Func<string, AudioClip>[] impacts = [ImpactSounds.Concrete, ImpactSounds.Wood, ImpactSounds.Metal, ImpactSounds.Glass, ImpactSounds.Body];
+        for (int i = 0; i < impacts.Length; i++)
+            for (int v = 1; v <= SoundNames.ImpactVariations; v++)
+                list.Add((SoundNames.Impact(SoundNames.ImpactSurfaces[i], v), impacts[i]));
         return list;
     }
 

@@ -35,6 +35,11 @@ public static class SoundNames
     public const string AnnounceTriple = "announce_triple";
     public const string AnnounceMulti = "announce_multi";
     public const string AnnounceUltra = "announce_ultra";
+    // bullet impacts
+    public const string ImpactPrefix = "impact_";      // impact_concrete_1 .. impact_body_3
+    public const int ImpactVariations = 3;
+    public static readonly string[] ImpactSurfaces = ["concrete", "wood", "metal", "glass", "body"];
+    public static string Impact(string surface, int variation) => $"{ImpactPrefix}{surface}_{variation}";
 
     public const int StepVariations = 4;
     public const int HurtVariations = 3;

@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Dropzone.Engine;
+
+/// <summary>
+/// Reuses copies of templates instead of making and destroying them: <c>world.Service&lt;TemplatePool&gt;()</c>.
+/// <see cref="Take"/> hands out a placed, active copy (a free one, or a new one while the pool is cold);
+/// <see cref="Return"/> or a due <see cref="ReturnAfter"/> deactivates it and keeps it for the next take. A cap
+/// per template recycles the oldest copy in use when one more is asked for. Once warm nothing here allocates.
+/// Copies die with their scene (or with what they were parented to); the pool notices and forgets them.
+/// </summary>
+public sealed class TemplatePool : IWorldService
+{
+    private sealed class Kind
+    {
+        public readonly SceneObject Template;
+        public readonly List<SceneObject> Free = new();
+        /// <summary>Copies in use, oldest first.</summary>
+        public readonly List<SceneObject> Out = new();
+        public int Cap = int.MaxValue;
+
+        public Kind(SceneObject template) => Template = template;
+    }
+
+    private sealed class Member
+    {
+        public Kind Kind = null!;
+        public IPoolable[] Callbacks = [];
+        public bool InUse;
+        public double Due = double.PositiveInfinity;
+    }
+
+    private readonly Dictionary<SceneObject, Kind> _kinds = new();
+    private readonly Dictionary<SceneObject, Member> _members = new();
+    private readonly List<Kind> _kindList = new();
+    private readonly List<IPoolable> _scratch = new();
+    private World _world = null!;
+
+    public void Attach(World world)
+    {
+        _world = world;
+        world.BeforeFrameUpdates += ReturnDue;
+    }
+
+    /// <summary>At most <paramref name="cap"/> copies of the template in use; one more recycles the oldest.</summary>
+    public void SetCap(SceneObject template, int cap) => KindOf(template).Cap = Math.Max(1, cap);
+
+    /// <summary>Makes copies ahead of time so the first takes do not allocate.</summary>
+    public void Prewarm(SceneObject template, int count)
+    {
+        var kind = KindOf(template);
+        while (kind.Free.Count + kind.Out.Count < count)
+        {
+            var copy = Create(kind, Vector3.Zero, Quaternion.Identity);
+            copy.SetActive(false);
+            kind.Free.Add(copy);
+        }
+    }
+
+    /// <summary>An active copy of the template at the placement, made a child of <paramref name="parent"/> if given.</summary>
+    public SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var kind = KindOf(template);
+        Prune(kind.Out);
+        if (kind.Out.Count >= kind.Cap) Return(kind.Out[0]);
+        SceneObject? copy = null;
+        while (kind.Free.Count > 0)
+        {
+            var candidate = kind.Free[^1];
+            kind.Free.RemoveAt(kind.Free.Count - 1);
+            if (!candidate.IsDestroyed) { copy = candidate; break; }
+            _members.Remove(candidate);
+        }
+        if (copy == null) copy = Create(kind, position, rotation);
+        var member = _members[copy];
+        member.InUse = true;
+        member.Due = double.PositiveInfinity;
+        kind.Out.Add(copy);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        if (parent != null) copy.SetParent(parent);
+        copy.SetActive(true);
+        foreach (var c in member.Callbacks) c.OnTakenFromPool();
+        return copy;
+    }
+
+    /// <summary>Puts a copy back (inactive, unparented). An object that no pool made is destroyed instead.</summary>
+    public void Return(SceneObject obj)
+    {
+        if (!_members.TryGetValue(obj, out var member))
+        {
+            _world.Destroy(obj);
+            return;
+        }
+        if (!member.InUse) return;
+        if (obj.IsDestroyed)
+        {
+            Forget(obj, member);
+            return;
+        }
+        member.InUse = false;
+        member.Due = double.PositiveInfinity;
+        foreach (var c in member.Callbacks) c.OnReturnedToPool();
+        obj.SetActive(false);
+        obj.SetParent(null);
+        member.Kind.Out.Remove(obj);
+        member.Kind.Free.Add(obj);
+    }
+
+    /// <summary>Returns the copy after <paramref name="seconds"/> of game time (replacing an earlier due time).</summary>
+    public void ReturnAfter(SceneObject obj, float seconds)
+    {
+        if (!_members.TryGetValue(obj, out var member))
+        {
+            _world.Destroy(obj, seconds);
+            return;
+        }
+        if (member.InUse) member.Due = _world.Clock.Time + Math.Max(0f, seconds);
+    }
+
+    /// <summary>True while the copy is handed out (not yet returned).</summary>
+    public bool InUse(SceneObject obj) => _members.TryGetValue(obj, out var m) && m.InUse && !obj.IsDestroyed;
+
+    public int CountInUse(SceneObject template)
+    {
+        if (!_kinds.TryGetValue(template, out var kind)) return 0;
+        Prune(kind.Out);
+        return kind.Out.Count;
+    }
+
+    public int CountFree(SceneObject template) => _kinds.TryGetValue(template, out var kind) ? kind.Free.Count : 0;
+
+    private Kind KindOf(SceneObject template)
+    {
+        if (_kinds.TryGetValue(template, out var kind)) return kind;
+        kind = new Kind(template);
+        _kinds.Add(template, kind);
+        _kindList.Add(kind);
+        return kind;
+    }
+
+    private SceneObject Create(Kind kind, Vector3 position, Quaternion rotation)
+    {
+        var copy = _world.Instantiate(kind.Template, position, rotation);
+        _scratch.Clear();
+        Gather(copy, _scratch);
+        _members[copy] = new Member { Kind = kind, Callbacks = _scratch.ToArray() };
+        return copy;
+    }
+
+    private static void Gather(SceneObject o, List<IPoolable> into)
+    {
+        foreach (var b in o.Behaviours)
+            if (b is IPoolable p) into.Add(p);
+        for (int i = 0; i < o.ChildCount; i++) Gather(o.Child(i), into);
+    }
+
+    private void ReturnDue()
+    {
+        double now = _world.Clock.Time;
+        for (int k = 0; k < _kindList.Count; k++)
+        {
+            var list = _kindList[k].Out;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                if (i >= list.Count) continue;
+                var obj = list[i];
+                if (obj.IsDestroyed) { Forget(obj, _members[obj]); continue; }
+                if (_members[obj].Due <= now) Return(obj);
+            }
+        }
+    }
+
+    private void Prune(List<SceneObject> list)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i].IsDestroyed) Forget(list[i], _members[list[i]]);
+    }
+
+    private void Forget(SceneObject obj, Member member)
+    {
+        member.InUse = false;
+        member.Kind.Out.Remove(obj);
+        member.Kind.Free.Remove(obj);
+        _members.Remove(obj);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using Dropzone.Engine;
+using Dropzone.Game.Content;
+
+namespace Dropzone.Game.Weapons;
+
+/// <summary>
+/// The simple bullet: flies like <see cref="BulletNew"/> (a ray swept over each frame's travel) but stops at
+/// the first hit, where it leaves an impact effect chosen by the hit node's tag, sends "ApplyDamage" upwards
+/// and pushes a physics body. Set up by "SetUp": [damage, impact force, spread, speed].
+/// </summary>
+public sealed class BulletSimpleNew : Behaviour, IPoolable
+{
+    public float damage;
+    public float impactForce;
+    public float speed;
+    public Vector3 velocity;
+    public Vector3 newPos, oldPos;
+    public Vector3 direction;
+    public float spread;
+    public RaycastHit hit;
+    public float bulletGravity;
+    public float destroyBulletAfter = 3f;
+    /// <summary>Optional visual child shown 0.02 s into the flight and turned along it.</summary>
+    public SceneObject? tracer;
+    public int layerMask = Bullets.DefaultMask;
+    public SceneObject? Concrete, Wood, Metal, Blood, Glass;
+
+    [NotCopied] private long _setUpFrame = -1;
+    [NotCopied] private bool _done;
+
+    /// <summary>Handler of "SetUp" (a timed routine): [damage, impact force, spread, speed].</summary>
+    public IEnumerator SetUp(float[] info)
+    {
+        if (info == null || info.Length < 4)
+        {
+            Log.Error($"{Object.Path}: SetUp needs 4 values, got {info?.Length ?? 0}");
+            World.Service<TemplatePool>().Return(Object);
+            yield break;
+        }
+        damage = info[0];
+        impactForce = info[1];
+        spread = info[2];
+        speed = info[3];
+        float x = spread * (1f - 2f * Random.Value), y = spread * (1f - 2f * Random.Value);
+        direction = Transform.TransformDirection(new Vector3(x, y, 1f));
+        newPos = oldPos = Transform.Position;
+        velocity = speed * Transform.Forward;
+        _done = false;
+        _setUpFrame = Time.FrameCount;
+        World.Service<TemplatePool>().ReturnAfter(Object, destroyBulletAfter);
+        if (tracer == null) yield break;
+        tracer.SetActive(false);
+        yield return Wait.Seconds(0.02f);
+        tracer.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_done || _setUpFrame == Time.FrameCount) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        Vector3 start = Transform.Position;
+        newPos = start + (velocity + direction) * dt;
+        Vector3 d = newPos - start;
+        float length = d.Length();
+        Vector3 u = length > 0f ? d / length : Transform.Forward;
+        if (length > 0f && World.Physics.Raycast(start, u, out var h, length, layerMask))
+        {
+            newPos = h.Point;
+            OnHit(h, u);
+        }
+        oldPos = start;
+        Transform.Position = newPos;
+        velocity.Y -= bulletGravity * dt;
+        if (tracer != null && length > 0f) tracer.Transform.Rotation = Rotation.LookRotation(u);
+        if (_done) World.Service<TemplatePool>().Return(Object);
+    }
+
+    public void OnHit(RaycastHit hit, Vector3 direction)
+    {
+        this.hit = hit;
+        var node = hit.Object;
+        var effect = EffectFor(node.Tag);
+        if (effect != null)
+        {
+            Decal.PlacementOn(hit.Point, hit.Normal, 0f, 0f, out var position, out var rotation);
+            World.Service<TemplatePool>().Take(effect, position, rotation, node);
+        }
+        node.SendMessage(MessageNames.ApplyDamage, damage, MessageScope.Upwards);
+        hit.Rigidbody?.AddForceAtPosition(impactForce * direction + new Vector3(0f, impactForce / 4f, 0f), hit.Point);
+        _done = true;
+    }
+
+    private SceneObject? EffectFor(string tag) => tag switch
+    {
+        SceneObject.Untagged or "Concrete" => Concrete,
+        "Enemy" => Blood,
+        "Wood" => Wood,
+        "Metal" => Metal,
+        "Glass" => Glass,
+        _ => null,
+    };
+
+    public void OnTakenFromPool() => _done = false;
+
+    public void OnReturnedToPool()
+    {
+        _done = true;
+        tracer?.SetActive(false);
+    }
+}
