@@ -5,7 +5,7 @@ namespace Dropzone.Kits.TouchControls;
 /// <summary>
 /// The player's bindings of every play action, one key or mouse button and one gamepad button each, laid onto
 /// the named axes and buttons of <see cref="TouchInput"/> with the few inputs that are not rebound (the mouse
-/// and the sticks look and move, the arrows move, the wheel takes the next weapon). One per world:
+/// and the sticks look and move, the arrows move, the wheel and the left shoulder take the next weapon). One per world:
 /// <c>world.Service&lt;ControlScheme&gt;()</c>. A rebind onto an input another action holds swaps the two, so
 /// no action is left without its input; conflicts can still come in with stored bindings and are shown by
 /// <see cref="ConflictOf"/> until the player rebinds one of them.
@@ -89,14 +89,15 @@ public sealed class ControlScheme : IWorldService
 
     /// <summary>
     /// Whether <paramref name="binding"/> can go in <paramref name="column"/>: keys and mouse buttons on the left,
-    /// gamepad buttons and triggers on the right; the arrow keys stay with moving and are not offered.
+    /// gamepad buttons and triggers on the right; the arrow keys (moving) and the left shoulder (next weapon) are not offered.
     /// </summary>
     public static bool Accepts(ControlColumn column, InputBinding binding) =>
         BindingNames.IsRebindable(binding) && BindingNames.ColumnOf(binding) == column && !IsReserved(binding);
 
-    /// <summary>The arrow keys always move (and steer the menus), so no action takes them.</summary>
+    /// <summary>The arrow keys always move (and steer the menus) and the left shoulder takes the next weapon, so no action takes them.</summary>
     public static bool IsReserved(InputBinding b) =>
-        b.Source == BindingSource.Key && (Key)b.Code is Key.Up or Key.Down or Key.Left or Key.Right;
+        (b.Source == BindingSource.Key && (Key)b.Code is Key.Up or Key.Down or Key.Left or Key.Right)
+        || (b.Source == BindingSource.GamepadButton && (GamepadButton)b.Code == GamepadButton.LeftShoulder);
 
     /// <summary>
     /// Binds an action's column to <paramref name="binding"/> (null clears it). An action holding that input in
@@ -192,7 +193,7 @@ public sealed class ControlScheme : IWorldService
         {
             for (int b = 0; b < (int)GamepadButton.Count; b++)
             {
-                if (!now.GamepadButtons[b] || before.GamepadButtons[b]) continue;
+                if (!now.GamepadButtons[b] || before.GamepadButtons[b] || b == (int)GamepadButton.LeftShoulder) continue;
                 binding = InputBinding.OfGamepadButton((GamepadButton)b);
                 return true;
             }
@@ -244,6 +245,7 @@ public sealed class ControlScheme : IWorldService
 
         touch.BindButton(TouchInput.SelectNextWeapon, InputBinding.OfMouseWheel(1f)); // a notch either way
         touch.BindButton(TouchInput.SelectNextWeapon, InputBinding.OfMouseWheel(-1f));
+        touch.BindButton(TouchInput.SelectNextWeapon, InputBinding.OfGamepadButton(GamepadButton.LeftShoulder));
     }
 
     private static void BindSlot(TouchInput touch, ControlAction action, InputBinding? slot)
