@@ -1,4 +1,5 @@
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.Flow;
 using Dropzone.Game.Scenes;
 using Dropzone.Kits.TouchControls;
@@ -13,6 +14,9 @@ public static class GameSetup
         var world = new World(options);
         SceneCatalog.RegisterAll(world);
         world.Service<TouchInput>().UseDesktopBindings();
+        // The player's stored bindings and display choices take effect before the first scene.
+        world.Service<ControlSettings>();
+        world.Service<VideoSettings>();
         world.Service<ShownPanel>().Source = PanelReport.CurrentPanelName;
         return world;
     }

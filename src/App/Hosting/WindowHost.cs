@@ -23,6 +23,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
     private readonly CanvasRenderer _canvas;
     private readonly SoundOutput? _sound;
     private readonly MouseButtonEvents _mouseButtons = new();
+    private readonly DisplayRequests _display;
     private bool _cursorLocked;
     private bool _disposed;
     private long _frame;
@@ -57,6 +58,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
             _font = new UiFont(world.Log);
             _canvas = new CanvasRenderer(_font, _textures);
             world.Ui.Measurer = new RaylibTextMeasurer(_font.Font);
+            _display = new DisplayRequests(world, _textures);
             if (options.Sound) _sound = new SoundOutput(world.Audio, world.Log);
         }
         catch
@@ -126,6 +128,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (width <= 0 || height <= 0) return;
         _scene.Draw(width, height, _frame);
+        _display.AfterScene(width, height);
         World.Ui.BuildDrawList(width, height);
         _canvas.Draw(World.Ui.DrawList, _frame);
         _textures.Sweep(_frame);
@@ -136,9 +139,16 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
     private void ApplyWindowRequests()
     {
         var input = World.Input;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.FullScreenRequested = !input.FullScreenRequested;
+        var display = World.Service<DisplaySettings>();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.FullScreen = !display.FullScreen;
         // Borderless full screen at the monitor's size; raylib puts back the window's size and place after.
-        if (input.FullScreenRequested != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        if (input.FullScreenRequested != IsFullScreen)
+        {
+            bool leaving = IsFullScreen;
+            Raylib.ToggleBorderlessWindowed();
+            if (leaving) _display.LeftFullScreen();
+        }
+        _display.BeforeFrame(IsFullScreen);
 
         if (input.CursorLocked != _cursorLocked)
         {
@@ -178,6 +188,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         if (_disposed) return;
         _disposed = true;
         _sound?.Dispose();
+        _display.Dispose();
         if (World.Ui.Measurer is RaylibTextMeasurer) World.Ui.Measurer = null;
         _font.Dispose();
         _scene.Dispose();

@@ -14,6 +14,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private const long UnusedFramesBeforeFree = 1800;
 
     private readonly List<GpuTexture> _loaded = new();
+    private int _anisotropy;
 
     public int LoadedCount => _loaded.Count;
 
@@ -53,12 +54,28 @@ internal sealed unsafe class TextureCache : IDisposable
         return gpu.Texture;
     }
 
-    private static void Filter(GpuTexture gpu)
+    /// <summary>Samples for smooth textures seen at a slant: 0 (off), 4 or 16; loaded ones change at once.</summary>
+    public void SetAnisotropy(int samples)
+    {
+        if (samples == _anisotropy) return;
+        _anisotropy = samples;
+        for (int i = 0; i < _loaded.Count; i++)
+            if (_loaded[i].Smooth) Anisotropy(_loaded[i].Texture, samples);
+    }
+
+    // The sample count alone; the trilinear filtering stays. One sample is the plain filter.
+    private const int AnisotropyParameter = 0x3000;
+
+    private static void Anisotropy(Texture2D texture, int samples) =>
+        Rlgl.TextureParameters(texture.Id, AnisotropyParameter, Math.Max(1, samples));
+
+    private void Filter(GpuTexture gpu)
     {
         if (gpu.Smooth)
         {
             Raylib.GenTextureMipmaps(ref gpu.Texture);
             Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
+            if (_anisotropy > 0) Anisotropy(gpu.Texture, _anisotropy);
         }
         else
         {

@@ -13,6 +13,11 @@ namespace Dropzone.Game.Hud;
 /// by the player's health, the hit marker, score and points popup by the score keeper, the rest by the
 /// values here. The scene hands the hub the player with <see cref="Follow"/> and the keeper with <see cref="ShowScore"/>.
 /// <para>
+/// Display settings: <see cref="res"/>, <see cref="Antistatus"/>, <see cref="Filtering"/>, <see cref="Fullscreenstatus"/>,
+/// <see cref="FPSstatus"/> and <see cref="showFrameRate"/> follow the game's <see cref="VideoSettings"/>, which the
+/// settings panel changes.
+/// </para>
+/// <para>
 /// Look sensitivity: <see cref="sensitivity"/> follows the game's <see cref="GameSettings"/> (4 × the slider's
 /// 0..1 value, at least 0.2; 2 at its middle), also when the player changes it while the level runs.
 /// </para>
@@ -23,6 +28,21 @@ public sealed class HUDManager : Behaviour
 
     /// <summary>The look sensitivity that the look control reads.</summary>
     public float sensitivity = DefaultSensitivity;
+
+    // The in-level display settings, as the settings panel shows them; they follow the game's VideoSettings.
+    public DisplayMode[] resolutions = [];
+    public int res;
+    public string[] Aliasing = VideoSettings.AliasingLabels;
+    public int Antistatus;
+    public string[] Anisotropic = VideoSettings.AnisotropicLabels;
+    public int Filtering;
+    /// <summary>0 shows "On" (full screen), 1 "OFF".</summary>
+    public string[] Fullscreen = VideoSettings.OnOffLabels;
+    public int Fullscreenstatus;
+    public string[] FPS = VideoSettings.OnOffLabels;
+    public int FPSstatus = 1;
+    /// <summary>1 while the frame-rate figure shows.</summary>
+    public int showFrameRate;
 
     /// <summary>The main HUD canvas, the vehicle HUD canvas and the score canvas.</summary>
     public SceneObject? HUD_Main, HUD_Vehicle, HUD_ScoreManager;
@@ -87,6 +107,8 @@ public sealed class HUDManager : Behaviour
 
     [NotCopied] private GameSettings? _settings;
     [NotCopied] private Action? _followSettings;
+    [NotCopied] private VideoSettings? _video;
+    [NotCopied] private Action? _followVideo;
 
     /// <summary>The HUD of <paramref name="world"/>, the scene's only one.</summary>
     public static HUDManager? Find(World world) => world.FindOnly<HUDManager>();
@@ -97,14 +119,35 @@ public sealed class HUDManager : Behaviour
         _followSettings ??= FollowSettings;
         _settings.Changed += _followSettings;
         FollowSettings();
+        _video = World.Service<VideoSettings>();
+        _followVideo ??= FollowVideo;
+        _video.Changed += _followVideo;
+        FollowVideo();
     }
 
     protected override void OnDestroyed()
     {
         if (_settings != null) _settings.Changed -= _followSettings;
+        if (_video != null) _video.Changed -= _followVideo;
     }
 
     private void FollowSettings() => sensitivity = _settings!.LookSensitivity;
+
+    private void FollowVideo()
+    {
+        var v = _video!;
+        var list = v.Resolutions;
+        if (resolutions.Length != list.Count) resolutions = new DisplayMode[list.Count];
+        for (int i = 0; i < list.Count; i++) resolutions[i] = list[i];
+        res = Math.Max(0, v.ResolutionIndex);
+        Antistatus = v.AntiAliasing;
+        Filtering = v.Anisotropic;
+        Fullscreenstatus = v.FullScreen ? 0 : 1;
+        FPSstatus = v.ShowFrameRate ? 0 : 1;
+        showFrameRate = v.ShowFrameRate ? 1 : 0;
+    }
+
+    /// <summary>Shows <paramref name="player"/>: its health feeds the damage overlay.</summary>
 
     /// <summary>Shows <paramref name="player"/>: its health feeds the damage overlay and the health display.</summary>
     public void Follow(Behaviour player, IHealth? health)

@@ -22,4 +22,6 @@ public enum BindingSource
     /// per second of the frame, so a held stick turns as far at any frame rate.
     /// </summary>
     GamepadAxisRate,
+    /// <summary>A key as a turn rate: its scale per second of the frame while held (keyboard look).</summary>
+    KeyRate,
 }

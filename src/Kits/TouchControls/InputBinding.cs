@@ -19,6 +19,8 @@ public readonly record struct InputBinding(BindingSource Source, int Code, float
     /// <summary>A look stick turning at <paramref name="scalePerSecond"/> units a second at full deflection.</summary>
     public static InputBinding OfGamepadAxisRate(GamepadAxis axis, float scalePerSecond, float deadZone = 0.15f) =>
         new(BindingSource.GamepadAxisRate, (int)axis, scalePerSecond, deadZone);
+    /// <summary>A key that turns a look axis at <paramref name="scalePerSecond"/> units a second while held.</summary>
+    public static InputBinding OfKeyRate(Key key, float scalePerSecond) => new(BindingSource.KeyRate, (int)key, scalePerSecond);
     public static InputBinding OfMouseX(float scale) => new(BindingSource.MouseX, 0, scale);
     public static InputBinding OfMouseY(float scale) => new(BindingSource.MouseY, 0, scale);
     public static InputBinding OfMouseWheel(float scale) => new(BindingSource.MouseWheel, 0, scale);
@@ -32,6 +34,7 @@ public readonly record struct InputBinding(BindingSource Source, int Code, float
             case BindingSource.Key: return s.Keys[Code] ? Scale : 0f;
             case BindingSource.MouseButton: return s.MouseButtons[Code] ? Scale : 0f;
             case BindingSource.GamepadButton: return s.GamepadConnected && s.GamepadButtons[Code] ? Scale : 0f;
+            case BindingSource.KeyRate: return s.Keys[Code] ? Scale * deltaTime : 0f;
             case BindingSource.MouseX: return s.MouseDelta.X * Scale;
             case BindingSource.MouseY: return s.MouseDelta.Y * Scale;
             case BindingSource.MouseWheel: return s.Wheel * Scale;

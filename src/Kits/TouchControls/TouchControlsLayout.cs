@@ -5,7 +5,7 @@ namespace Dropzone.Kits.TouchControls;
 
 /// <summary>
 /// Builds the on-screen controls for play: the move stick bottom left, a fan of round buttons bottom right
-/// (fire, aim, jump, crouch, prone, use, next weapon), sprint above the stick, and the rest of the screen as
+/// (fire, aim, jump, crouch, prone, use, next weapon, reload, knife, grenade, fire mode), sprint above the stick, and the rest of the screen as
 /// a look pad. The canvas stays hidden until a touch arrives.
 /// </summary>
 public static class TouchControlsLayout
@@ -26,6 +26,10 @@ public static class TouchControlsLayout
         new(TouchInput.Use, "USE", false, 640f, 300f, 120f),
         new(TouchInput.SelectNextWeapon, "NEXT", false, 180f, 730f, 130f),
         new(TouchInput.Sprint, "SPRINT", true, 410f, 560f, 135f),
+        new(TouchInput.Reload, "RELOAD", false, 420f, 545f, 120f),
+        new(TouchInput.Knife, "KNIFE", false, 650f, 475f, 110f),
+        new(TouchInput.Grenade, "GRENADE", false, 860f, 150f, 110f),
+        new(TouchInput.FireMode, "MODE", false, 420f, 735f, 100f),
     ];
 
     public static SceneObject Build(World world, TouchControlsStyle style, SceneObject? parent = null)

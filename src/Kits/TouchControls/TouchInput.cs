@@ -24,10 +24,21 @@ public sealed class TouchInput : IWorldService
     public const string SelectNextWeapon = "Select Next Weapon";
     public const string Use = "Use";
     public const string Pause = "Pause";
+    public const string Reload = "Reload";
+    /// <summary>The quick knife.</summary>
+    public const string Knife = "Knife";
+    public const string Grenade = "Grenade";
+    /// <summary>Steps the weapon in hand through its fire modes.</summary>
+    public const string FireMode = "Fire Mode";
+    /// <summary>The weapon slots, on the number keys.</summary>
+    public const string Weapon1 = "Weapon 1";
+    public const string Weapon2 = "Weapon 2";
+    public const string Weapon3 = "Weapon 3";
 
     /// <summary>Axes and buttons that exist from the start, bound or not.</summary>
     public static readonly IReadOnlyList<string> StandardAxes = [Horizontal, Vertical, MouseX, MouseY, MouseScrollWheel];
-    public static readonly IReadOnlyList<string> StandardButtons = [Fire1, Fire2, Jump, Sprint, Crouch, GoProne, SelectNextWeapon, Use, Pause];
+    public static readonly IReadOnlyList<string> StandardButtons = [Fire1, Fire2, Jump, Sprint, Crouch, GoProne, SelectNextWeapon, Use, Pause,
+        Reload, Knife, Grenade, FireMode, Weapon1, Weapon2, Weapon3];
 
     /// <summary>
     /// "Mouse X" per pixel of mouse motion. The first-person look turns sensitivity / 30 × field of view degrees
@@ -107,55 +118,16 @@ public sealed class TouchInput : IWorldService
     }
 
     /// <summary>
-    /// Keyboard, mouse and gamepad defaults for play on the desktop; replaces any earlier bindings.
+    /// Keyboard, mouse and gamepad defaults for play on the desktop (<see cref="ControlScheme.DesktopActions"/>);
+    /// replaces any earlier bindings, and the player's rebinds with them.
     /// WASD or the arrows move, the mouse looks, left shift sprints, C crouches, Z goes prone, space jumps,
-    /// the right button aims, the left fires, the wheel or Q takes the next weapon, E uses, Escape pauses.
-    /// A gamepad: left stick moves (pressed, sprints), right stick looks, triggers fire and aim, shoulders take
-    /// the next weapon, south jumps, east crouches, north goes prone, west uses, start pauses.
+    /// the right button aims, the left fires, R reloads, Q knifes, G throws, H steps the fire mode, 1 2 3 pick
+    /// the weapon slots and the wheel the next weapon, E uses, Escape pauses.
+    /// A gamepad: left stick moves (pressed, sprints), right stick looks (pressed, knifes), triggers fire and aim,
+    /// the right shoulder takes the next weapon, south jumps, east crouches, north goes prone, west uses, the
+    /// pad's left reloads, right throws, down steps the fire mode, start pauses.
     /// </summary>
-    public void UseDesktopBindings()
-    {
-        ClearBindings();
-
-        BindAxis(Horizontal, InputBinding.OfKey(Key.D));
-        BindAxis(Horizontal, InputBinding.OfKey(Key.A, -1f));
-        BindAxis(Horizontal, InputBinding.OfKey(Key.Right));
-        BindAxis(Horizontal, InputBinding.OfKey(Key.Left, -1f));
-        BindAxis(Horizontal, InputBinding.OfGamepadAxis(GamepadAxis.LeftX));
-        BindAxis(Vertical, InputBinding.OfKey(Key.W));
-        BindAxis(Vertical, InputBinding.OfKey(Key.S, -1f));
-        BindAxis(Vertical, InputBinding.OfKey(Key.Up));
-        BindAxis(Vertical, InputBinding.OfKey(Key.Down, -1f));
-        BindAxis(Vertical, InputBinding.OfGamepadAxis(GamepadAxis.LeftY)); // sticks read up as positive
-
-        BindAxis(MouseX, InputBinding.OfMouseX(MouseLookScale));
-        BindAxis(MouseX, InputBinding.OfGamepadAxisRate(GamepadAxis.RightX, StickLookRate));
-        BindAxis(MouseY, InputBinding.OfMouseY(-MouseTiltScale)); // screen y grows downwards
-        BindAxis(MouseY, InputBinding.OfGamepadAxisRate(GamepadAxis.RightY, StickTiltRate));
-        BindAxis(MouseScrollWheel, InputBinding.OfMouseWheel(0.1f));
-
-        BindButton(Fire1, InputBinding.OfMouseButton(MouseButton.Left));
-        BindButton(Fire1, InputBinding.OfGamepadAxis(GamepadAxis.RightTrigger));
-        BindButton(Fire2, InputBinding.OfMouseButton(MouseButton.Right));
-        BindButton(Fire2, InputBinding.OfGamepadAxis(GamepadAxis.LeftTrigger));
-        BindButton(Jump, InputBinding.OfKey(Key.Space));
-        BindButton(Jump, InputBinding.OfGamepadButton(GamepadButton.South));
-        BindButton(Sprint, InputBinding.OfKey(Key.LeftShift));
-        BindButton(Sprint, InputBinding.OfGamepadButton(GamepadButton.LeftStick));
-        BindButton(Crouch, InputBinding.OfKey(Key.C));
-        BindButton(Crouch, InputBinding.OfGamepadButton(GamepadButton.East));
-        BindButton(GoProne, InputBinding.OfKey(Key.Z));
-        BindButton(GoProne, InputBinding.OfGamepadButton(GamepadButton.North));
-        BindButton(SelectNextWeapon, InputBinding.OfKey(Key.Q));
-        BindButton(SelectNextWeapon, InputBinding.OfMouseWheel(1f));  // a notch either way
-        BindButton(SelectNextWeapon, InputBinding.OfMouseWheel(-1f));
-        BindButton(SelectNextWeapon, InputBinding.OfGamepadButton(GamepadButton.LeftShoulder));
-        BindButton(SelectNextWeapon, InputBinding.OfGamepadButton(GamepadButton.RightShoulder));
-        BindButton(Use, InputBinding.OfKey(Key.E));
-        BindButton(Use, InputBinding.OfGamepadButton(GamepadButton.West));
-        BindButton(Pause, InputBinding.OfKey(Key.Escape));
-        BindButton(Pause, InputBinding.OfGamepadButton(GamepadButton.Start));
-    }
+    public void UseDesktopBindings() => World.Service<ControlScheme>().ResetToDefaults();
 
     // ---- named axes and buttons -----------------------------------------------------------------
 

@@ -19,6 +19,10 @@ public class PlayBindingTests
     [InlineData(GamepadButton.RightShoulder, "Select Next Weapon")]
     [InlineData(GamepadButton.West, "Use")]
     [InlineData(GamepadButton.Start, "Pause")]
+    [InlineData(GamepadButton.DpadLeft, "Reload")]
+    [InlineData(GamepadButton.RightStick, "Knife")]
+    [InlineData(GamepadButton.DpadRight, "Grenade")]
+    [InlineData(GamepadButton.DpadDown, "Fire Mode")]
     public void Gamepad_buttons_drive_the_named_buttons(GamepadButton pad, string button)
     {
         var (world, touch) = Desktop();

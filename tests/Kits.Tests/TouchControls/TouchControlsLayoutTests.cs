@@ -58,6 +58,10 @@ public class TouchControlsLayoutTests
     [InlineData("SprintButton", "Sprint")]
     [InlineData("NextButton", "Select Next Weapon")]
     [InlineData("UseButton", "Use")]
+    [InlineData("ReloadButton", "Reload")]
+    [InlineData("KnifeButton", "Knife")]
+    [InlineData("GrenadeButton", "Grenade")]
+    [InlineData("ModeButton", "Fire Mode")]
     public void Each_round_button_holds_its_named_button(string element, string button)
     {
         Touches((1, 10f, 10f));
@@ -77,7 +81,7 @@ public class TouchControlsLayoutTests
         foreach (var child in _root.Children)
             if (child.GetBehaviour<VirtualButton>() != null || child.GetBehaviour<VirtualJoystick>() != null)
                 rects.Add((child.Name, child.GetBehaviour<RectTransform>()!.ScreenRect));
-        Assert.Equal(9, rects.Count);
+        Assert.Equal(13, rects.Count);
         foreach (var (name, r) in rects)
         {
             Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= 1152f && r.Y + r.Height <= 648f, name);

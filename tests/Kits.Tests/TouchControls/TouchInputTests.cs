@@ -34,7 +34,13 @@ public class TouchInputTests
     [InlineData(Key.LeftShift, "Sprint")]
     [InlineData(Key.C, "Crouch")]
     [InlineData(Key.Z, "GoProne")]
-    [InlineData(Key.Q, "Select Next Weapon")]
+    [InlineData(Key.Q, "Knife")]
+    [InlineData(Key.R, "Reload")]
+    [InlineData(Key.G, "Grenade")]
+    [InlineData(Key.H, "Fire Mode")]
+    [InlineData(Key.Alpha1, "Weapon 1")]
+    [InlineData(Key.Alpha2, "Weapon 2")]
+    [InlineData(Key.Alpha3, "Weapon 3")]
     [InlineData(Key.E, "Use")]
     [InlineData(Key.Escape, "Pause")]
     public void Desktop_keys_drive_the_buttons(Key key, string button)
@@ -251,11 +257,11 @@ public class TouchInputTests
         var touch = world.Service<TouchInput>();
         foreach (var name in TouchInput.StandardButtons) Assert.True(touch.HasButton(name), name);
         foreach (var name in TouchInput.StandardAxes) Assert.True(touch.HasAxis(name), name);
-        Assert.False(touch.HasButton("Reload"));
-        touch.BindButton("Reload", InputBinding.OfKey(Key.R));
+        Assert.False(touch.HasButton("Lean Left"));
+        touch.BindButton("Lean Left", InputBinding.OfKey(Key.R));
         world.Input.Current.Keys[(int)Key.R] = true;
         world.Step(Frame);
-        Assert.True(touch.GetButton("Reload"));
+        Assert.True(touch.GetButton("Lean Left"));
     }
 
     [Fact]

@@ -1,0 +1,32 @@
+namespace Dropzone.Kits.TouchControls;
+
+/// <summary>
+/// One play action the player can rebind: the named button it holds (or the named axis it pushes, one way),
+/// and its default key or mouse button and gamepad button.
+/// </summary>
+public sealed class ControlAction
+{
+    public ControlAction(string id, string caption, string input, float axisScale, InputBinding? defaultKey, InputBinding? defaultPad)
+    {
+        Id = id;
+        Caption = caption;
+        Input = input;
+        AxisScale = axisScale;
+        DefaultKey = defaultKey;
+        DefaultPad = defaultPad;
+    }
+
+    /// <summary>Stable name, used in the stored settings.</summary>
+    public string Id { get; }
+    /// <summary>What the controls page calls it.</summary>
+    public string Caption { get; }
+    /// <summary>The named button (or axis) it feeds.</summary>
+    public string Input { get; }
+    /// <summary>0 for a button; for an axis the value it pushes while held (±1 to move, a rate to look).</summary>
+    public float AxisScale { get; }
+    public bool IsAxis => AxisScale != 0f;
+    public InputBinding? DefaultKey { get; }
+    public InputBinding? DefaultPad { get; }
+
+    public InputBinding? Default(ControlColumn column) => column == ControlColumn.Gamepad ? DefaultPad : DefaultKey;
+}
