@@ -23,6 +23,7 @@ public class ArchitectureTests
         [Game + ".WorldObjects"] = "world",
         [Game + ".Weapons"] = "weapons",
         [Game + ".Hud"] = "hud",
+        [Game + ".Enemies"] = "enemies",
         [Game + ".Player"] = "player",
         [Game + ".Player.ScreenLocker"] = "player",
         [Game + ".Flow"] = "flow",
@@ -35,6 +36,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Ladder"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Stairs"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Terrain"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Dummies"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";
@@ -49,8 +51,9 @@ public class ArchitectureTests
         ["hud"] = ["content", "world", "weapons"],
         ["player"] = ["content", "world", "weapons"],
         ["flow"] = ["content", "world", "weapons"],
+        ["enemies"] = ["content", "world", "weapons"],
         // One scene never reaches into another; what several share is in content/ or the scenes root.
-        [AnyScene] = ["content", "world", "weapons", "hud", "player", "flow", "scenes"],
+        [AnyScene] = ["content", "world", "weapons", "hud", "player", "flow", "enemies", "scenes"],
         ["scenes"] = [Anything],
         ["root"] = [Anything],
     };
