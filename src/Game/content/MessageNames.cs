@@ -13,8 +13,4 @@ public static class MessageNames
     public const string ClimbEffect = "ClimbEffect";
     /// <summary>The footsteps' landing step routine.</summary>
     public const string JumpLand = "JumpLand";
-    /// <summary>To the score keeper: a hit landed (hit marker and sound).</summary>
-    public const string DrawCrosshair = "DrawCrosshair";
-    /// <summary>To the score keeper: one scoring report worth the (integer) points.</summary>
-    public const string AddScore = "addScore";
 }

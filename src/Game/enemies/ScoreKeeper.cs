@@ -1,5 +1,4 @@
 using Dropzone.Engine;
-using Dropzone.Game.Content;
 
 namespace Dropzone.Game.Enemies;
 
@@ -10,6 +9,9 @@ namespace Dropzone.Game.Enemies;
 public static class ScoreKeeper
 {
     public const string Tag = "ScoreManager";
+    /// <summary>The keeper's operations, called by name: a hit landed; one scoring report worth the (integer) points.</summary>
+    public const string DrawCrosshairMessage = "DrawCrosshair";
+    public const string AddScoreMessage = "addScore";
 
     /// <summary>The keeper kept in <paramref name="cached"/> while it lives, else looked up by tag (null when none).</summary>
     public static SceneObject? Find(World world, ref SceneObject? cached)
@@ -22,12 +24,12 @@ public static class ScoreKeeper
     /// <summary>A hit landed: the keeper shows the hit marker and plays the hit sound.</summary>
     public static void ReportHit(SceneObject? keeper)
     {
-        if (SceneObject.Alive(keeper)) keeper!.SendMessage(MessageNames.DrawCrosshair);
+        if (SceneObject.Alive(keeper)) keeper!.SendMessage(DrawCrosshairMessage);
     }
 
     /// <summary>One scoring report worth <paramref name="points"/>.</summary>
     public static void AddScore(SceneObject? keeper, int points)
     {
-        if (SceneObject.Alive(keeper)) keeper!.SendMessage(MessageNames.AddScore, points);
+        if (SceneObject.Alive(keeper)) keeper!.SendMessage(AddScoreMessage, points);
     }
 }
