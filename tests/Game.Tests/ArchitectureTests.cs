@@ -24,6 +24,7 @@ public class ArchitectureTests
         [Game + ".Weapons"] = "weapons",
         [Game + ".Hud"] = "hud",
         [Game + ".Score"] = "score",
+        [Game + ".Enemies"] = "enemies",
         [Game + ".Player"] = "player",
         [Game + ".Player.ScreenLocker"] = "player",
         [Game + ".Flow"] = "flow",
@@ -38,6 +39,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Stairs"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Terrain"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Range"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Dummies"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";
@@ -53,8 +55,9 @@ public class ArchitectureTests
         ["hud"] = ["content", "world", "weapons", "score"],
         ["player"] = ["content", "world", "weapons"],
         ["flow"] = ["content", "world", "weapons", "score"],
+        ["enemies"] = ["content", "world", "weapons"],
         // One scene never reaches into another; what several share is in content/ or the scenes root.
-        [AnyScene] = ["content", "world", "score", "weapons", "hud", "player", "flow", "scenes"],
+        [AnyScene] = ["content", "world", "score", "weapons", "hud", "player", "flow", "enemies", "scenes"],
         ["scenes"] = [Anything],
         ["root"] = [Anything],
     };

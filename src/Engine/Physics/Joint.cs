@@ -7,8 +7,10 @@ namespace Dropzone.Engine;
 
 /// <summary>
 /// Base of the joints: ties the <see cref="Rigidbody"/> on this object to <see cref="ConnectedBody"/> (or to the
-/// world when that is null) at <see cref="Anchor"/>, given in this object's space. The pose the bodies have
-/// when the joint is made is its rest pose. A joint whose load exceeds its break force or torque breaks for good.
+/// world when that is null) at <see cref="Anchor"/>, given in this object's space. The pose the two bodies have
+/// when the joint is first made is its rest pose (for a template's joint, the template's pose, which its copies
+/// keep), and limits measure from it even when the joint is rebuilt later in another pose (a body turned
+/// kinematic or dynamic, a collider changed). A joint whose load exceeds its break force or torque breaks for good.
 /// </summary>
 public abstract class Joint : Behaviour
 {
@@ -22,8 +24,43 @@ public abstract class Joint : Behaviour
     [NotCopied] internal bool Dirty;
     private readonly List<Constraint> _constraints = new();
     [NotCopied] private (ulong, ulong)? _ignoredPair;
+    // The rest pose: this object's placement in the connected body's object space. Copied with templates.
+    private bool _hasRest;
+    private Quaternion _restRotation = Quaternion.Identity;
+    private Vector3 _restPosition;
+    [NotCopied] private Quaternion? _buildRotation;
 
-    public Rigidbody? ConnectedBody { get => _connectedBody; set { if (_connectedBody != value) { _connectedBody = value; Rebuild(); } } }
+    public Rigidbody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            if (_connectedBody == value) return;
+            _connectedBody = value;
+            _hasRest = false;
+            // A template never runs, so its pose now is the rest pose its copies are made in.
+            if (Object.IsTemplate) RecordRest();
+            Rebuild();
+        }
+    }
+
+    /// <summary>Takes the bodies' present placement as the rest pose the limits measure from.</summary>
+    public void MarkRestPose()
+    {
+        RecordRest();
+        Rebuild();
+    }
+
+    private void RecordRest()
+    {
+        _hasRest = false;
+        if (_connectedBody == null) return;
+        var other = _connectedBody.Transform;
+        var inverse = Quaternion.Inverse(other.Rotation);
+        _restRotation = Quaternion.Normalize(inverse * Transform.Rotation);
+        _restPosition = Vector3.Transform(Transform.Position - other.Position, inverse);
+        _hasRest = true;
+    }
     public Vector3 Anchor { get => _anchor; set { if (_anchor != value) { _anchor = value; Rebuild(); } } }
 
     /// <summary>Whether the two joined bodies still collide with each other (off by default, as ragdoll limbs overlap).</summary>
@@ -61,14 +98,49 @@ public abstract class Joint : Behaviour
         if (own?.Body == null) return;
         JBody? other = _connectedBody == null ? jw.NullBody : _connectedBody.Body;
         if (other == null || other == own.Body) return;
-        Vector3 anchor = Transform.TransformPoint(_anchor);
-        CreateConstraints(jw, own.Body, other, anchor, _constraints);
+        if (_connectedBody == null || !_hasRest)
+        {
+            if (_connectedBody != null) RecordRest();
+            CreateConstraints(jw, own.Body, other, Transform.TransformPoint(_anchor), _constraints);
+        }
+        else
+        {
+            BuildAtRest(jw, own, other);
+        }
         if (!_enableCollision && _connectedBody != null)
         {
             var key = PairFilter.Key(own.Body, other);
             Physics.Filter.AddJointPair(key);
             _ignoredPair = key;
             Physics.DropContacts(own.Body, other);
+        }
+    }
+
+    /// <summary>
+    /// Makes the constraints with this body put, for the moment, in its rest pose against the connected one, so
+    /// a joint rebuilt while a limb is bent still measures its limits from the rest pose.
+    /// </summary>
+    private void BuildAtRest(JWorld jw, Rigidbody own, JBody other)
+    {
+        var body = own.Body!;
+        var savedPosition = body.Position;
+        var savedOrientation = body.Orientation;
+        Quaternion otherRotation = _connectedBody!.Rotation;
+        Quaternion rotation = Quaternion.Normalize(otherRotation * _restRotation);
+        Vector3 position = _connectedBody.Position + Vector3.Transform(_restPosition, otherRotation);
+        body.Orientation = rotation.ToJitter();
+        body.Position = (position + Vector3.Transform(own.LocalCenterOfMass, rotation)).ToJitter();
+        _buildRotation = rotation;
+        try
+        {
+            Vector3 anchor = position + Vector3.Transform(_anchor * Transform.LossyScale, rotation);
+            CreateConstraints(jw, body, other, anchor, _constraints);
+        }
+        finally
+        {
+            _buildRotation = null;
+            body.Position = savedPosition;
+            body.Orientation = savedOrientation;
         }
     }
 
@@ -118,7 +190,9 @@ public abstract class Joint : Behaviour
     /// <summary>A direction in this object's space, in world space.</summary>
     protected Vector3 WorldAxis(Vector3 localAxis)
     {
-        Vector3 axis = Vectors.NormalizedOrZero(Transform.TransformDirection(localAxis));
+        Vector3 axis = _buildRotation is { } rotation
+            ? Vectors.NormalizedOrZero(Vector3.Transform(localAxis, rotation))
+            : Vectors.NormalizedOrZero(Transform.TransformDirection(localAxis));
         return axis == Vector3.Zero ? Vector3.UnitX : axis;
     }
 }

@@ -106,6 +106,14 @@ public static class HumanoidRig
         return root;
     }
 
+    /// <summary>A template of the same rig in another look: <paramref name="meshOf"/> gives each bone's mesh (null for none), no rifle.</summary>
+    public static SceneObject CreateTemplate(World world, string name, Func<HumanoidRigBone, Mesh?> meshOf)
+    {
+        var root = world.CreateTemplate(name);
+        Fill(world, root, HumanoidRigMeshSet.None, rifle: false, meshOf);
+        return root;
+    }
+
     /// <summary>The bone object of a rig made here.</summary>
     public static SceneObject Bone(SceneObject rig, HumanoidRigBone bone) =>
         rig.FindChild(Paths[(int)bone]) ?? throw new ArgumentException($"{rig.Name} has no bone {Names[(int)bone]}", nameof(rig));
@@ -121,9 +129,9 @@ public static class HumanoidRig
         }
     }
 
-    private static void Fill(World world, SceneObject root, HumanoidRigMeshSet meshes, bool rifle)
+    private static void Fill(World world, SceneObject root, HumanoidRigMeshSet meshes, bool rifle, Func<HumanoidRigBone, Mesh?>? meshOf = null)
     {
-        var material = new Material("Soldier", Color.White);
+        var material = new Material(meshOf == null ? "Soldier" : root.Name, Color.White);
         var bones = new SceneObject[BoneCount];
         for (int i = 0; i < BoneCount; i++)
         {
@@ -131,9 +139,11 @@ public static class HumanoidRig
             var bone = new SceneObject(world, Names[i], parent);
             bone.Transform.LocalPosition = Offsets[i];
             bones[i] = bone;
-            if (!HasMesh((HumanoidRigBone)i, meshes)) continue;
+            var mesh = meshOf != null ? meshOf((HumanoidRigBone)i)
+                : HasMesh((HumanoidRigBone)i, meshes) ? HumanoidRigMeshes.Of((HumanoidRigBone)i) : null;
+            if (mesh == null) continue;
             var renderer = bone.AddBehaviour<MeshRenderer>();
-            renderer.Mesh = HumanoidRigMeshes.Of((HumanoidRigBone)i);
+            renderer.Mesh = mesh;
             renderer.Material = material;
         }
 

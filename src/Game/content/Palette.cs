@@ -70,6 +70,23 @@ public static class Palette
     public static readonly Color Skin = Color.Hex("#C89A72");
     public static readonly Color Goggles = Color.Hex("#1E2024");
 
+    // Zombies: grey-green skin, faded and torn clothes
+    public static readonly Color ZombieSkin = Color.Hex("#8E9C6E");
+    public static readonly Color ZombieSkinDark = Color.Hex("#6C7A52");
+    public static readonly Color ZombieShirt = Color.Hex("#7A6A58");
+    public static readonly Color ZombieShirtDark = Color.Hex("#5A4C3F");
+    public static readonly Color ZombieJeans = Color.Hex("#3F4A5E");
+    public static readonly Color ZombieShoes = Color.Hex("#3A2F28");
+    public static readonly Color ZombieBlood = Color.Hex("#5C1815");
+    public static readonly Color ZombieEyes = Color.Hex("#E4DC6A");
+    public static readonly Color ZombieHair = Color.Hex("#2E2A24");
+
+    // Range targets: a canvas dummy with red rings
+    public static readonly Color TargetCanvas = Color.Hex("#CDB98D");
+    public static readonly Color TargetCanvasDark = Color.Hex("#A8946A");
+    public static readonly Color TargetRing = Color.Hex("#D9483B");
+    public static readonly Color TargetPost = Color.Hex("#5E4331");
+
     // Weapons
     public static readonly Color GunMetal = Color.Hex("#2A2E35");
     public static readonly Color GunMetalLight = Color.Hex("#454B55");

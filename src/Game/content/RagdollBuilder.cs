@@ -20,6 +20,16 @@ public static class RagdollBuilder
     {
         var root = HumanoidRig.CreateTemplate(world, name, HumanoidRigMeshSet.Full, rifle: false);
         SetLayer(root, layer);
+        AddLimbs(root);
+        return root;
+    }
+
+    /// <summary>
+    /// Gives a rig made by <see cref="HumanoidRig"/> (still in its rest pose) the ragdoll's bodies, colliders and
+    /// joints, <see cref="TotalMass"/> in all.
+    /// </summary>
+    public static void AddLimbs(SceneObject root)
+    {
         SceneObject B(HumanoidRigBone bone) => HumanoidRig.Bone(root, bone);
 
         var hips = Body(B(HumanoidRigBone.Hips), 16f);
@@ -64,7 +74,6 @@ public static class RagdollBuilder
             Box(foot, new Vector3(0f, -0.035f, 0.05f), new Vector3(0.11f, 0.09f, 0.26f));
             Hinge(lowerLeg, upperLegBody, KneeAndElbow.Knee);
         }
-        return root;
     }
 
     private enum KneeAndElbow { Knee, Elbow }

@@ -80,6 +80,54 @@ public class JointTests
         Assert.Equal(5f - MathF.Sin(30f * Mathx.Deg2Rad), tip.Y, 1);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_joint_rebuilt_in_a_bent_pose_still_measures_its_limits_from_the_rest_pose(bool character)
+    {
+        // A held upper bar and a flap hanging off its end within ±10°: the flap is bent 70° while kinematic
+        // (as an animated limb is), then let go; it must swing back inside the limits it was made with.
+        var s = new PhysicsScene();
+        var holder = Bar(s, "Holder", new Vector3(-1f, 5f, 0f));
+        holder.GetBehaviour<Rigidbody>()!.IsKinematic = true;
+        var flap = Bar(s, "Flap", new Vector3(0f, 5f, 0f));
+        var flapBody = flap.GetBehaviour<Rigidbody>()!;
+        flapBody.UseGravity = false;
+        if (character)
+        {
+            var ball = flap.AddBehaviour<CharacterJoint>();
+            ball.Anchor = new Vector3(-0.5f, 0f, 0f);
+            ball.TwistAxis = Vector3.UnitX;
+            ball.SwingLimit = 10f;
+            ball.TwistMin = -10f;
+            ball.TwistMax = 10f;
+            ball.ConnectedBody = holder.GetBehaviour<Rigidbody>();
+        }
+        else
+        {
+            var hinge = flap.AddBehaviour<HingeJoint>();
+            hinge.Anchor = new Vector3(-0.5f, 0f, 0f);
+            hinge.Axis = Vector3.UnitZ;
+            hinge.UseLimits = true;
+            hinge.MinAngle = -10f;
+            hinge.MaxAngle = 10f;
+            hinge.ConnectedBody = holder.GetBehaviour<Rigidbody>();
+        }
+        s.Steps(5);
+
+        flapBody.IsKinematic = true;
+        var bent = Rotation.Euler(0f, 0f, 70f);
+        flap.Transform.SetPositionAndRotation(new Vector3(0f, 5f, 0f) + Vector3.Transform(new Vector3(0.5f, 0f, 0f), bent), bent);
+        s.Steps(5);
+        flapBody.IsKinematic = false;
+        flapBody.UseGravity = true;
+        s.Steps(100);
+
+        float bend = Vectors.Angle(flap.Transform.TransformDirection(Vector3.UnitX), Vector3.UnitX);
+        Assert.True(bend < 14f, $"the flap rests {bend:F1}° from its rest pose, past its 10° limit");
+        Assert.Empty(s.Errors);
+    }
+
     [Fact]
     public void Hinge_motor_turns_the_body_at_its_speed()
     {
