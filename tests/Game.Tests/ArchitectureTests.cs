@@ -35,6 +35,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Ladder"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Stairs"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Terrain"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Firearm"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";

@@ -1,5 +1,6 @@
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Weapons;
 using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Hud;
@@ -13,7 +14,7 @@ namespace Dropzone.Game.Hud;
 /// 0..1 value, at least 0.2; 2 at its middle), also when the player changes it while the level runs.
 /// </para>
 /// </summary>
-public sealed class HUDManager : Behaviour
+public sealed class HUDManager : Behaviour, IWeaponHud
 {
     public const float DefaultSensitivity = GameSettings.DefaultLookSensitivity;
 
@@ -29,6 +30,18 @@ public sealed class HUDManager : Behaviour
 
     /// <summary>The first-person controller the HUD shows.</summary>
     public Behaviour? Player;
+
+    /// <summary>The weapon in hand's clip and reserve, for the ammunition text.</summary>
+    public int bullets, mags;
+
+    /// <summary>The crosshair: shown, its kind, and how far its arms stand apart (canvas units).</summary>
+    public bool showCrosshair = true;
+    public int crosshairType;
+    public float crosshairSpread;
+
+    /// <summary>The scope overlay, shown while a scoped weapon's sights are up.</summary>
+    public SceneObject? ScopeRoot;
+    public bool scopeShown;
 
     [NotCopied] private GameSettings? _settings;
     [NotCopied] private Action? _followSettings;
@@ -60,5 +73,25 @@ public sealed class HUDManager : Behaviour
         if (Player != null) return;
         Log.Error("HUD: player template not found");
         HUD_Main?.SetActive(false);
+    }
+
+    void IWeaponHud.ShowAmmo(int bullets, int mags)
+    {
+        this.bullets = bullets;
+        this.mags = mags;
+    }
+
+    void IWeaponHud.ShowCrosshair(bool shown, int type)
+    {
+        showCrosshair = shown;
+        crosshairType = type;
+    }
+
+    void IWeaponHud.SpreadCrosshair(float spread) => crosshairSpread = spread;
+
+    void IWeaponHud.ShowScope(bool shown)
+    {
+        scopeShown = shown;
+        ScopeRoot?.SetActive(shown);
     }
 }

@@ -42,6 +42,7 @@ internal static class SoundCatalog
         }
         for (int v = 1; v <= SoundNames.CrawlVariations; v++) list.Add((SoundNames.CrawlPrefix + v, BodySounds.Crawl));
         for (int v = 1; v <= SoundNames.LadderStepVariations; v++) list.Add((SoundNames.LadderStepPrefix + v, LadderSounds.Rung));
+        list.AddRange(GunSoundRecipes.Recipes());
         return list;
     }
 
