@@ -22,12 +22,13 @@ public sealed class WeaponScriptAnimations : Behaviour
     public Transform? model;
 
     [NotCopied] private Vector3 _modelRest;
+    [NotCopied] private Quaternion _modelRestRotation = Quaternion.Identity;
     [NotCopied] private float _recoil, _lowered, _loweredTarget, _dip, _dipTarget;
     [NotCopied] private RoutineHandle? _reloadSteps;
 
     protected override void OnFirstActive()
     {
-        if (model != null) _modelRest = model.LocalPosition;
+        if (model != null) (_modelRest, _modelRestRotation) = (model.LocalPosition, model.LocalRotation);
         _lowered = 1f;
     }
 
@@ -39,7 +40,8 @@ public sealed class WeaponScriptAnimations : Behaviour
         _lowered += (_loweredTarget - _lowered) * MathF.Min(1f, dt * 12f);
         _dip += (_dipTarget - _dip) * MathF.Min(1f, dt * 8f);
         model.LocalPosition = _modelRest + new Vector3(0f, -0.25f * _lowered - 0.06f * _dip, -0.05f * _recoil - 0.04f * _dip);
-        model.LocalRotation = Engine.Rotation.Euler(-6f * _recoil + 18f * _lowered + 12f * _dip, 0f, 25f * _dip);
+        // The pose turns in the weapon's frame, after the model's own resting turn.
+        model.LocalRotation = Engine.Rotation.Euler(-6f * _recoil + 18f * _lowered + 12f * _dip, 0f, 25f * _dip) * _modelRestRotation;
     }
 
     public void PlayFireAnimAuto() => Shot();
