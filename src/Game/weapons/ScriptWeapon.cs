@@ -78,6 +78,8 @@ public sealed partial class ScriptWeapon : Behaviour
     public bool selectOnStart;
 
     [NotCopied] private TouchInput? _input;
+    /// <summary>The trigger went down during a shell-by-shell reload: stop after the shell going in.</summary>
+    [NotCopied] private bool _stopLoading;
     [NotCopied] private readonly float[] _setUpAdvanced = new float[6];
     [NotCopied] private readonly float[] _setUpSimple = new float[4];
     [NotCopied] private readonly float[] _setUpRocket = new float[2];
@@ -124,6 +126,7 @@ public sealed partial class ScriptWeapon : Behaviour
         hud?.ShowAmmo(bulletsLeft, numberOfClips);
         UpdateCrosshair();
 
+        if (reloading && input.GetButtonDown(TouchInput.Fire1)) _stopLoading = true;
         bool reloadPressed = input.GetButtonDown(FirearmButtons.Reload);
         if ((autoReload && bulletsLeft < 1 && !reloading && (codcontroller?.Grounded ?? true)) || reloadPressed)
             TryStartReload();
@@ -337,11 +340,13 @@ public sealed partial class ScriptWeapon : Behaviour
         StartRoutine(DisableFunctionality(2, 0f));
         if (typeOfAmmo == AmmoTypeGun.Shotgun)
         {
+            _stopLoading = false;
             weaponAnimationScript?.ReloadStart();
             yield return Wait.Seconds(0.8f);
             while (true)
             {
-                if (numberOfClips <= 0 || bulletsLeft == bulletsPerClip || Touch.GetButtonDown(TouchInput.Fire1))
+                // A press at any moment of the loading counts, not only on the frame a shell is done.
+                if (numberOfClips <= 0 || bulletsLeft == bulletsPerClip || _stopLoading || Touch.GetButtonDown(TouchInput.Fire1))
                 {
                     if (weaponAnimationScript != null) StartRoutine(weaponAnimationScript.ReloadStop());
                     yield return Wait.Seconds(0.9f);
