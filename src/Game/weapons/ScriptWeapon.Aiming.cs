@@ -206,7 +206,7 @@ public sealed partial class ScriptWeapon
                 aiming = false;
                 curVect = hipPosition - Transform.LocalPosition;
                 if (!knifeOrGrenade) RendererBool(true);
-                if (Zoom == ZoomingGun.Scope) show = false;
+                if (Zoom == ZoomingGun.Scope) SetScope(false);
             }
             MoveToward(hipPosition, aimOutSpeed, dt);
             if (enableCrosshair) hud?.ShowCrosshair(true, crosshairType);
