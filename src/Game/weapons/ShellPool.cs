@@ -5,7 +5,7 @@ using Dropzone.Game.Content;
 namespace Dropzone.Game.Weapons;
 
 /// <summary>
-/// The spent cases one weapon throws: made once, reused oldest first, each a small brass body that tumbles,
+/// The spent cases one weapon throws: made once and never switched off (a body re-made per shot would cost a frame's garbage), reused oldest first, each a small brass body that tumbles,
 /// lands with a clink and disappears after a few seconds.
 /// </summary>
 public sealed class ShellPool : Behaviour
@@ -44,8 +44,9 @@ public sealed class ShellPool : Behaviour
             shell.body = body;
             shell.voice = voice;
             shell.drops = drops;
+            shell.look = renderer;
             pool.shells[i] = shell;
-            o.SetActive(false);
+            shell.Park();
         }
         return pool;
     }
@@ -56,16 +57,8 @@ public sealed class ShellPool : Behaviour
         if (shells.Length == 0) return;
         var shell = shells[_next];
         _next = (_next + 1) % shells.Length;
-        var o = shell.Object;
-        o.SetActive(false);
-        o.Transform.SetPositionAndRotation(position, rotation);
-        o.SetActive(true);
-        if (shell.body != null)
-        {
-            shell.body.Velocity = push;
-            shell.body.AngularVelocity = new Vector3(Random.Range(-20f, 20f), Random.Range(-30f, 30f), Random.Range(-10f, 10f));
-        }
-        shell.Launch(withSound);
+        var spin = new Vector3(Random.Range(-20f, 20f), Random.Range(-30f, 30f), Random.Range(-10f, 10f));
+        shell.Launch(position, rotation, push, spin, withSound);
     }
 
     /// <summary>Shells in flight or lying about.</summary>
@@ -74,7 +67,7 @@ public sealed class ShellPool : Behaviour
         get
         {
             int n = 0;
-            foreach (var s in shells) if (s.Object.ActiveSelf) n++;
+            foreach (var s in shells) if (s.InFlight) n++;
             return n;
         }
     }
