@@ -13,10 +13,4 @@ public static class MessageNames
     public const string ClimbEffect = "ClimbEffect";
     /// <summary>The footsteps' landing step routine.</summary>
     public const string JumpLand = "JumpLand";
-
-    /// <summary>A fired projectile's set-up: an array of reals laid out per projectile kind.</summary>
-    public const string SetUp = "SetUp";
-
-    /// <summary>The quick knife stroke, sent to the main camera where the knife lives.</summary>
-    public const string KnifeAttack = "KnifeAttack";
 }

@@ -69,6 +69,10 @@ public static class FirearmFactory
         }
         if (values.Laser) AddLaser(world, w, muzzle, layer);
 
+        // The sights: the eye just over the model's top, the gun's back end a hand's width ahead of it.
+        w.aimPosition = new Vector3(0f, -mesh.BoundsMax.Y - 0.012f, MathF.Max(values.AimPosition.Z, half + 0.06f));
+        w.hipPosition = values.HipPosition with { Z = MathF.Max(values.HipPosition.Z, half * 0.7f + 0.12f) };
+
         var pose = holder.AddBehaviour<ControllerWeapon>();
         pose.weaponScript = w;
         return w;

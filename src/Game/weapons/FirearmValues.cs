@@ -53,7 +53,8 @@ public sealed record FirearmValues
     public ZoomingGun Zoom { get; init; } = ZoomingGun.Simple;
     /// <summary>The zoomed field of view.</summary>
     public int ZoomFov { get; init; } = 45;
-    /// <summary>The model's place in the hands at the hip and at the sights.</summary>
+    /// <summary>The model's place in the hands at the hip and at the sights; the factory keeps a long gun's back end
+    /// clear of the eye and sets the sight height from the model.</summary>
     public Vector3 HipPosition { get; init; } = new(0.16f, -0.17f, 0.36f);
     public Vector3 AimPosition { get; init; } = new(0f, -0.085f, 0.3f);
     public float AimInSpeed { get; init; } = 0.12f;

@@ -23,6 +23,10 @@ public sealed partial class ScriptWeapon : Behaviour
 {
     public const string ReloadRoutine = nameof(Reload);
     public const string MuzzleFlashName = "MuzzleFlash";
+    /// <summary>Sent up from a new projectile with its set-up values (its receivers are the bullets').</summary>
+    public const string SetUpMessage = "SetUp";
+    /// <summary>The quick knife stroke, sent to the main camera where the knife lives.</summary>
+    public const string KnifeAttackMessage = "KnifeAttack";
 
     public FireModeGun typeOfFireMode = FireModeGun.Semi;
     public AmmoTypeGun typeOfAmmo = AmmoTypeGun.byBullet;
@@ -310,7 +314,7 @@ public sealed partial class ScriptWeapon : Behaviour
         }
         if (launcher != null) launcher.Launch(muzzle.Position, muzzle.Rotation, setUp, bullet);
         else if (bulletPrefab != null)
-            Instantiate(bulletPrefab, muzzle.Position, muzzle.Rotation).SendMessage(MessageNames.SetUp, setUp, MessageScope.Upwards, required: true);
+            Instantiate(bulletPrefab, muzzle.Position, muzzle.Rotation).SendMessage(SetUpMessage, setUp, MessageScope.Upwards, required: true);
         ProjectilesFired++;
 
         if (typeOfAmmo != AmmoTypeGun.Shotgun) bulletsLeft--;
@@ -509,7 +513,7 @@ public sealed partial class ScriptWeapon : Behaviour
     {
         RendererBool(false);
         StartRoutine(DisableFunctionality(1, 0.3f));
-        mainCamera?.SendMessage(MessageNames.KnifeAttack, default, MessageScope.Self, required: false);
+        mainCamera?.SendMessage(KnifeAttackMessage, default, MessageScope.Self, required: false);
         yield return Wait.Seconds(0.4f);
         StartRoutine(EnableFunctionality(1));
     }

@@ -20,6 +20,8 @@ public sealed class ShellPool : Behaviour
     /// <summary>A pool of <see cref="Size"/> cases of the given size under a root object of its own.</summary>
     public static ShellPool Create(World world, string name, Vector3 caseSize, AudioClip[] drops)
     {
+        // Cases bounce off the world, not off each other: cheaper, and no new contact pairs per shot.
+        world.Physics.IgnoreLayerCollision(Layers.IgnoreRaycast, Layers.IgnoreRaycast);
         var root = new SceneObject(world, name);
         var pool = root.AddBehaviour<ShellPool>();
         var mesh = CaseMesh(caseSize);
