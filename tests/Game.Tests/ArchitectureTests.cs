@@ -40,6 +40,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Terrain"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Range"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Dummies"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Firearm"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";

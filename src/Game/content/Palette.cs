@@ -103,4 +103,5 @@ public static class Palette
     public static readonly Color GunRed = Color.Hex("#D9483B");
     public static readonly Color GunGreen = Color.Hex("#56C271");
     public static readonly Color GunViolet = Color.Hex("#B07CE8");
+    public static readonly Color GunTeal = Color.Hex("#3CC6C0");
 }

@@ -22,7 +22,7 @@ namespace Dropzone.Game.Hud;
 /// 0..1 value, at least 0.2; 2 at its middle), also when the player changes it while the level runs.
 /// </para>
 /// </summary>
-public sealed class HUDManager : Behaviour
+public sealed class HUDManager : Behaviour, IWeaponHud
 {
     public const float DefaultSensitivity = GameSettings.DefaultLookSensitivity;
 
@@ -236,4 +236,22 @@ public sealed class HUDManager : Behaviour
     {
         if (list != null && list.ActiveSelf != ReferenceEquals(list, shown)) list.SetActive(ReferenceEquals(list, shown));
     }
+
+    /// <summary>A firearm in hand shows its rounds (the inventory's slot decides once it carries the weapon).</summary>
+    void IWeaponHud.ShowAmmo(int bullets, int mags)
+    {
+        this.bullets = bullets;
+        this.mags = mags;
+        showAmmo = true;
+    }
+
+    void IWeaponHud.ShowCrosshair(bool shown, int type)
+    {
+        showCrosshair = shown;
+        crosshairType = type;
+    }
+
+    void IWeaponHud.SpreadCrosshair(float spread) => this.spread = spread;
+
+    void IWeaponHud.ShowScope(bool shown) => ShowScope(shown);
 }

@@ -3,6 +3,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Hud;
 using Dropzone.Game.Player.ScreenLocker;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Player;
@@ -12,7 +13,7 @@ namespace Dropzone.Game.Player;
 /// view. The speed follows the HUD's sensitivity and the camera's field of view (slower zoomed in), halves
 /// while prone, and the firearm's recoil offsets ride on top and fade once their kick time is over.
 /// </summary>
-public sealed class MouseLookNew : Behaviour
+public sealed class MouseLookNew : Behaviour, ILookKick
 {
     public RotationAxes axes = RotationAxes.MouseXAndY;
     /// <summary>Working look speed, worked out each frame.</summary>
@@ -158,6 +159,10 @@ public sealed class MouseLookNew : Behaviour
     }
 
     private static float Fade(float offset, float dt) => (3f * offset + offset * dt) / 6.8f;
+
+    void ILookKick.KickYaw(float offset, float time) { offsetX = offset; kickTime = time; }
+
+    void ILookKick.KickPitch(float offset, float time) { offsetY = offset; kickTime = time; }
 
     /// <summary>Folds one turn off an angle beyond ±360, then clamps it to the limits.</summary>
     public static float ClampAngle(float angle, float min, float max)

@@ -3,6 +3,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Player.ScreenLocker;
 using Dropzone.Kits.TouchControls;
 using Dropzone.Game.Content;
+using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Player;
 
@@ -11,7 +12,7 @@ namespace Dropzone.Game.Player;
 /// parachute, with the character mover doing the sweeping. Each frame it works out <see cref="moveDirection"/>
 /// from the input; after all frame updates it hands that to the mover. Many parts read its public state.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed class PlayerController : Behaviour, IMovementState
 {
     // ---- tuning ----
     public int proneSpeed = 1;
@@ -476,4 +477,14 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>Releases the parachute; the parachute drop fills this in.</summary>
     public void DetachParachute() { }
+
+    // What a held weapon reads and tells (IMovementState).
+    int IMovementState.Stance => state;
+    bool IMovementState.Grounded => grounded;
+    bool IMovementState.OnLadder => onLadder;
+    bool IMovementState.Running => running;
+    float IMovementState.Speed => velMagnitude;
+    int IMovementState.LadderState { get => ladderState; set => ladderState = value; }
+    bool IMovementState.CanRun { get => canRun; set => canRun = value; }
+    bool IMovementState.Run { get => run; set => run = value; }
 }

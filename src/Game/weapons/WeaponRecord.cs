@@ -4,7 +4,8 @@ using Dropzone.Game.Content;
 namespace Dropzone.Game.Weapons;
 
 /// <summary>
-/// One weapon of the game as data: what the shop shows and charges for it and the model it is drawn with.
+/// One weapon of the game as data: what the shop shows and charges for it, the model it is drawn with and how
+/// it fires.
 /// Records never change; every screen that shows a weapon reads its record. What only the shop needs
 /// (role, price, ratings, stand length) is optional, so weapons that are never sold leave it out.
 /// </summary>
@@ -23,6 +24,9 @@ public sealed record WeaponRecord
     public required Color Accent { get; init; }
 
     public required GunShape Model { get; init; }
+
+    /// <summary>How it fires when held; null for a weapon that is no firearm.</summary>
+    public FirearmValues? Firearm { get; init; }
 
     /// <summary>Length of the model on the shop's stand, in metres.</summary>
     public float DisplayLength { get; init; } = 1f;

@@ -1,4 +1,5 @@
 using Dropzone.Game.Content;
+using Dropzone.Game.Content.Sound;
 
 namespace Dropzone.Game.Weapons;
 
@@ -12,12 +13,31 @@ public static class WeaponRecords
     {
         Name = "Warden P9", Role = "SIDEARM", Price = ShopPrice.Free,
         Stats = new(0.30f, 0.45f, 0.30f, 0.95f), Accent = Palette.GunOrange, Model = GunModels.Pistol, DisplayLength = 0.62f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Semi, Ammo = AmmoTypeGun.byBullet, Bullet = BulletTypeGun.advancedBullet,
+            BulletsPerClip = 12, Clips = 4, FireRate = 0.15f, ReloadTime = 1.6f, DrawTime = 0.5f,
+            Damage = 22f, Force = 40, BulletSpeed = 180f, Penetration = 2f,
+            HipMaxSpread = 0.16f, SpreadIncrease = 0.12f, SpreadDecrease = 0.8f,
+            KickBack = KickBackTypeGun.KB_Semi, HolderKick = 4f, HolderKickSide = 1.5f, ReturnSpeed = 6f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 50, HipPosition = new(0.14f, -0.15f, 0.34f), AimPosition = new(0f, -0.075f, 0.3f),
+            HeldLength = 0.24f, Laser = true, Sound = GunSoundKind.Pistol,
+        },
     };
 
     public static readonly WeaponRecord HornetSmg = new()
     {
         Name = "Hornet SMG", Role = "SUBMACHINE GUN", Price = ShopPrice.Cash(1000),
         Stats = new(0.35f, 0.95f, 0.40f, 0.85f), Accent = Palette.GunYellow, Model = GunModels.Smg, DisplayLength = 0.86f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Auto, Ammo = AmmoTypeGun.byClip, Bullet = BulletTypeGun.advancedBullet,
+            BulletsPerClip = 32, Clips = 5, FireRate = 0.07f, ReloadTime = 2f, DrawTime = 0.6f,
+            Damage = 14f, Force = 30, BulletSpeed = 160f, Penetration = 2f,
+            HipMaxSpread = 0.22f, SpreadIncrease = 0.1f, SpreadDecrease = 0.9f,
+            KickBack = KickBackTypeGun.KB_Auto, KickUp = 0.35f, KickSide = 0.35f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 48, HeldLength = 0.5f, Sound = GunSoundKind.Smg,
+        },
     };
 
     /// <summary>The assault rifle; the soldier's body carries the same model.</summary>
@@ -25,24 +45,75 @@ public static class WeaponRecords
     {
         Name = "Falcon AR-7", Role = "ASSAULT RIFLE", Price = ShopPrice.Cash(1500),
         Stats = new(0.60f, 0.72f, 0.70f, 0.60f), Accent = Palette.GunBlue, Model = GunModels.Rifle, DisplayLength = 1.16f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Auto, Ammo = AmmoTypeGun.byClip, Bullet = BulletTypeGun.advancedBullet,
+            BulletsPerClip = 30, Clips = 4, FireRate = 0.09f, ReloadTime = 2.4f,
+            Damage = 24f, Force = 60, BulletSpeed = 300f, Penetration = 6f,
+            HipMaxSpread = 0.2f, SpreadIncrease = 0.12f,
+            KickBack = KickBackTypeGun.KB_Auto, KickUp = 0.55f, KickSide = 0.4f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 42, HeldLength = 0.7f, Sound = GunSoundKind.Rifle,
+        },
     };
 
     public static readonly WeaponRecord Breacher12 = new()
     {
         Name = "Breacher 12", Role = "PUMP SHOTGUN", Price = ShopPrice.Cash(2000),
         Stats = new(0.95f, 0.25f, 0.20f, 0.55f), Accent = Palette.GunRed, Model = GunModels.Shotgun, DisplayLength = 1.16f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Shotgun, Ammo = AmmoTypeGun.Shotgun, Bullet = BulletTypeGun.simpleBullet,
+            BulletsPerClip = 7, Clips = 28, FireRate = 0.85f, DrawTime = 0.7f,
+            Damage = 12f, Force = 30, BulletSpeed = 120f, Penetration = 1f, Pellets = 9,
+            BaseSpread = 0.12f, HipMaxSpread = 0.3f, AimMaxSpread = 0.15f, SpreadIncrease = 0.2f,
+            KickBack = KickBackTypeGun.KB_ADW, HolderKick = 10f, HolderKickSide = 6f, HolderKickTime = 0.1f, ReturnSpeed = 4f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 52, HeldLength = 0.72f, Shells = true, Sound = GunSoundKind.Shotgun,
+        },
     };
 
     public static readonly WeaponRecord LongshotSR = new()
     {
         Name = "Longshot SR", Role = "SNIPER RIFLE", Price = ShopPrice.Gold(10),
         Stats = new(1.00f, 0.15f, 1.00f, 0.30f), Accent = Palette.GunGreen, Model = GunModels.Sniper, DisplayLength = 1.3f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Semi, Ammo = AmmoTypeGun.byClip, Bullet = BulletTypeGun.advancedBullet,
+            BulletsPerClip = 5, Clips = 5, FireRate = 1.2f, ReloadTime = 3f, DrawTime = 0.9f,
+            Damage = 120f, Force = 200, BulletSpeed = 600f, Penetration = 12f,
+            BaseSpread = 0.01f, HipMaxSpread = 0.35f, AimMaxSpread = 0.01f, SpreadIncrease = 0.35f, SpreadDecrease = 0.5f,
+            KickBack = KickBackTypeGun.KB_ADW, HolderKick = 12f, HolderKickSide = 3f, HolderKickTime = 0.08f, ReturnSpeed = 3f,
+            Zoom = ZoomingGun.Scope, ZoomFov = 10, HeldLength = 0.8f, Sound = GunSoundKind.Sniper,
+        },
     };
 
     public static readonly WeaponRecord AnvilLmg = new()
     {
         Name = "Anvil LMG", Role = "LIGHT MACHINE GUN", Price = ShopPrice.Gold(15),
         Stats = new(0.72f, 0.88f, 0.78f, 0.20f), Accent = Palette.GunViolet, Model = GunModels.MachineGun, DisplayLength = 1.2f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Auto, Ammo = AmmoTypeGun.byClip, Bullet = BulletTypeGun.advancedBullet,
+            BulletsPerClip = 100, Clips = 2, FireRate = 0.1f, ReloadTime = 4.5f, DrawTime = 1.1f,
+            Damage = 26f, Force = 70, BulletSpeed = 280f, Penetration = 8f,
+            HipMaxSpread = 0.28f, SpreadIncrease = 0.12f, SpreadDecrease = 0.7f,
+            KickBack = KickBackTypeGun.KB_Auto, KickUp = 0.7f, KickSide = 0.6f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 45, HeldLength = 0.78f, Sound = GunSoundKind.MachineGun,
+        },
+    };
+
+    /// <summary>The three-round burst rifle found in the levels; not sold in the shop.</summary>
+    public static readonly WeaponRecord KestrelBR3 = new()
+    {
+        Name = "Kestrel BR-3", Role = "BURST RIFLE", Accent = Palette.GunTeal, Model = GunModels.Rifle, DisplayLength = 1.16f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.BurstSemi, Ammo = AmmoTypeGun.byClip, Bullet = BulletTypeGun.advancedBullet,
+            BulletsPerClip = 30, Clips = 4, FireRate = 0.3f, ReloadTime = 2.4f, ShotsPerBurst = 3, BurstTime = 0.07f,
+            Damage = 28f, Force = 60, BulletSpeed = 320f, Penetration = 6f,
+            HipMaxSpread = 0.18f, SpreadIncrease = 0.1f,
+            KickBack = KickBackTypeGun.KB_Auto, KickUp = 0.45f, KickSide = 0.3f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 40, HeldLength = 0.7f, Sound = GunSoundKind.Rifle,
+        },
     };
 
     /// <summary>The six shop guns in shop order; gun 0 is free and owned from the first run.</summary>
@@ -52,5 +123,5 @@ public static class WeaponRecords
     public static WeaponRecord? ShopGun(int index) => index >= 0 && index < Shop.Count ? Shop[index] : null;
 
     /// <summary>Every weapon of the game.</summary>
-    public static IReadOnlyList<WeaponRecord> All { get; } = Shop;
+    public static IReadOnlyList<WeaponRecord> All { get; } = Array.AsReadOnly(new[] { WardenP9, HornetSmg, FalconAR7, Breacher12, LongshotSR, AnvilLmg, KestrelBR3 });
 }

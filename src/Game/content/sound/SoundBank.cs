@@ -13,6 +13,7 @@ public sealed class SoundBank
     private readonly Dictionary<string, AudioClip> _clips;
     private readonly Dictionary<StepSurface, AudioClip[]> _steps = new();
     private readonly Dictionary<StepSurface, AudioClip> _landings = new();
+    private readonly Dictionary<GunSoundKind, GunSounds> _guns = new();
 
     public SoundBank()
     {
@@ -30,6 +31,7 @@ public sealed class SoundBank
         ImpactMetal = Impacts("metal");
         ImpactGlass = Impacts("glass");
         ImpactBody = Impacts("body");
+        foreach (var kind in Enum.GetValues<GunSoundKind>()) _guns[kind] = GunSet(kind);
     }
 
     /// <summary>Every clip, in no particular order.</summary>
@@ -83,6 +85,18 @@ public sealed class SoundBank
     public AudioClip[] ImpactMetal { get; }
     public AudioClip[] ImpactGlass { get; }
     public AudioClip[] ImpactBody { get; }
+    // ---- weapons
+    /// <summary>The shot, reload steps, dry click, draw, shells and pump of one class of firearm.</summary>
+    public GunSounds Gun(GunSoundKind kind) => _guns[kind];
+
+    private GunSounds GunSet(GunSoundKind kind)
+    {
+        AudioClip Part(string part) => Get(SoundNames.Gun(kind, part));
+        return new GunSounds(
+            Part(GunSoundRecipes.Shot), Part(GunSoundRecipes.MagOut), Part(GunSoundRecipes.MagIn), Part(GunSoundRecipes.Bolt),
+            Part(GunSoundRecipes.Dry), Part(GunSoundRecipes.Draw), Part(GunSoundRecipes.ShellInsert), Part(GunSoundRecipes.Pump),
+            Variations(SoundNames.Gun(kind, GunSoundRecipes.ShellDrop), GunSoundRecipes.ShellDropVariations));
+    }
 
     /// <summary>Synthesizes every clip afresh (not the shared set), keyed by name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> Synthesize() => SoundCatalog.BuildAll();

@@ -52,6 +52,7 @@ internal static class SoundCatalog
         for (int i = 0; i < impacts.Length; i++)
             for (int v = 1; v <= SoundNames.ImpactVariations; v++)
                 list.Add((SoundNames.Impact(SoundNames.ImpactSurfaces[i], v), impacts[i]));
+        list.AddRange(GunSoundRecipes.Recipes());
         return list;
     }
 

@@ -46,6 +46,9 @@ public static class SoundNames
     public const int CrawlVariations = 3;
     public const int LadderStepVariations = 3;
 
+    /// <summary>A firearm clip: gun_rifle_shot, gun_shotgun_pump, gun_pistol_shell_drop_2 ...</summary>
+    public static string Gun(GunSoundKind kind, string part) => $"gun_{kind.ToString().ToLowerInvariant()}_{part}";
+
     public static string Step(StepSurface surface, int variation) => $"{StepPrefix}{SurfaceName(surface)}_{variation}";
     public static string Land(StepSurface surface) => LandPrefix + SurfaceName(surface);
 
