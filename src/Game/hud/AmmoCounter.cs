@@ -17,6 +17,12 @@ public sealed class AmmoCounter : Behaviour
     public Text? reserve;
     public HUDManager? hud;
 
+    /// <summary>Counts up to this are shown from texts made once, so firing allocates nothing.</summary>
+    public const int CachedCounts = 1000;
+
+    private static readonly string[] ClipTexts = Texts(ClipFormat);
+    private static readonly string[] ReserveTexts = Texts(ReserveFormat);
+
     [NotCopied] private int _bullets = int.MinValue, _mags = int.MinValue;
     [NotCopied] private bool _counting;
 
@@ -32,14 +38,24 @@ public sealed class AmmoCounter : Behaviour
             _bullets = _mags = 0;
             return;
         }
-        if (!_counting || hud.bullets != _bullets) text.Value = string.Format(ClipFormat, hud.bullets);
+        if (!_counting || hud.bullets != _bullets) text.Value = Shown(ClipTexts, ClipFormat, hud.bullets);
         if (reserve != null && (!_counting || hud.mags != _mags))
         {
-            reserve.Value = string.Format(ReserveFormat, hud.mags);
+            reserve.Value = Shown(ReserveTexts, ReserveFormat, hud.mags);
             reserve.Enabled = true;
         }
         _counting = true;
         _bullets = hud.bullets;
         _mags = hud.mags;
+    }
+
+    private static string Shown(string[] cached, string format, int count) =>
+        count >= 0 && count < cached.Length ? cached[count] : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, count);
+
+    private static string[] Texts(string format)
+    {
+        var texts = new string[CachedCounts];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, i);
+        return texts;
     }
 }

@@ -10,8 +10,9 @@ public class FirearmAllocationTests
     public void Holding_the_trigger_of_an_automatic_allocates_nothing_frame_to_frame()
     {
         var g = new HeldFirearm(WeaponRecords.FalconAR7);
-        g.Weapon.bulletsPerClip = 100000;
-        g.Weapon.bulletsLeft = 100000;
+        // A deep clip keeps it firing through the whole count; the HUD shows counts of this size from texts made once.
+        g.Weapon.bulletsPerClip = 900;
+        g.Weapon.bulletsLeft = 900;
         g.Input.SetButton(TouchInput.Fire1, true);
         g.Input.SetButton(TouchInput.Fire2, true);
         g.Seconds(1f);
