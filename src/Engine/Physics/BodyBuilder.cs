@@ -46,7 +46,7 @@ internal sealed class BodyBuilder
         _shapeScratch.Clear();
         foreach (var part in _parts)
         {
-            var shape = Finish(part, Vector3.Zero);
+            var shape = Finish(part, Vector3.Zero, movable: false);
             c.Shapes.Add(shape);
             _shapeScratch.Add(shape);
             _physics.ShapeOwners[shape.ShapeId] = c;
@@ -105,7 +105,7 @@ internal sealed class BodyBuilder
         for (int k = 0; k < _parts.Count; k++)
         {
             var owner = _partOwners[k];
-            var shape = Finish(_parts[k], com);
+            var shape = Finish(_parts[k], com, movable: !dynamic);
             owner.Shapes.Add(shape);
             owner.Body = body;
             _shapeScratch.Add(shape);
@@ -137,14 +137,17 @@ internal sealed class BodyBuilder
         if (!PhysicsGuard.IsFinite(t)) throw new InvalidOperationException("its placement is not finite");
     }
 
-    /// <summary>Wraps a raw shape in its pose in the body frame (shifted so the centre of mass is the body origin).</summary>
-    private static RigidBodyShape Finish(in ShapePart part, Vector3 centerOfMass)
+    /// <summary>
+    /// Wraps a raw shape in its pose in the body frame (shifted so the centre of mass is the body origin). On a
+    /// kinematic body every shape is wrapped, so an animated child collider can be moved in place.
+    /// </summary>
+    private static RigidBodyShape Finish(in ShapePart part, Vector3 centerOfMass, bool movable)
     {
         if (part.Baked) return part.Shape;
         Vector3 position = part.Position - centerOfMass;
         bool moved = position.LengthSquared() > 1e-14f;
         bool turned = !JitterMath.IsIdentity(part.Rotation);
-        if (!moved && !turned) return part.Shape;
+        if (!moved && !turned && !movable) return part.Shape;
         var m = JMatrix.CreateFromQuaternion(part.Rotation.ToJitter());
         return new TransformedShape(part.Shape, position.ToJitter(), m);
     }

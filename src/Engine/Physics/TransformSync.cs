@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Dropzone.Engine;
@@ -114,11 +115,40 @@ internal sealed class TransformSync
                 || Rotation.Angle(localRot, c.BuiltLocalRotation) > 0.01f
                 || ct.LossyScale != c.BuiltScale)
             {
-                _physics.MarkDirty(rb);
-                return;
+                // An animated limb on a kinematic body: its mass does not count, so its shapes just move.
+                if (!rb.IsKinematic || ct.LossyScale != c.BuiltScale || !MoveShapes(c, localPos, Quaternion.Normalize(localRot)))
+                {
+                    _physics.MarkDirty(rb);
+                    return;
+                }
+                rb.Body!.SetActivationState(true);
             }
             c.TransformVersion = PhysicsWorld.Snapshot(ct);
         }
+    }
+
+    /// <summary>
+    /// Moves a collider's shapes in the body frame to its new local pose without rebuilding the body; false when
+    /// a shape cannot be moved in place (baked triangles, or a shape built unwrapped).
+    /// </summary>
+    private static bool MoveShapes(Collider c, Vector3 localPos, Quaternion localRot)
+    {
+        var shapes = c.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i] is not TransformedShape) return false;
+        // A point fixed to the collider: p' = new position + d (p - old position), with d the turn from old to new.
+        Quaternion d = Quaternion.Normalize(localRot * Quaternion.Inverse(c.BuiltLocalRotation));
+        var turn = JMatrix.CreateFromQuaternion(d.ToJitter());
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = (TransformedShape)shapes[i];
+            Vector3 p = shape.Translation.ToNumerics();
+            shape.Translation = (localPos + Vector3.Transform(p - c.BuiltLocalPosition, d)).ToJitter();
+            shape.Transformation = turn * shape.Transformation;
+        }
+        c.BuiltLocalPosition = localPos;
+        c.BuiltLocalRotation = localRot;
+        return true;
     }
 
     /// <summary>Writes the simulated placement of moving bodies back to their objects.</summary>

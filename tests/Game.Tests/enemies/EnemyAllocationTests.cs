@@ -8,7 +8,7 @@ public sealed class EnemyAllocationTests
     [Fact]
     public void Standing_targets_allocate_nothing_frame_to_frame() => AssertQuiet(zombies: 0, targets: 2);
 
-    [Fact(Skip = "open: the physics step allocates for animated kinematic trigger limbs (about 550 B a frame per zombie)")]
+    [Fact]
     public void Standing_zombies_allocate_nothing_frame_to_frame() => AssertQuiet(zombies: 3, targets: 0);
 
     private static void AssertQuiet(int zombies, int targets)
