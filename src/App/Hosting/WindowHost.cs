@@ -73,7 +73,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
 
     /// <summary>Milliseconds the last frame spent stepping the world.</summary>
     public double LastSimulationMs { get; private set; }
-    /// <summary>Milliseconds the last frame spent building its picture (not counting the wait to present).</summary>
+    /// <summary>Milliseconds the last frame spent drawing its picture, GL work finished (not counting the wait to present).</summary>
     public double LastDrawMs { get; private set; }
     /// <summary>Managed bytes the last frame allocated while stepping the world and while drawing.</summary>
     public long LastSimulationAllocatedBytes { get; private set; }
@@ -107,6 +107,8 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         _frame++;
         Raylib.BeginDrawing();
         DrawFrame();
+        // The card (or software GL) does most of its work after the calls return; the figure includes it.
+        GlNative.Finish();
         long t2 = Stopwatch.GetTimestamp();
         long b2 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();

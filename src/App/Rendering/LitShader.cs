@@ -58,14 +58,17 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 pointSpot[8];
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightMatrix;
         uniform int shadowOn;
         uniform vec2 shadowParams;
+        uniform vec4 shadowFit;
         out vec4 finalColor;
 
-        // How much of the sun reaches this point: 3×3 texels of depth tests, each blended bilinearly, so edges
-        // are soft; a normal offset and a slope-scaled bias keep lit faces free of acne. Fades out at the box edge.
+        // How much of the sun reaches this point: a 3×3 texel box of depth tests, each blended bilinearly, so
+        // edges are soft. The comparing sampler blends four tests per linear tap; weighting four taps placed
+        // by the texel fraction gives exactly the 4×4 texel filter. A normal offset and a slope-scaled bias
+        // keep lit faces free of acne. Fades out at the edge of the fitted area.
         float sunLight(vec3 n, vec3 toSun)
         {
             float c = clamp(dot(n, toSun), 0.0, 1.0);
@@ -73,26 +76,22 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = fragPosition + n * texel * (0.8 + 1.6 * (1.0 - c));
             vec4 clip = lightMatrix * vec4(p, 1.0);
             vec3 s = clip.xyz * 0.5 + 0.5;
-            float edge = max(abs(clip.x), abs(clip.y));
+            float edge = max(abs(clip.x - shadowFit.x), abs(clip.y - shadowFit.y)) * shadowFit.z;
             if (edge >= 1.0 || s.z >= 1.0) return 1.0;
             float slope = clamp(sqrt(1.0 - c * c) / max(c, 0.05), 0.0, 4.0);
             float reference = s.z - shadowParams.y * texel * (0.6 + 0.9 * slope);
-            vec2 at = s.xy * vec2(textureSize(shadowMap, 0)) - 0.5;
-            ivec2 base = ivec2(floor(at)) - 1;
-            vec2 f = fract(at);
-            ivec2 last = textureSize(shadowMap, 0) - 1;
-            float sum = 0.0;
-            for (int y = 0; y < 4; y++)
-            {
-                float wy = y == 0 ? 1.0 - f.y : (y == 3 ? f.y : 1.0);
-                for (int x = 0; x < 4; x++)
-                {
-                    float wx = x == 0 ? 1.0 - f.x : (x == 3 ? f.x : 1.0);
-                    float depth = texelFetch(shadowMap, clamp(base + ivec2(x, y), ivec2(0), last), 0).r;
-                    sum += (reference <= depth ? 1.0 : 0.0) * wx * wy;
-                }
-            }
-            return mix(sum / 9.0, 1.0, smoothstep(0.8, 1.0, edge));
+            vec2 at = s.xy * shadowFit.w - 0.5;
+            vec2 corner = floor(at) - 0.5;
+            vec2 f = at - floor(at);
+            // Per axis the texel weights are (1 - f, 1, 1, f) / 3: one tap takes the first pair, one the second.
+            vec2 w0 = (2.0 - f) / 3.0, w1 = (1.0 + f) / 3.0;
+            vec2 p0 = (corner + 1.0 / (2.0 - f)) / shadowFit.w;
+            vec2 p1 = (corner + 2.0 + f / (1.0 + f)) / shadowFit.w;
+            float sum = w0.x * w0.y * texture(shadowMap, vec3(p0.x, p0.y, reference))
+                + w1.x * w0.y * texture(shadowMap, vec3(p1.x, p0.y, reference))
+                + w0.x * w1.y * texture(shadowMap, vec3(p0.x, p1.y, reference))
+                + w1.x * w1.y * texture(shadowMap, vec3(p1.x, p1.y, reference));
+            return mix(sum, 1.0, smoothstep(0.8, 1.0, edge));
         }
 
         // Lambert softened by a wrap term, so faces turned a little away still read as shaded, not black.
@@ -152,7 +151,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _materialColor, _emission, _unlit, _opaque, _cameraPosition, _ambientSky, _ambientGround;
     private readonly int _dirCount, _dirDirection, _dirColor, _pointCount, _pointPosition, _pointColor, _pointSpot;
-    private readonly int _fogColor, _fogParams, _lightMatrix, _shadowOn, _shadowParams;
+    private readonly int _fogColor, _fogParams, _lightMatrix, _shadowOn, _shadowParams, _shadowFit;
 
     public LitShader()
     {
@@ -176,6 +175,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lightMatrix = Location("lightMatrix");
         _shadowOn = Location("shadowOn");
         _shadowParams = Location("shadowParams");
+        _shadowFit = Location("shadowFit");
         // The shadow map rides in the material's second map slot; raylib binds it to this sampler.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
     }
@@ -229,14 +229,19 @@ internal sealed unsafe class LitShader : IDisposable
         Vec3(_fogParams, new Vector3(fog.Start, fog.End, fog.Enabled ? 1f : 0f));
     }
 
-    /// <summary>Turns sun shadows on with the map's light matrix (raylib layout), texel size and depth scale, or off.</summary>
-    public void SetShadow(bool on, in Matrix4x4 lightMatrix, float texelWorld, float depthPerMetre)
+    /// <summary>
+    /// Turns sun shadows on with the map's light matrix (raylib layout), texel size, depth scale and the fitted
+    /// area (centre in the map's clip space, map over area size), or off.
+    /// </summary>
+    public void SetShadow(bool on, in Matrix4x4 lightMatrix, float texelWorld, float depthPerMetre, Vector3 fit, int mapSize)
     {
         Int(_shadowOn, on ? 1 : 0);
         if (!on) return;
         Raylib.SetShaderValueMatrix(Shader, _lightMatrix, lightMatrix);
         var p = new Vector2(texelWorld, depthPerMetre);
         Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec2);
+        var f = new Vector4(fit, mapSize);
+        Raylib.SetShaderValue(Shader, _shadowFit, &f, ShaderUniformDataType.Vec4);
     }
 
     public void SetMaterial(Color color, Color emission, bool unlit, bool opaque)
