@@ -127,7 +127,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         if (width <= 0 || height <= 0) return;
         _scene.Draw(width, height, _frame);
         World.Ui.BuildDrawList(width, height);
-        _canvas.Draw(World.Ui.DrawList, _frame);
+        _canvas.DrawCached(World.Ui.DrawList, width, height, _frame);
         _textures.Sweep(_frame);
         Rlgl.DrawRenderBatchActive();
     }
@@ -179,6 +179,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         _disposed = true;
         _sound?.Dispose();
         if (World.Ui.Measurer is RaylibTextMeasurer) World.Ui.Measurer = null;
+        _canvas.Dispose();
         _font.Dispose();
         _scene.Dispose();
         _textures.Dispose();

@@ -104,7 +104,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (StaticShadowCache.IsStaticCaster(r) && Casts(r)) _cache.Note(r, r.Mesh!, r.Material!, r.Transform.LocalToWorld);
+            if (StaticShadowCache.IsStaticCaster(r)) _cache.Note(r, r.Mesh!, r.Material!, r.Transform.LocalToWorld);
         }
         RedrewStaticLastFrame = _cache.NeedsRedraw(d, fitted);
         if (RedrewStaticLastFrame) Centre(d, fitted);
@@ -130,7 +130,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (StaticShadowCache.IsStaticCaster(r) && Casts(r) && Draw(r, meshes, frame, moving: false, viewPosition)) casters++;
+                if (StaticShadowCache.IsStaticCaster(r) && Draw(r, meshes, frame, moving: false, viewPosition)) casters++;
             }
             Rlgl.DrawRenderBatchActive();
             _cache.Redrawn(d, _centre);
@@ -149,7 +149,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!StaticShadowCache.IsStaticCaster(r) && Casts(r) && Draw(r, meshes, frame, moving: true, viewPosition)) casters++;
+            if (StaticShadowCache.IsMovingCaster(r) && Draw(r, meshes, frame, moving: true, viewPosition)) casters++;
         }
         CastersLastFrame = casters;
 
@@ -161,13 +161,6 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>Forgets the static map, so the next frame draws it again.</summary>
     public void Invalidate() => _cache.Invalidate();
-
-    private static bool Casts(MeshRenderer r)
-    {
-        var mesh = r.Mesh;
-        var material = r.Material;
-        return r.CastShadows && mesh != null && material != null && mesh.TriangleCount > 0 && !material.Transparent && !material.Unlit;
-    }
 
     /// <summary>Centres the map on the fitted area, snapped to whole texels so edges do not crawl between redraws.</summary>
     private void Centre(Vector3 d, Vector3 fitted)

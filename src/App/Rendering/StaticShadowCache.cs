@@ -34,8 +34,19 @@ internal sealed class StaticShadowCache
     public Vector3 Centre => _centre;
     public int StaticCount => _drawnCount;
 
-    /// <summary>A static caster goes into the map, a moving one is drawn every frame.</summary>
-    public static bool IsStaticCaster(MeshRenderer renderer) => renderer.IsStatic;
+    /// <summary>Whether a renderer throws a shadow at all: an opaque, lit mesh set to cast.</summary>
+    public static bool Casts(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        var material = r.Material;
+        return r.CastShadows && mesh != null && material != null && mesh.TriangleCount > 0 && !material.Transparent && !material.Unlit;
+    }
+
+    /// <summary>A static caster goes into the cached map; any other caster is drawn every frame.</summary>
+    public static bool IsStaticCaster(MeshRenderer r) => r.IsStatic && Casts(r);
+
+    /// <summary>A caster that may move: drawn into the live map every frame.</summary>
+    public static bool IsMovingCaster(MeshRenderer r) => !r.IsStatic && Casts(r);
 
     /// <summary>Starts listing this frame's static casters.</summary>
     public void Begin()
