@@ -243,11 +243,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItem(in DrawList.Item item, long frame)
     {
         var material = item.Renderer.Material!;
+        if (_lit.Use(material.Unlit, !material.Transparent))
+        {
+            _material.Shader = _lit.Shader;
+            _lastMaterial = null;
+        }
         // Neighbours in the sorted list often share a material; its uniforms are already set then.
         if (material != _lastMaterial)
         {
             _lastMaterial = material;
-            _lit.SetMaterial(material.Color, material.Emission, material.Unlit, !material.Transparent);
+            _lit.SetMaterial(material.Color, material.Emission, !material.Transparent);
             _material.Maps[0].Texture = material.Texture != null ? _textures.Get(material.Texture, frame) : _white;
         }
         if (material.DoubleSided)

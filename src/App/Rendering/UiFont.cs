@@ -50,14 +50,15 @@ internal sealed unsafe class UiFont : IDisposable
     }
 
     /// <summary>
-    /// The atlas again with a white strip along its foot, past a clear gap, so flat shapes can be drawn from the
-    /// same texture as the glyphs and the canvas stays in one batch. The gap keeps small mipmaps from bleeding.
+    /// The atlas again with a white strip along its foot between two clear gaps, so flat shapes can be drawn
+    /// from the same texture as the glyphs and the canvas stays in one batch. The gaps keep small mipmaps, and
+    /// glyphs on the top row that wrap round to the foot, from picking up the white.
     /// </summary>
     private static Texture2D WithWhiteStrip(Texture2D atlas, out Rectangle white)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
         int height = image.Height;
-        Raylib.ImageResizeCanvas(ref image, image.Width, height + Gap + Strip, 0, 0, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib.ImageResizeCanvas(ref image, image.Width, height + Gap + Strip + Gap, 0, 0, new Raylib_cs.Color(255, 255, 255, 0));
         Raylib.ImageDrawRectangle(ref image, 0, height + Gap, image.Width, Strip, Raylib_cs.Color.White);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
