@@ -178,15 +178,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>The variant last chosen by <see cref="Use"/>.</summary>
     public Shader Shader => _current.Shader;
-    public int VariantCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var p in _programs) if (p != null) n++;
-            return n;
-        }
-    }
 
     /// <summary>What is the same for every surface a camera draws: eye, ambient, lights, fog.</summary>
     public void SetScene(Vector3 cameraPosition, Vector3 ambientSky, Vector3 ambientGround, LightSelection lights, in FogSettings fog)
