@@ -3,9 +3,18 @@ using Dropzone.Engine;
 namespace Dropzone.App.Bench;
 
 /// <summary>Passes frames through to a host and keeps what each one cost.</summary>
-internal sealed class MeasuredHost(IGameHost inner) : IGameHost
+internal sealed class MeasuredHost : IGameHost
 {
-    private readonly IFrameTimings? _timings = inner as IFrameTimings;
+    private readonly IGameHost inner;
+    private readonly IFrameTimings? _timings;
+
+    public MeasuredHost(IGameHost inner)
+    {
+        this.inner = inner;
+        _timings = inner as IFrameTimings;
+        // The drawing figure is the whole frame: the window waits for GL to finish before its clock stops.
+        if (inner is WindowHost window) window.WaitForDrawing = true;
+    }
 
     public readonly List<double> SimulationMs = new(4096);
     public readonly List<double> DrawMs = new(4096);

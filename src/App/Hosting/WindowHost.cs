@@ -77,7 +77,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
 
     /// <summary>Milliseconds the last frame spent stepping the world.</summary>
     public double LastSimulationMs { get; private set; }
-    /// <summary>Milliseconds the last frame spent building its picture (not counting the wait to present).</summary>
+    /// <summary>Milliseconds the last frame spent drawing its picture, GL work finished (not counting the wait to present).</summary>
     public double LastDrawMs { get; private set; }
     /// <summary>Managed bytes the last frame allocated while stepping the world and while drawing.</summary>
     public long LastSimulationAllocatedBytes { get; private set; }
@@ -95,6 +95,9 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
     internal CanvasRenderer Canvas => _canvas;
     internal long FrameNumber => _frame;
 
+    /// <summary>Waits for GL to finish each frame before the drawing time is taken (benchmarks set it).</summary>
+    public bool WaitForDrawing { get; set; }
+
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -111,6 +114,9 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         _frame++;
         Raylib.BeginDrawing();
         DrawFrame();
+        // The card (or software GL) does most of its work after the calls return; a measured run waits for it
+        // so the figure is the whole frame. Play does not: the processor gets on with the next frame meanwhile.
+        if (WaitForDrawing) GlNative.Finish();
         long t2 = Stopwatch.GetTimestamp();
         long b2 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
@@ -130,7 +136,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         _scene.Draw(width, height, _frame);
         _display.AfterScene(width, height);
         World.Ui.BuildDrawList(width, height);
-        _canvas.Draw(World.Ui.DrawList, _frame);
+        _canvas.DrawCached(World.Ui.DrawList, width, height, _frame);
         _textures.Sweep(_frame);
         Rlgl.DrawRenderBatchActive();
     }
@@ -190,6 +196,7 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         _sound?.Dispose();
         _display.Dispose();
         if (World.Ui.Measurer is RaylibTextMeasurer) World.Ui.Measurer = null;
+        _canvas.Dispose();
         _font.Dispose();
         _scene.Dispose();
         _textures.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dropzone.App.Platform;
 using Dropzone.Engine;
 using Raylib_cs;
 
@@ -6,13 +7,20 @@ namespace Dropzone.App.Rendering;
 
 /// <summary>
 /// Draws a canvas draw list over the scene, in order: rectangles (plain, rounded, graded, textured,
-/// outlined) and text runs with an optional shadow, each cut to its clip rectangle.
+/// outlined) and text runs with an optional shadow, each cut to its clip rectangle. Flat shapes are drawn
+/// from the white texels of the font's texture, so text and shapes share one batch; only images and clip
+/// changes start another. On screen the list is drawn into a kept picture, and only when it changed since
+/// the last frame; other frames lay the kept picture over the scene.
 /// </summary>
-internal sealed unsafe class CanvasRenderer
+internal sealed unsafe class CanvasRenderer : IDisposable
 {
+    private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
+
     private readonly UiFont _font;
     private readonly TextureCache _textures;
     private readonly Utf8Cache _utf8 = new();
+    private readonly DrawListSnapshot _snapshot = new();
+    private readonly CanvasPicture _picture = new(GlNative.GetInteger(GlNative.Samples));
     private UiRect _scissor;
     private bool _scissorOn;
 
@@ -23,9 +31,50 @@ internal sealed unsafe class CanvasRenderer
     }
 
     public int CachedRuns => _utf8.Count;
+    /// <summary>Times the kept picture was drawn afresh.</summary>
+    public int Redraws { get; private set; }
 
+    /// <summary>
+    /// Lays the list over a surface of the given size: drawn afresh into the kept picture when it differs from
+    /// the last one, else the kept picture as it is.
+    /// </summary>
+    public void DrawCached(UiDrawList list, int width, int height, long frame)
+    {
+        if (list.Count == 0)
+        {
+            _snapshot.Invalidate();
+            return;
+        }
+        if (_picture.Fit(width, height)) _snapshot.Invalidate();
+        if (_snapshot.Update(list, width, height))
+        {
+            _picture.Begin();
+            // Colour blends as usual, coverage adds up: the picture holds colour already multiplied by coverage.
+            Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Draw(list, frame);
+            Raylib.EndBlendMode();
+            _picture.End();
+            Redraws++;
+        }
+        else
+        {
+            // Keep the images on the card while the kept picture shows them.
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Texture is { } texture) _textures.Get(texture, frame);
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures are stored bottom row first.
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Draws the list straight onto the current surface.</summary>
     public void Draw(UiDrawList list, long frame)
     {
+        var shapes = Raylib.GetShapesTexture();
+        var shapesRect = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(_font.Font.Texture, _font.WhiteRect);
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var cmd = ref list[i];
@@ -39,8 +88,12 @@ internal sealed unsafe class CanvasRenderer
             Raylib.EndScissorMode();
             _scissorOn = false;
         }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShapesTexture(shapes, shapesRect);
         _utf8.Sweep(frame);
     }
+
+    public void Dispose() => _picture.Dispose();
 
     private void SetClip(UiRect clip)
     {

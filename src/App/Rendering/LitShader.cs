@@ -7,8 +7,10 @@ namespace Dropzone.App.Rendering;
 /// <summary>
 /// The one surface shader: vertex colour × material colour × texture, lit by a hemispheric ambient, up to two
 /// directional lights (the first shadowed by the sun's map) and up to eight point or spot lights with a soft
-/// wrap, plus emission and linear fog.
-/// Unlit materials skip the light and the fog. Uniform locations are looked up once.
+/// wrap, plus emission and linear fog. Unlit materials skip the light and the fog.
+/// It is built in variants with the light counts, the shadow and unlit fixed at compile time, so a surface
+/// runs only the code it needs: software GL runs both sides of a branch and every turn of a loop bound by a
+/// uniform. Uniform locations are looked up once per variant.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -36,7 +38,6 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentCode = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -44,28 +45,28 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 materialColor;
         uniform vec3 emission;
-        uniform int unlit;
         uniform int opaque;
         uniform vec3 cameraPosition;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int dirCount;
         uniform vec3 dirDirection[2];
         uniform vec3 dirColor[2];
-        uniform int pointCount;
         uniform vec4 pointPosition[8];
         uniform vec3 pointColor[8];
         uniform vec4 pointSpot[8];
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightMatrix;
-        uniform int shadowOn;
         uniform vec2 shadowParams;
+        uniform vec4 shadowFit;
         out vec4 finalColor;
 
-        // How much of the sun reaches this point: 3×3 texels of depth tests, each blended bilinearly, so edges
-        // are soft; a normal offset and a slope-scaled bias keep lit faces free of acne. Fades out at the box edge.
+        #if SHADOWED
+        // How much of the sun reaches this point: a 3×3 texel box of depth tests, each blended bilinearly, so
+        // edges are soft. The comparing sampler blends four tests per linear tap; weighting four taps placed
+        // by the texel fraction gives exactly the 4×4 texel filter. A normal offset and a slope-scaled bias
+        // keep lit faces free of acne. Fades out at the edge of the fitted area.
         float sunLight(vec3 n, vec3 toSun)
         {
             float c = clamp(dot(n, toSun), 0.0, 1.0);
@@ -73,27 +74,24 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = fragPosition + n * texel * (0.8 + 1.6 * (1.0 - c));
             vec4 clip = lightMatrix * vec4(p, 1.0);
             vec3 s = clip.xyz * 0.5 + 0.5;
-            float edge = max(abs(clip.x), abs(clip.y));
+            float edge = max(abs(clip.x - shadowFit.x), abs(clip.y - shadowFit.y)) * shadowFit.z;
             if (edge >= 1.0 || s.z >= 1.0) return 1.0;
             float slope = clamp(sqrt(1.0 - c * c) / max(c, 0.05), 0.0, 4.0);
             float reference = s.z - shadowParams.y * texel * (0.6 + 0.9 * slope);
-            vec2 at = s.xy * vec2(textureSize(shadowMap, 0)) - 0.5;
-            ivec2 base = ivec2(floor(at)) - 1;
-            vec2 f = fract(at);
-            ivec2 last = textureSize(shadowMap, 0) - 1;
-            float sum = 0.0;
-            for (int y = 0; y < 4; y++)
-            {
-                float wy = y == 0 ? 1.0 - f.y : (y == 3 ? f.y : 1.0);
-                for (int x = 0; x < 4; x++)
-                {
-                    float wx = x == 0 ? 1.0 - f.x : (x == 3 ? f.x : 1.0);
-                    float depth = texelFetch(shadowMap, clamp(base + ivec2(x, y), ivec2(0), last), 0).r;
-                    sum += (reference <= depth ? 1.0 : 0.0) * wx * wy;
-                }
-            }
-            return mix(sum / 9.0, 1.0, smoothstep(0.8, 1.0, edge));
+            vec2 at = s.xy * shadowFit.w - 0.5;
+            vec2 corner = floor(at) - 0.5;
+            vec2 f = at - floor(at);
+            // Per axis the texel weights are (1 - f, 1, 1, f) / 3: one tap takes the first pair, one the second.
+            vec2 w0 = (2.0 - f) / 3.0, w1 = (1.0 + f) / 3.0;
+            vec2 p0 = (corner + 1.0 / (2.0 - f)) / shadowFit.w;
+            vec2 p1 = (corner + 2.0 + f / (1.0 + f)) / shadowFit.w;
+            float sum = w0.x * w0.y * texture(shadowMap, vec3(p0.x, p0.y, reference))
+                + w1.x * w0.y * texture(shadowMap, vec3(p1.x, p0.y, reference))
+                + w0.x * w1.y * texture(shadowMap, vec3(p0.x, p1.y, reference))
+                + w1.x * w1.y * texture(shadowMap, vec3(p1.x, p1.y, reference));
+            return mix(sum, 1.0, smoothstep(0.8, 1.0, edge));
         }
+        #endif
 
         // Lambert softened by a wrap term, so faces turned a little away still read as shaded, not black.
         float diffuse(vec3 n, vec3 toLight)
@@ -116,19 +114,25 @@ internal sealed unsafe class LitShader : IDisposable
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * materialColor;
             float alpha = opaque == 1 ? 1.0 : base.a;
-            if (unlit == 1) { finalColor = vec4(base.rgb + emission, alpha); return; }
-
+        #if UNLIT
+            finalColor = vec4(base.rgb + emission, alpha);
+        #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            for (int i = 0; i < dirCount; i++)
-            {
-                float sun = diffuse(n, -dirDirection[i]);
-                // Only the strongest sun has a map; ambient is never shadowed.
-                if (i == 0 && shadowOn == 1 && opaque == 1 && sun > 0.0) sun *= sunLight(n, -dirDirection[0]);
-                light += dirColor[i] * sun;
-            }
-            for (int i = 0; i < pointCount; i++)
+        #if DIRS > 0
+            float sun = diffuse(n, -dirDirection[0]);
+        #if SHADOWED
+            // Only the strongest sun has a map; ambient is never shadowed.
+            if (sun > 0.0) sun *= sunLight(n, -dirDirection[0]);
+        #endif
+            light += dirColor[0] * sun;
+        #endif
+        #if DIRS > 1
+            light += dirColor[1] * diffuse(n, -dirDirection[1]);
+        #endif
+        #if POINTS > 0
+            for (int i = 0; i < POINTS; i++)
             {
                 vec3 toLight = pointPosition[i].xyz - fragPosition;
                 float dist = length(toLight);
@@ -140,116 +144,157 @@ internal sealed unsafe class LitShader : IDisposable
                 float cone = pointSpot[i].w < -1.0 ? 1.0 : smoothstep(pointSpot[i].w, mix(pointSpot[i].w, 1.0, 0.2), dot(-l, pointSpot[i].xyz));
                 light += pointColor[i] * diffuse(n, l) * fall * cone;
             }
+        #endif
             vec3 color = base.rgb * shoulder(light) + emission;
-            if (fogParams.z > 0.5)
-            {
-                float f = clamp((distance(fragPosition, cameraPosition) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
-            finalColor = vec4(color, alpha);
+            // fogParams.z is 1 with fog and 0 without.
+            float f = fogParams.z * clamp((distance(fragPosition, cameraPosition) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, f), alpha);
+        #endif
         }
         """;
 
-    private readonly int _materialColor, _emission, _unlit, _opaque, _cameraPosition, _ambientSky, _ambientGround;
-    private readonly int _dirCount, _dirDirection, _dirColor, _pointCount, _pointPosition, _pointColor, _pointSpot;
-    private readonly int _fogColor, _fogParams, _lightMatrix, _shadowOn, _shadowParams;
+    private readonly LitProgram?[] _programs = new LitProgram?[(LightSelection.MaxDirectional + 1) * (LightSelection.MaxPoint + 1) * 2 + 1];
+    private LitProgram _current;
+    private long _sceneStamp;
+
+    // What the camera being drawn gives every surface; handed to each variant the first time it draws for it.
+    private Vector3 _cameraPosition, _ambientSky, _ambientGround, _fogColor, _fogParams;
+    private readonly Vector3[] _dirDirection = new Vector3[LightSelection.MaxDirectional], _dirColor = new Vector3[LightSelection.MaxDirectional];
+    private readonly Vector4[] _pointPosition = new Vector4[LightSelection.MaxPoint], _pointSpot = new Vector4[LightSelection.MaxPoint];
+    private readonly Vector3[] _pointColor = new Vector3[LightSelection.MaxPoint];
+    private int _dirCount, _pointCount;
+    private bool _shadowOn;
+    private Matrix4x4 _lightMatrix;
+    private Vector2 _shadowParams;
+    private Vector4 _shadowFit;
 
     public LitShader()
     {
-        Shader = ShaderLoader.Load(VertexCode, FragmentCode, "lit");
-        _materialColor = Location("materialColor");
-        _emission = Location("emission");
-        _unlit = Location("unlit");
-        _opaque = Location("opaque");
-        _cameraPosition = Location("cameraPosition");
-        _ambientSky = Location("ambientSky");
-        _ambientGround = Location("ambientGround");
-        _dirCount = Location("dirCount");
-        _dirDirection = Location("dirDirection");
-        _dirColor = Location("dirColor");
-        _pointCount = Location("pointCount");
-        _pointPosition = Location("pointPosition");
-        _pointColor = Location("pointColor");
-        _pointSpot = Location("pointSpot");
-        _fogColor = Location("fogColor");
-        _fogParams = Location("fogParams");
-        _lightMatrix = Location("lightMatrix");
-        _shadowOn = Location("shadowOn");
-        _shadowParams = Location("shadowParams");
-        // The shadow map rides in the material's second map slot; raylib binds it to this sampler.
-        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
+        // The usual variants are built up front; rarer light counts on first use.
+        _current = Program(1, 0, shadowed: true, unlit: false);
+        Program(1, 0, shadowed: false, unlit: false);
+        Program(0, 0, shadowed: false, unlit: true);
     }
 
-    public Shader Shader { get; }
-
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    /// <summary>The variant last chosen by <see cref="Use"/>.</summary>
+    public Shader Shader => _current.Shader;
 
     /// <summary>What is the same for every surface a camera draws: eye, ambient, lights, fog.</summary>
     public void SetScene(Vector3 cameraPosition, Vector3 ambientSky, Vector3 ambientGround, LightSelection lights, in FogSettings fog)
     {
-        Vec3(_cameraPosition, Handedness.ToRaylib(cameraPosition));
-        Vec3(_ambientSky, ambientSky);
-        Vec3(_ambientGround, ambientGround);
-
-        int dirCount = lights.DirectionalCount;
-        Vector3* dirDir = stackalloc Vector3[LightSelection.MaxDirectional];
-        Vector3* dirCol = stackalloc Vector3[LightSelection.MaxDirectional];
-        for (int i = 0; i < dirCount; i++)
+        _sceneStamp++;
+        _cameraPosition = Handedness.ToRaylib(cameraPosition);
+        _ambientSky = ambientSky;
+        _ambientGround = ambientGround;
+        _dirCount = lights.DirectionalCount;
+        for (int i = 0; i < _dirCount; i++)
         {
-            dirDir[i] = Handedness.ToRaylib(lights.Directional[i].Direction);
-            dirCol[i] = lights.Directional[i].Color;
+            _dirDirection[i] = Handedness.ToRaylib(lights.Directional[i].Direction);
+            _dirColor[i] = lights.Directional[i].Color;
         }
-        Int(_dirCount, dirCount);
-        if (dirCount > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _dirDirection, dirDir, ShaderUniformDataType.Vec3, dirCount);
-            Raylib.SetShaderValueV(Shader, _dirColor, dirCol, ShaderUniformDataType.Vec3, dirCount);
-        }
-
-        int pointCount = lights.PointCount;
-        Vector4* pos = stackalloc Vector4[LightSelection.MaxPoint];
-        Vector3* col = stackalloc Vector3[LightSelection.MaxPoint];
-        Vector4* spot = stackalloc Vector4[LightSelection.MaxPoint];
-        for (int i = 0; i < pointCount; i++)
+        _pointCount = lights.PointCount;
+        for (int i = 0; i < _pointCount; i++)
         {
             ref readonly var l = ref lights.Point[i];
-            pos[i] = new Vector4(Handedness.ToRaylib(l.Position), l.Range);
-            col[i] = l.Color;
-            spot[i] = new Vector4(Handedness.ToRaylib(l.Direction), l.SpotCos);
+            _pointPosition[i] = new Vector4(Handedness.ToRaylib(l.Position), l.Range);
+            _pointColor[i] = l.Color;
+            _pointSpot[i] = new Vector4(Handedness.ToRaylib(l.Direction), l.SpotCos);
         }
-        Int(_pointCount, pointCount);
-        if (pointCount > 0)
-        {
-            Raylib.SetShaderValueV(Shader, _pointPosition, pos, ShaderUniformDataType.Vec4, pointCount);
-            Raylib.SetShaderValueV(Shader, _pointColor, col, ShaderUniformDataType.Vec3, pointCount);
-            Raylib.SetShaderValueV(Shader, _pointSpot, spot, ShaderUniformDataType.Vec4, pointCount);
-        }
-
-        Vec3(_fogColor, fog.Color);
-        Vec3(_fogParams, new Vector3(fog.Start, fog.End, fog.Enabled ? 1f : 0f));
+        _fogColor = fog.Color;
+        _fogParams = new Vector3(fog.Start, fog.End, fog.Enabled ? 1f : 0f);
     }
 
-    /// <summary>Turns sun shadows on with the map's light matrix (raylib layout), texel size and depth scale, or off.</summary>
-    public void SetShadow(bool on, in Matrix4x4 lightMatrix, float texelWorld, float depthPerMetre)
+    /// <summary>
+    /// Turns sun shadows on with the map's light matrix (raylib layout), texel size, depth scale and the fitted
+    /// area (centre in the map's clip space, map over area size), or off.
+    /// </summary>
+    public void SetShadow(bool on, in Matrix4x4 lightMatrix, float texelWorld, float depthPerMetre, Vector3 fit, int mapSize)
     {
-        Int(_shadowOn, on ? 1 : 0);
-        if (!on) return;
-        Raylib.SetShaderValueMatrix(Shader, _lightMatrix, lightMatrix);
-        var p = new Vector2(texelWorld, depthPerMetre);
-        Raylib.SetShaderValue(Shader, _shadowParams, &p, ShaderUniformDataType.Vec2);
+        _sceneStamp++;
+        _shadowOn = on;
+        _lightMatrix = lightMatrix;
+        _shadowParams = new Vector2(texelWorld, depthPerMetre);
+        _shadowFit = new Vector4(fit, mapSize);
     }
 
-    public void SetMaterial(Color color, Color emission, bool unlit, bool opaque)
+    /// <summary>
+    /// Chooses the variant for a surface of this camera: only the lights it has, the sun's map only on opaque
+    /// surfaces while shadows are on, no lighting at all for unlit ones. True when the variant changed (the
+    /// caller then sets the material again and draws with <see cref="Shader"/>).
+    /// </summary>
+    public bool Use(bool unlit, bool opaque)
+    {
+        var program = unlit ? Program(0, 0, false, true) : Program(_dirCount, _pointCount, _shadowOn && opaque && _dirCount > 0, false);
+        if (program.SceneStamp != _sceneStamp) Upload(program);
+        if (program == _current) return false;
+        _current = program;
+        return true;
+    }
+
+    public void SetMaterial(Color color, Color emission, bool opaque)
     {
         var c = new Vector4(color.R, color.G, color.B, color.A);
-        Raylib.SetShaderValue(Shader, _materialColor, &c, ShaderUniformDataType.Vec4);
-        Vec3(_emission, new Vector3(emission.R, emission.G, emission.B));
-        Int(_unlit, unlit ? 1 : 0);
-        Int(_opaque, opaque ? 1 : 0);
+        Raylib.SetShaderValue(_current.Shader, _current.MaterialColor, &c, ShaderUniformDataType.Vec4);
+        Vec3(_current.Emission, new Vector3(emission.R, emission.G, emission.B));
+        Int(_current.Opaque, opaque ? 1 : 0);
     }
 
-    private void Vec3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
-    private void Int(int location, int v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Int);
+    private void Upload(LitProgram p)
+    {
+        p.SceneStamp = _sceneStamp;
+        var shader = p.Shader;
+        Vec3(shader, p.CameraPosition, _cameraPosition);
+        Vec3(shader, p.AmbientSky, _ambientSky);
+        Vec3(shader, p.AmbientGround, _ambientGround);
+        Vec3(shader, p.FogColor, _fogColor);
+        Vec3(shader, p.FogParams, _fogParams);
+        fixed (Vector3* d = _dirDirection, c = _dirColor)
+        {
+            if (_dirCount > 0)
+            {
+                Raylib.SetShaderValueV(shader, p.DirDirection, d, ShaderUniformDataType.Vec3, _dirCount);
+                Raylib.SetShaderValueV(shader, p.DirColor, c, ShaderUniformDataType.Vec3, _dirCount);
+            }
+        }
+        fixed (Vector4* pos = _pointPosition, spot = _pointSpot)
+        fixed (Vector3* col = _pointColor)
+        {
+            if (_pointCount > 0)
+            {
+                Raylib.SetShaderValueV(shader, p.PointPosition, pos, ShaderUniformDataType.Vec4, _pointCount);
+                Raylib.SetShaderValueV(shader, p.PointColor, col, ShaderUniformDataType.Vec3, _pointCount);
+                Raylib.SetShaderValueV(shader, p.PointSpot, spot, ShaderUniformDataType.Vec4, _pointCount);
+            }
+        }
+        if (p.LightMatrix >= 0)
+        {
+            Raylib.SetShaderValueMatrix(shader, p.LightMatrix, _lightMatrix);
+            var sp = _shadowParams;
+            Raylib.SetShaderValue(shader, p.ShadowParams, &sp, ShaderUniformDataType.Vec2);
+            var sf = _shadowFit;
+            Raylib.SetShaderValue(shader, p.ShadowFit, &sf, ShaderUniformDataType.Vec4);
+        }
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    /// <summary>The variant for these features, built the first time it is asked for.</summary>
+    private LitProgram Program(int dirs, int points, bool shadowed, bool unlit)
+    {
+        int index = unlit ? _programs.Length - 1 : ((dirs * (LightSelection.MaxPoint + 1)) + points) * 2 + (shadowed ? 1 : 0);
+        var program = _programs[index];
+        if (program != null) return program;
+        string header = $"#version 330\n#define DIRS {dirs}\n#define POINTS {points}\n#define SHADOWED {(shadowed ? 1 : 0)}\n#define UNLIT {(unlit ? 1 : 0)}\n";
+        program = new LitProgram(VertexCode, header + FragmentCode, "lit");
+        _programs[index] = program;
+        return program;
+    }
+
+    private static void Vec3(Shader shader, int location, Vector3 v) => Raylib.SetShaderValue(shader, location, &v, ShaderUniformDataType.Vec3);
+    private void Vec3(int location, Vector3 v) => Raylib.SetShaderValue(_current.Shader, location, &v, ShaderUniformDataType.Vec3);
+    private void Int(int location, int v) => Raylib.SetShaderValue(_current.Shader, location, &v, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) p?.Dispose();
+        Array.Clear(_programs);
+    }
 }

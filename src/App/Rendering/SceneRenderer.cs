@@ -100,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         main ??= _cameras.Count > 0 ? _cameras[0] : null;
         bool on = false;
-        if (ShadowsEnabled && main != null)
+        if (ShadowsEnabled && ShadowMap.Supported && main != null)
         {
             var t = main.Transform;
             Vector3 position = t.Position;
@@ -113,7 +113,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 on = true;
             }
         }
-        _lit.SetShadow(on, _shadow.LightMatrix, ShadowMap.TexelWorld, ShadowMap.DepthPerMetre);
+        // Without a sun to draw it the static map goes stale; the next shadowed frame draws it afresh.
+        if (!on) _shadow.Invalidate();
+        _lit.SetShadow(on, _shadow.LightMatrix, ShadowMap.TexelWorld, ShadowMap.DepthPerMetre, _shadow.Fit, ShadowMap.Size);
     }
 
     /// <summary>Stable insertion sort: cameras of equal depth keep their creation order.</summary>
@@ -241,11 +243,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItem(in DrawList.Item item, long frame)
     {
         var material = item.Renderer.Material!;
+        if (_lit.Use(material.Unlit, !material.Transparent))
+        {
+            _material.Shader = _lit.Shader;
+            _lastMaterial = null;
+        }
         // Neighbours in the sorted list often share a material; its uniforms are already set then.
         if (material != _lastMaterial)
         {
             _lastMaterial = material;
-            _lit.SetMaterial(material.Color, material.Emission, material.Unlit, !material.Transparent);
+            _lit.SetMaterial(material.Color, material.Emission, !material.Transparent);
             _material.Maps[0].Texture = material.Texture != null ? _textures.Get(material.Texture, frame) : _white;
         }
         if (material.DoubleSided)

@@ -12,6 +12,7 @@ internal sealed unsafe class UiFont : IDisposable
 {
     public const string RelativePath = "assets/fonts/DejaVuSansCondensed-Bold.ttf";
     public const int BaseSize = 96;
+    private const int Gap = 32, Strip = 32;
 
     private readonly bool _owned;
 
@@ -27,7 +28,8 @@ internal sealed unsafe class UiFont : IDisposable
                 Font = Raylib.LoadFontEx((sbyte*)f, BaseSize, cp, codepoints.Length);
             if (Font.Texture.Id != 0 && Font.GlyphCount > 0)
             {
-                var texture = Font.Texture;
+                var texture = WithWhiteStrip(Font.Texture, out var white);
+                WhiteRect = white;
                 Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 var font = Font;
@@ -43,9 +45,31 @@ internal sealed unsafe class UiFont : IDisposable
             log.Warning($"the font {path} is missing; texts use the built-in font");
         }
         Font = Raylib.GetFontDefault();
+        // raylib's own font already holds the white texels its shapes are drawn with.
+        WhiteRect = Raylib.GetShapesTextureRectangle();
+    }
+
+    /// <summary>
+    /// The atlas again with a white strip along its foot between two clear gaps, so flat shapes can be drawn
+    /// from the same texture as the glyphs and the canvas stays in one batch. The gaps keep small mipmaps, and
+    /// glyphs on the top row that wrap round to the foot, from picking up the white.
+    /// </summary>
+    private static Texture2D WithWhiteStrip(Texture2D atlas, out Rectangle white)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        int height = image.Height;
+        Raylib.ImageResizeCanvas(ref image, image.Width, height + Gap + Strip + Gap, 0, 0, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib.ImageDrawRectangle(ref image, 0, height + Gap, image.Width, Strip, Raylib_cs.Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(atlas);
+        white = new Rectangle(Strip, height + Gap + Strip / 2 - 2, 4, 4);
+        return texture;
     }
 
     public Font Font { get; }
+    /// <summary>White texels of the font's texture, for shapes drawn in the same batch as text.</summary>
+    public Rectangle WhiteRect { get; }
     public bool IsFallback => !_owned;
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols the menus use.</summary>
