@@ -5,6 +5,8 @@ public static class MessageNames
 {
     /// <summary>Damage to whatever takes it (an integer amount).</summary>
     public const string ApplyDamage = "ApplyDamage";
+    /// <summary>The quick knife stroke, sent to the main camera where the knife lives.</summary>
+    public const string KnifeAttack = "KnifeAttack";
     /// <summary>Fall damage from the movement controller to the player's health.</summary>
     public const string PlayerFallDamage = "PlayerFallDamage";
     /// <summary>A landing without damage; the note is the stance landed in.</summary>

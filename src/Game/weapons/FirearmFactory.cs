@@ -6,10 +6,10 @@ using Dropzone.Game.Content.Sound;
 namespace Dropzone.Game.Weapons;
 
 /// <summary>
-/// Builds a held firearm from its record and hangs it under the player's "Hands":
-/// Weapon (sprint pose) → the firearm (<see cref="ScriptWeapon"/>, hip and sight position) → Model (the record's
-/// gun, pose offsets) with the Muzzle (flash and light) and the ShellPort; a laser sight where the record has one.
-/// Everything the weapon camera draws is on its layer.
+/// Builds a held firearm from its record and hangs it under the player's "Hands", below the sway rig
+/// (<see cref="WeaponSway"/>): Weapon (sprint pose) → the firearm (<see cref="ScriptWeapon"/>, hip and sight position) → Model (the record's
+/// gun, moved by the weapon's clips) with the Muzzle (flash and light) and the ShellPort; a laser sight where the record has one.
+/// Everything the weapon camera draws is on its layer. The player gets the knife for the quick stroke with its first firearm.
 /// </summary>
 public static class FirearmFactory
 {
@@ -28,7 +28,7 @@ public static class FirearmFactory
         var sounds = world.Service<SoundBank>().Gun(values.Sound);
         int layer = Layers.WeaponView;
 
-        var holder = new SceneObject(world, "Weapon " + record.Name, hands) { Layer = layer };
+        var holder = new SceneObject(world, "Weapon " + record.Name, WeaponSway.Mount(world, hands)) { Layer = layer };
         var root = new SceneObject(world, record.Name, holder) { Layer = layer };
         var model = new SceneObject(world, "Model", root) { Layer = layer };
         var mesh = record.BuildModel(values.HeldLength);
@@ -51,6 +51,8 @@ public static class FirearmFactory
         anims.ownSource = voice;
         anims.soundGO = reloadVoice;
         anims.model = model.Transform;
+        anims.anim = root.AddBehaviour<ClipPlayer>();
+        WeaponClips.Install(anims.anim, anims, values);
 
         var w = root.AddBehaviour<ScriptWeapon>();
         Apply(w, values);
@@ -75,6 +77,8 @@ public static class FirearmFactory
 
         var pose = holder.AddBehaviour<ControllerWeapon>();
         pose.weaponScript = w;
+        anims.weaponScript = w;
+        KnifeFactory.Ensure(world, hands);
         return w;
     }
 

@@ -25,8 +25,6 @@ public sealed partial class ScriptWeapon : Behaviour
     public const string MuzzleFlashName = "MuzzleFlash";
     /// <summary>Sent up from a new projectile with its set-up values (its receivers are the bullets').</summary>
     public const string SetUpMessage = "SetUp";
-    /// <summary>The quick knife stroke, sent to the main camera where the knife lives.</summary>
-    public const string KnifeAttackMessage = "KnifeAttack";
 
     public FireModeGun typeOfFireMode = FireModeGun.Semi;
     public AmmoTypeGun typeOfAmmo = AmmoTypeGun.byBullet;
@@ -513,7 +511,7 @@ public sealed partial class ScriptWeapon : Behaviour
     {
         RendererBool(false);
         StartRoutine(DisableFunctionality(1, 0.3f));
-        mainCamera?.SendMessage(KnifeAttackMessage, default, MessageScope.Self, required: false);
+        mainCamera?.SendMessage(MessageNames.KnifeAttack, default, MessageScope.Self, required: false);
         yield return Wait.Seconds(0.4f);
         StartRoutine(EnableFunctionality(1));
     }

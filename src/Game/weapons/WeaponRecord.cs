@@ -28,6 +28,9 @@ public sealed record WeaponRecord
     /// <summary>How it fires when held; null for a weapon that is no firearm.</summary>
     public FirearmValues? Firearm { get; init; }
 
+    /// <summary>How it strikes; null for a weapon that is no blade.</summary>
+    public MeleeValues? Melee { get; init; }
+
     /// <summary>Length of the model on the shop's stand, in metres.</summary>
     public float DisplayLength { get; init; } = 1f;
 

@@ -116,12 +116,19 @@ public static class WeaponRecords
         },
     };
 
+    /// <summary>The knife every player carries for the quick stroke; never sold, and no firearm.</summary>
+    public static readonly WeaponRecord Knife = new()
+    {
+        Name = "Talon Knife", Role = "COMBAT KNIFE", Accent = Palette.GunOrange, Model = KnifeModel.Shape, DisplayLength = 0.3f,
+        Melee = new() { Damage = 300f, Range = 3f, Force = 500f, WaitTime = 1f, HeldLength = 0.3f },
+    };
+
     /// <summary>The six shop guns in shop order; gun 0 is free and owned from the first run.</summary>
     public static IReadOnlyList<WeaponRecord> Shop { get; } = Array.AsReadOnly(new[] { WardenP9, HornetSmg, FalconAR7, Breacher12, LongshotSR, AnvilLmg });
 
     /// <summary>Shop gun <paramref name="index"/>, or null past either end of the shop.</summary>
     public static WeaponRecord? ShopGun(int index) => index >= 0 && index < Shop.Count ? Shop[index] : null;
 
-    /// <summary>Every weapon of the game.</summary>
+    /// <summary>Every firearm of the game (the <see cref="Knife"/> stands apart).</summary>
     public static IReadOnlyList<WeaponRecord> All { get; } = Array.AsReadOnly(new[] { WardenP9, HornetSmg, FalconAR7, Breacher12, LongshotSR, AnvilLmg, KestrelBR3 });
 }

@@ -86,6 +86,9 @@ public sealed class SoundBank
     public AudioClip[] ImpactGlass { get; }
     public AudioClip[] ImpactBody { get; }
     // ---- weapons
+    public AudioClip KnifeSwish => Get(SoundNames.KnifeSwish);
+    public AudioClip KnifeStab => Get(SoundNames.KnifeStab);
+    public AudioClip KnifeClang => Get(SoundNames.KnifeClang);
     /// <summary>The shot, reload steps, dry click, draw, shells and pump of one class of firearm.</summary>
     public GunSounds Gun(GunSoundKind kind) => _guns[kind];
 

@@ -53,6 +53,9 @@ internal static class SoundCatalog
             for (int v = 1; v <= SoundNames.ImpactVariations; v++)
                 list.Add((SoundNames.Impact(SoundNames.ImpactSurfaces[i], v), impacts[i]));
         list.AddRange(GunSoundRecipes.Recipes());
+        list.Add((SoundNames.KnifeSwish, KnifeSounds.Swish));
+        list.Add((SoundNames.KnifeStab, KnifeSounds.Stab));
+        list.Add((SoundNames.KnifeClang, KnifeSounds.Clang));
         return list;
     }
 

@@ -41,6 +41,11 @@ public static class SoundNames
     public static readonly string[] ImpactSurfaces = ["concrete", "wood", "metal", "glass", "body"];
     public static string Impact(string surface, int variation) => $"{ImpactPrefix}{surface}_{variation}";
 
+    // the knife
+    public const string KnifeSwish = "knife_swish";
+    public const string KnifeStab = "knife_stab";
+    public const string KnifeClang = "knife_clang";
+
     public const int StepVariations = 4;
     public const int HurtVariations = 3;
     public const int CrawlVariations = 3;
