@@ -65,8 +65,8 @@ public sealed class RagdollTests
             float now = Vector3.Distance(t.Position, HumanoidRig.Bone(body, parent).Transform.Position);
             Assert.True(MathF.Abs(now - rest) < 0.08f, $"{bone} is {now:F2} m from {parent} (rest {rest:F2})");
         }
-        // Hinges: knees fold back only, elbows forward only. The solver lets a limit give by a few degrees, and by
-        // how much depends on the order bodies were made in across the whole test run, so allow 8.
+        // Hinges: knees fold back only, elbows forward only. The solver lets a limit give by a few degrees, a little
+        // more in some runs than in others (5.07° was seen), so allow 8.
         foreach (var (bone, min, max) in new[]
         {
             (HumanoidRigBone.LeftLowerLeg, -8f, 140f), (HumanoidRigBone.RightLowerLeg, -8f, 140f),
