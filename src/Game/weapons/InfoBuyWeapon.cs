@@ -16,4 +16,8 @@ public sealed class InfoBuyWeapon : Behaviour
     public int ammoPrice = 25;
     public int ammoAmount = 30;
     public bool special;
+    /// <summary>An ammunition crate: it never sells the weapon itself.</summary>
+    public bool ammoOnly;
+    /// <summary>What the notice calls the ammunition; the weapon's name when empty.</summary>
+    public string ammoName = "";
 }

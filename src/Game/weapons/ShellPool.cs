@@ -5,8 +5,9 @@ using Dropzone.Game.Content;
 namespace Dropzone.Game.Weapons;
 
 /// <summary>
-/// The spent cases one weapon throws: made once and never switched off (a body re-made per shot would cost a frame's garbage), reused oldest first, each a small brass body that tumbles,
-/// lands with a clink and disappears after a few seconds.
+/// The spent cases one weapon throws: made at the weapon's first shot and never switched off (a body re-made per shot
+/// would cost a frame's garbage), reused oldest first, each a small brass body that tumbles, lands with a clink and
+/// disappears after a few seconds. A player carries every weapon, so a pool waits for its weapon to be fired.
 /// </summary>
 public sealed class ShellPool : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class ShellPool : Behaviour
     public static readonly Color Brass = Color.Hex("#C9A04A");
 
     public EjectedShell[] shells = [];
+
+    public Vector3 caseSize;
+    public AudioClip[] drops = [];
 
     [NotCopied] private int _next;
 
@@ -24,6 +28,17 @@ public sealed class ShellPool : Behaviour
         world.Physics.IgnoreLayerCollision(Layers.IgnoreRaycast, Layers.IgnoreRaycast);
         var root = new SceneObject(world, name);
         var pool = root.AddBehaviour<ShellPool>();
+        pool.caseSize = caseSize;
+        pool.drops = drops;
+        return pool;
+    }
+
+    /// <summary>Makes the cases, parked.</summary>
+    private void Fill()
+    {
+        var world = World;
+        var root = Object;
+        var pool = this;
         var mesh = CaseMesh(caseSize);
         var material = new Material("Brass", Brass);
         pool.shells = new EjectedShell[Size];
@@ -50,13 +65,12 @@ public sealed class ShellPool : Behaviour
             pool.shells[i] = shell;
             shell.Park();
         }
-        return pool;
     }
 
     /// <summary>Throws the next case from <paramref name="position"/> with the velocity <paramref name="push"/>.</summary>
     public void Eject(Vector3 position, Quaternion rotation, Vector3 push, bool withSound)
     {
-        if (shells.Length == 0) return;
+        if (shells.Length == 0) Fill();
         var shell = shells[_next];
         _next = (_next + 1) % shells.Length;
         var spin = new Vector3(Random.Range(-20f, 20f), Random.Range(-30f, 30f), Random.Range(-10f, 10f));

@@ -10,6 +10,7 @@ public class HudAllocationTests
     {
         var s = new PlayerScene();
         s.Settle();
+        Dropzone.Game.Tests.Weapons.Unarmed.Disarm(s.World, s.Player); // the test feeds the HUD as the weapons would
         var hud = s.Hud;
         var keeper = hud.ScoreManager!;
         hud.showAmmo = true;

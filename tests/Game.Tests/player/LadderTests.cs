@@ -122,6 +122,7 @@ public class LadderTests
     public void The_weapon_handshake_ends_on_the_first_grounded_frame_after_the_ladder()
     {
         var (s, _) = AtLadder();
+        Dropzone.Game.Tests.Weapons.Unarmed.Disarm(s.World, s.Player); // the test answers for the firearm
         WalkOn(s);
         s.Controller.ladderState = 3; // the firearm has put its weapon away
         s.Step(15);

@@ -17,12 +17,7 @@ internal sealed class HeldFirearm
     {
         Scene = new FixtureScene(fixture);
         var hands = Scene.Player.FindDescendant(FirearmFactory.HandsName)!;
-        var fixtureGun = hands.GetBehaviourInChildren<ScriptWeapon>();
-        if (fixtureGun != null)
-        {
-            fixtureGun.QuickDeselectWeapon();
-            Scene.World.Destroy(fixtureGun.Object.Parent);
-        }
+        Unarmed.Disarm(Scene.World, Scene.Player); // the firearm alone
         Weapon = FirearmFactory.Create(Scene.World, record, hands, draw: true, launcher: Launcher);
         Scene.Seconds(record.Firearm!.DrawTime + 0.1f);
         Assert.True(Weapon.gunActive, "the weapon was not drawn");
