@@ -102,7 +102,7 @@ public static class BenchmarkScripts
     /// hundred bullets in the air; dummies fall and come back, targets go limp and stand up.
     /// </summary>
     private const string Range = """
-        teleport 23 1.02 -44.5
+        teleport 19 1.02 -44.5
         look -40 2
         wait 0.5s
         hold Fire1

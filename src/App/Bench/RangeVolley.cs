@@ -37,7 +37,7 @@ public sealed class RangeVolley : Behaviour
             muzzles.Add(new Vector3(x, MuzzleHeight, RangeLineZ - 0.3f));
             if (lane == 0)
                 for (int i = 0; i < ProvingGroundRange.Plates.Length; i++)
-                    aims.Add(new Vector3(RangeMinX + 0.9f + i * 1.15f, 1.3f, RangeLineZ + RangePlatesDistance));
+                    aims.Add(ProvingGroundRange.PlateCenter(i));
             else
             {
                 aims.Add(new Vector3(x + 0.8f, 1.3f, RangeLineZ + RangeDummyDistances[lane - 1]));

@@ -84,15 +84,15 @@ public static class ProvingGroundLayout
     ];
 
     // ---- the firing range: lanes running north from a shooting line, a backstop wall at their end ----
-    public const float RangeMinX = 8f, RangeMaxX = 38f;
+    public const float RangeMinX = 5.5f, RangeMaxX = 32.5f;
     public const float RangeLineZ = -43f;
     public const float RangeBackstopZ = -15f;
-    public const float RangeLaneWidth = 5f;
+    public const float RangeLaneWidth = 4.5f;
     public const int RangeLanes = 6;
     public const float RangeBackstopHeight = 5f;
     public const float RangeSideWallHeight = 3f;
     /// <summary>The spot behind the shooting line, in the middle of the lanes, facing them.</summary>
-    public static readonly Vector3 RangeShootingSpot = new(23f, 0f, RangeLineZ - 1.5f);
+    public static readonly Vector3 RangeShootingSpot = new((RangeMinX + RangeMaxX) * 0.5f, 0f, RangeLineZ - 1.5f);
     /// <summary>Where the stands' row runs, behind the shooting line, read from the line's side.</summary>
     public const float RangeStandsZ = -49f;
     /// <summary>The first lane holds the penetration plates, this far from the line; the others hold targets.</summary>

@@ -20,7 +20,7 @@ public static class ProvingGroundRange
     public const string TargetName = "RangeTarget";
     public const string PlatePrefix = "RangePlate";
     public const string SignText = "FIRING RANGE";
-    private const float PlateY = 1.3f, PlateSize = 1.1f;
+    private const float PlateY = 1.3f, PlateSize = 1f, PlateStep = 1.05f;
 
     /// <summary>A penetration plate: its tag (the surface bullets see), thickness and the budget passing costs (0: stops).</summary>
     public readonly record struct Plate(string Tag, float Thickness, int Penetration);
@@ -36,6 +36,10 @@ public static class ProvingGroundRange
 
     /// <summary>One place per weapon of <see cref="WeaponRecords.All"/>, then the ammunition crate's, west to east.</summary>
     public static IReadOnlyList<RangeStandPlace> StandPlaces { get; } = MakeStandPlaces();
+
+    /// <summary>The middle of plate <paramref name="index"/> of <see cref="Plates"/>.</summary>
+    public static Vector3 PlateCenter(int index) =>
+        new(RangeMinX + 0.25f + (index + 0.5f) * PlateStep, PlateY, RangeLineZ + RangePlatesDistance);
 
     public static void Build(World world, YardGeometry g)
     {
@@ -99,13 +103,13 @@ public static class ProvingGroundRange
     /// <summary>The west lane: a plate of each material side by side, a timber backstop behind them for the exits.</summary>
     private static void PlatesLane(World world, YardGeometry g, SceneObject range)
     {
-        float z = RangeLineZ + RangePlatesDistance, x0 = RangeMinX + 0.35f;
+        float z = RangeLineZ + RangePlatesDistance;
         var frame = YardGeometry.Group(world, "RangePlateFrame", "Metal", range);
         for (int i = 0; i < Plates.Length; i++)
         {
             var p = Plates[i];
-            float cx = x0 + (i + 0.5f) * (PlateSize + 0.05f);
-            var center = new Vector3(cx, PlateY, z);
+            var center = PlateCenter(i);
+            float cx = center.X;
             var size = new Vector3(PlateSize, PlateSize, p.Thickness);
             var plate = YardGeometry.Group(world, PlatePrefix + p.Tag, p.Tag, range);
             plate.Transform.Position = center;
@@ -138,6 +142,7 @@ public static class ProvingGroundRange
         renderer.Mesh = mesh.Build("RangeGlass");
         renderer.Material = new Material("RangeGlass", Color.Hex("#BCD9EE66")) { Transparent = true };
         renderer.CastShadows = false;
+        renderer.IsStatic = true;
     }
 
     /// <summary>In each target lane: a ragdoll target on its stand, and a lane that keeps a zombie dummy standing.</summary>
