@@ -1,9 +1,12 @@
+using Dropzone.Engine;
+
 namespace Dropzone.App.Bench;
 
 /// <summary>The fixed, scripted minute of play each benchmark runs, and the scene it runs in.</summary>
 public static class BenchmarkScripts
 {
-    public readonly record struct Benchmark(string Name, int Scene, string Script);
+    /// <summary>A benchmark: its scene, its script and what it sets up in the scene before the first frame.</summary>
+    public readonly record struct Benchmark(string Name, int Scene, string Script, Action<World>? Prepare = null);
 
     /// <summary>About a minute in the menu: every panel, the shop's six guns, the settings sliders.</summary>
     private const string Menu = """
@@ -93,10 +96,83 @@ public static class BenchmarkScripts
         wait 2s
         """;
 
+    /// <summary>
+    /// About a minute at the firing range's shooting line: the trigger held on the Falcon AR-7, the view swept
+    /// across the lanes and back twice (aiming for part of the second sweep) while the volley keeps about a
+    /// hundred bullets in the air; dummies fall and come back, targets go limp and stand up.
+    /// </summary>
+    private const string Range = """
+        teleport 19 1.02 -44.5
+        look -40 2
+        wait 0.5s
+        hold Fire1
+        look -40 2
+        wait 2s
+        look -30 2
+        wait 2s
+        look -20 2
+        wait 2s
+        look -10 2
+        wait 2s
+        look 0 2
+        wait 2s
+        look 10 2
+        wait 2s
+        look 20 2
+        wait 2s
+        look 30 2
+        wait 2s
+        look 20 2
+        wait 2s
+        look 10 2
+        wait 2s
+        look 0 2
+        wait 2s
+        look -10 2
+        wait 2s
+        look -20 2
+        wait 2s
+        look -30 2
+        wait 2s
+        look -40 2
+        wait 2s
+        look -30 2
+        wait 2s
+        look -20 2
+        wait 2s
+        look -10 2
+        wait 2s
+        hold Fire2
+        look 0 2
+        wait 2s
+        look 10 2
+        wait 2s
+        look 20 2
+        wait 2s
+        look 30 2
+        wait 2s
+        look 20 2
+        wait 2s
+        look 10 2
+        wait 2s
+        look 0 2
+        wait 2s
+        release Fire2
+        look -10 2
+        wait 2s
+        look -20 2
+        wait 2s
+        look -30 2
+        wait 2s
+        release Fire1
+        wait 3s
+        """;
+
     public static readonly Benchmark[] All =
     [
         new("menu", 0, Menu),
         new("proving-ground", 5, ProvingGround),
+        new("range", 5, Range, RangeBench.Prepare),
     ];
 
     public static bool TryFind(string name, out Benchmark benchmark)

@@ -119,6 +119,7 @@ public static class GameLauncher
             Scripted = script != null || replay != null,
         };
         world.Scenes.LoadNow(scene);
+        if (options.Bench != null && BenchmarkScripts.TryFind(options.Bench, out var bench)) bench.Prepare?.Invoke(world);
 
         IGameHost host;
         try

@@ -20,7 +20,11 @@ public static class StateReport
         fields.Add(new("timeScale", world.Clock.TimeScale));
         fields.Add(new("panel", Panel(world)));
         var player = ScriptPlayer.Report(world);
-        if (player != null) fields.Add(new("player", player));
+        if (player == null) return;
+        // Play scenes also show what is in hand and the score.
+        fields.Add(new("player", player));
+        fields.Add(new("weapon", ScriptCombat.WeaponReport(world)));
+        fields.Add(new("score", ScriptCombat.ScoreReport(world)));
     }
 
     private static string? Panel(World world)

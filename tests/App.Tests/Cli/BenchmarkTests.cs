@@ -20,14 +20,16 @@ public sealed class BenchmarkTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    [Fact]
-    public void The_menu_benchmark_prints_one_line_of_frame_costs()
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("range")]
+    public void A_benchmark_prints_one_line_of_frame_costs(string bench)
     {
-        var run = Run("--headless", "--bench", "menu");
+        var run = Run("--headless", "--bench", bench);
         Assert.True(run.Code == 0, run.Err);
         string[] lines = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.StartsWith("{\"bench\": \"menu\", \"frames\": ", lines[0]);
+        Assert.StartsWith($"{{\"bench\": \"{bench}\", \"frames\": ", lines[0]);
         foreach (string key in new[] { "simMsMedian", "simMsP99", "allocBytesPerFrame" }) Assert.Contains($"\"{key}\": ", lines[0]);
         Assert.Contains("\"drawMsMedian\": null", lines[0]);
     }

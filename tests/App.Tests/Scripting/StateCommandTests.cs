@@ -1,6 +1,10 @@
+using System.Text.Json;
 using Dropzone.Engine;
+using Dropzone.App.Bench;
 using Dropzone.App.Cli;
 using Dropzone.App.Scripting;
+using Dropzone.Game;
+using Dropzone.Game.Scenes.ProvingGround;
 
 namespace Dropzone.App.Tests.Scripting;
 
@@ -37,5 +41,70 @@ public class StateCommandTests
         Assert.Equal(ExitCodes.Ok, h.Run("state"));
         Assert.EndsWith("\"panel\": null}", Assert.Single(h.OutputLines));
         Assert.Contains(h.LogLines, l => l.Contains("no panels yet"));
+    }
+
+    /// <summary>The real proving ground, optionally with the range benchmark's rifle in the player's hands, and a script on it.</summary>
+    private static (List<JsonElement> States, string Err) InProvingGround(bool armed, string script)
+    {
+        var world = GameSetup.CreateWorld(new WorldOptions { Log = new GameLog { WriteToStandardError = false } });
+        world.Scenes.LoadNow(5);
+        if (armed) RangeBench.Prepare(world);
+        var host = new HeadlessHost(world, new HostSettings { FixedFrameTime = 1f / 60f, Scripted = true });
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(ExitCodes.Ok, new ScriptRunner(host, output, error).Run(new StringReader(script)));
+        var states = new List<JsonElement>();
+        foreach (string line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            states.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return (states, error.ToString());
+    }
+
+    [Fact]
+    public void In_a_play_scene_the_weapon_is_null_with_empty_hands_and_the_score_starts_at_zero()
+    {
+        var state = Assert.Single(InProvingGround(armed: false, "wait 5\nstate").States);
+        Assert.Equal(JsonValueKind.Null, state.GetProperty("weapon").ValueKind);
+        Assert.Equal(0.0, state.GetProperty("score").GetProperty("currentScore").GetDouble());
+        Assert.Equal(0.0, state.GetProperty("score").GetProperty("tempScore").GetDouble());
+    }
+
+    [Fact]
+    public void The_weapon_in_hand_shows_its_clip_aim_and_reload_and_hits_on_a_target_show_in_the_score()
+    {
+        float x = ProvingGroundLayout.RangeLaneX(1) - 1.4f;
+        var run = InProvingGround(armed: true, $"""
+            set {RangeBench.VolleyName} RangeVolley.shotsPerSecond 0
+            teleport {x} 1.02 -44.5
+            look 0 4
+            wait 1s
+            state
+            hold Fire2
+            wait 1s
+            hold Fire1
+            wait 0.5s
+            release Fire1
+            state
+            release Fire2
+            wait 4s
+            state
+            key R
+            wait 3
+            state
+            """);
+        Assert.True(run.States.Count == 4, run.Err);
+        var ready = run.States[0].GetProperty("weapon");
+        Assert.Equal("Falcon AR-7", ready.GetProperty("name").GetString());
+        Assert.Equal(30, ready.GetProperty("bulletsLeft").GetInt32());
+        Assert.Equal(RangeBench.Clips, ready.GetProperty("numberOfClips").GetInt32());
+        Assert.False(ready.GetProperty("aiming").GetBoolean());
+        Assert.False(ready.GetProperty("reloading").GetBoolean());
+
+        var fired = run.States[1].GetProperty("weapon");
+        Assert.InRange(fired.GetProperty("bulletsLeft").GetInt32(), 20, 27);
+        Assert.True(fired.GetProperty("aiming").GetBoolean());
+
+        var score = run.States[2].GetProperty("score");
+        Assert.True(score.GetProperty("tempScore").GetDouble() > 0, run.States[2].ToString());
+        Assert.True(run.States[3].GetProperty("weapon").GetProperty("reloading").GetBoolean());
     }
 }

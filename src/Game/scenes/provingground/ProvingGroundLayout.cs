@@ -6,7 +6,8 @@ namespace Dropzone.Game.Scenes.ProvingGround;
 /// <summary>
 /// The plan of the training yard, in metres. The ground is flat concrete at height 0 inside a walled square;
 /// the player starts in the south on a sprint lane looking north (+Z). Stance and slope drills lie to the west,
-/// the jump towers in a row along the east wall, surfaces, crates and the acid pit to the north.
+/// the firing range between the lane and the towers, the jump towers in a row along the east wall, surfaces,
+/// crates and the acid pit to the north.
 /// </summary>
 public static class ProvingGroundLayout
 {
@@ -81,4 +82,25 @@ public static class ProvingGroundLayout
         new("DropTower25", 25f, -6f, 4f),
         new("DropTower45", 45f, 16f, 5f),
     ];
+
+    // ---- the firing range: lanes running north from a shooting line, a backstop wall at their end ----
+    public const float RangeMinX = 5.5f, RangeMaxX = 32.5f;
+    public const float RangeLineZ = -43f;
+    public const float RangeBackstopZ = -15f;
+    public const float RangeLaneWidth = 4.5f;
+    public const int RangeLanes = 6;
+    public const float RangeBackstopHeight = 5f;
+    public const float RangeSideWallHeight = 3f;
+    /// <summary>The spot behind the shooting line, in the middle of the lanes, facing them.</summary>
+    public static readonly Vector3 RangeShootingSpot = new((RangeMinX + RangeMaxX) * 0.5f, 0f, RangeLineZ - 1.5f);
+    /// <summary>Where the stands' row runs, behind the shooting line, read from the line's side.</summary>
+    public const float RangeStandsZ = -49f;
+    /// <summary>The first lane holds the penetration plates, this far from the line; the others hold targets.</summary>
+    public const float RangePlatesDistance = 8f;
+    public const float RangeTargetStandDistance = 7f;
+    /// <summary>Each target lane's zombie dummy, metres from the line.</summary>
+    public static readonly float[] RangeDummyDistances = [10f, 14f, 18f, 22f, 25f];
+
+    /// <summary>The middle of range lane <paramref name="lane"/> (0 is the west one) on X.</summary>
+    public static float RangeLaneX(int lane) => RangeMinX + (lane + 0.5f) * RangeLaneWidth;
 }

@@ -9,8 +9,8 @@ namespace Dropzone.Game.Scenes.ProvingGround;
 
 /// <summary>
 /// Scene 5, the proving ground: a walled training yard for trying out the first-person player — slopes,
-/// stairs, stances, ladders, jump towers of 5 to 45 m, floors that sound different, loose crates and an acid
-/// pit. Dying fades out and reloads the yard.
+/// stairs, stances, ladders, jump towers of 5 to 45 m, floors that sound different, loose crates, an acid
+/// pit and a firing range. Dying fades out and reloads the yard.
 /// </summary>
 public sealed class ProvingGroundScene : ISceneBuilder
 {
@@ -40,9 +40,12 @@ public sealed class ProvingGroundScene : ISceneBuilder
         ProvingGroundCrates.Build(world, g);
         yield return 0.6f;
 
+        ProvingGroundRange.Build(world, g);
+        yield return 0.7f;
+
         ProvingGroundProps.Build(world, g);
         ProvingGroundBackdrop.Build(g);
-        yield return 0.75f;
+        yield return 0.8f;
 
         g.Finish(new SceneObject(world, "YardMeshes"));
         var beacons = new SceneObject(world, "PitBeacons").AddBehaviour<WarningBeacon>();

@@ -74,8 +74,16 @@ public class ProvingGroundSceneTests : IClassFixture<ProvingGroundFixture>
         Assert.InRange(statics.Count, 3, 10);
         Assert.All(statics, r => Assert.True(r.Mesh!.TriangleCount > 0, r.Object.Name));
         Assert.Equal(statics.Count, statics.Select(r => r.Material).Distinct().Count());
-        // Everything that is not static moves: the crates.
-        Assert.All(renderers.Where(r => !r.IsStatic), r => Assert.NotNull(r.GetBehaviour<Rigidbody>()));
+        // Everything else that is not static moves: the crates. The range's targets and dummies are their own.
+        Assert.All(renderers.Where(r => !r.IsStatic && !InRangeTarget(r.Object)), r => Assert.NotNull(r.GetBehaviour<Rigidbody>()));
+        Assert.Contains(renderers, r => InRangeTarget(r.Object));
+    }
+
+    private static bool InRangeTarget(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.Name.StartsWith(ProvingGroundRange.TargetName) || p.Name.StartsWith(ProvingGroundRange.DummyLaneName)) return true;
+        return false;
     }
 
     [Fact]

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Dropzone.Engine;
+using Dropzone.Game.Scenes.ProvingGround;
+using Dropzone.Game.Weapons;
+using static Dropzone.Game.Scenes.ProvingGround.ProvingGroundLayout;
+
+namespace Dropzone.Game.Tests.Scenes.ProvingGround;
+
+public class ProvingGroundRangeTests
+{
+    [Fact]
+    public void A_dummy_that_drops_is_replaced_by_a_fresh_one_once_its_ragdoll_is_gone()
+    {
+        var f = new ProvingGroundFixture();
+        var lane = f.Find(ProvingGroundRange.DummyLaneName + "3").GetBehaviour<RangeDummyLane>()!;
+        var first = lane.Dummy!;
+        first.ApplyDamage(first.hitPoints + 1f);
+        f.Seconds(2f);
+        Assert.Same(first, lane.Dummy);
+        Assert.True(SceneObject.Alive(first.Object), "the ragdoll went at once");
+
+        f.Seconds(first.destryAfter + lane.respawnDelay);
+        Assert.False(SceneObject.Alive(first.Object));
+        var fresh = lane.Dummy!;
+        Assert.NotSame(first, fresh);
+        Assert.Equal(2, lane.Placed);
+        Assert.False(fresh.IsDead);
+        Assert.True(Vector3.Distance(lane.Transform.Position, fresh.Transform.Position) < 0.1f);
+        Assert.Empty(f.Problems);
+    }
+
+    [Theory]
+    [InlineData(0, "Concrete", 4)]
+    [InlineData(1, "Wood", 1)]
+    [InlineData(2, "Metal", 2)]
+    [InlineData(3, "Glass", 1)]
+    public void A_shot_down_the_plates_lane_meets_the_plate_and_then_the_backstop(int index, string tag, int penetration)
+    {
+        var f = new ProvingGroundFixture();
+        var plate = f.Find(ProvingGroundRange.PlatePrefix + tag);
+        var from = new Vector3(plate.Transform.Position.X, 1.3f, RangeLineZ);
+        Assert.True(f.World.Physics.Raycast(from, Vector3.UnitZ, out var hit, 40f, Bullets.DefaultMask));
+        Assert.Same(plate, hit.Object);
+        Assert.Equal(tag, hit.Object.Tag);
+        Assert.Equal(penetration, plate.GetBehaviour<PenetrationNew>()!.count);
+        Assert.Equal(ProvingGroundRange.Plates[index].Tag, tag);
+        // Behind it, something that stops every bullet before the lane's end.
+        var beyond = hit.Point + Vector3.UnitZ * 0.5f;
+        Assert.True(f.World.Physics.Raycast(beyond, Vector3.UnitZ, out var stop, 40f, Bullets.DefaultMask));
+        Assert.Null(stop.Object.GetBehaviour<PenetrationNew>());
+        Assert.True(stop.Point.Z <= RangeBackstopZ + 0.01f);
+    }
+
+    [Fact]
+    public void There_is_a_stand_place_for_every_weapon_and_the_ammunition_behind_the_line()
+    {
+        var places = ProvingGroundRange.StandPlaces;
+        Assert.Equal(WeaponRecords.All.Count + 1, places.Count);
+        Assert.Equal(WeaponRecords.All, places.Where(p => !p.IsAmmunition).Select(p => p.Record!));
+        Assert.Single(places, p => p.IsAmmunition);
+        var f = new ProvingGroundFixture();
+        foreach (var p in places)
+        {
+            Assert.InRange(p.Position.X, RangeMinX, RangeMaxX);
+            Assert.True(p.Position.Z < RangeLineZ - 2f && p.Position.Z > -Extent + 1f);
+            Assert.Equal(0f, f.Down(p.Position.X, p.Position.Z, 5f).Point.Y, 2); // bare floor, nothing in the way
+        }
+    }
+}
