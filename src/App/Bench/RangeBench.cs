@@ -1,5 +1,4 @@
 using Dropzone.Engine;
-using Dropzone.Game.Player;
 using Dropzone.Game.Weapons;
 
 namespace Dropzone.App.Bench;
@@ -15,10 +14,13 @@ public static class RangeBench
 
     public static void Prepare(World world)
     {
-        var player = world.FindOnly<PlayerController>() ?? throw new InvalidOperationException("the range benchmark needs the player");
-        var hands = player.Object.FindDescendant(FirearmFactory.HandsName) ?? throw new InvalidOperationException("the player has no hands");
-        var rifle = FirearmFactory.Create(world, WeaponRecords.FalconAR7, hands, draw: true, launcher: new BenchBulletLauncher(world));
-        rifle.numberOfClips = Clips;
+        // The player's own inventory takes the rifle into its first slot, with reserve enough for the minute.
+        var inventory = world.FindOnly<WeaponsPlayer>() ?? throw new InvalidOperationException("the range benchmark needs the player's weapons");
+        int rifle = InventoryFactory.ListIndex(WeaponRecords.FalconAR7);
+        // The bench chooses the gun, not the shop's stored choice.
+        if (inventory.GetBehaviour<WeaponControllerScript>() is { } chooser) chooser.Enabled = false;
+        inventory.StartWith(rifle);
+        inventory.weaponList[rifle].weapon!.numberOfClips = Clips;
         new SceneObject(world, VolleyName).AddBehaviour<RangeVolley>();
     }
 }

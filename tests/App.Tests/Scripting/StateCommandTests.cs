@@ -76,7 +76,7 @@ public class StateCommandTests
             set {RangeBench.VolleyName} RangeVolley.shotsPerSecond 0
             teleport {x} 1.02 -44.5
             look 0 4
-            wait 1s
+            wait 2s
             state
             hold Fire2
             wait 1s

@@ -49,6 +49,7 @@ public static class ProvingGroundRange
         PlatesLane(world, g, range);
         Targets(world, range);
         MarkStandPlaces(g);
+        Stands(world);
         // The name on the west wall, read from the sprint lane, and again over the backstop.
         var side = ProvingGroundSigns.Board(g, new Vector3(RangeMinX - 0.46f, 1.9f, RangeLineZ + 9f), 90f, 9f, 1.3f);
         ProvingGroundLetters.Wall(g.Paint, SignText, side, 90f, 0.12f, YardColors.SignText);
@@ -177,6 +178,26 @@ public static class ProvingGroundRange
             string name = place.Record?.Name ?? "AMMO";
             ProvingGroundLetters.Floor(g.Paint, name, p + new Vector3(0f, 0f, 1.0f), place.ReaderYaw, 0.04f, YardColors.LinePaint);
             ProvingGroundLetters.Floor(g.Paint, PriceText(place.Record), p + new Vector3(0f, 0f, 1.45f), place.ReaderYaw, 0.05f, YardColors.Hazard);
+        }
+    }
+
+    /// <summary>How far beside its weapon's stand each weapon's ammunition crate stands.</summary>
+    public const float AmmoCrateOffset = 1.3f;
+
+    /// <summary>
+    /// A stand for every weapon on its place, with that weapon's ammunition crate beside it; the ammunition place
+    /// holds the crate for the sidearm every player carries.
+    /// </summary>
+    private static void Stands(World world)
+    {
+        foreach (var place in StandPlaces)
+        {
+            if (place.Record is { } record)
+            {
+                WeaponStand.Create(world, record, place.Position, place.ReaderYaw);
+                AmmoStand.Create(world, record, place.Position + new Vector3(AmmoCrateOffset, 0f, 0f), place.ReaderYaw);
+            }
+            else AmmoStand.Create(world, WeaponRecords.WardenP9, place.Position, place.ReaderYaw);
         }
     }
 

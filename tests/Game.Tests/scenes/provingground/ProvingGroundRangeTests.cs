@@ -52,18 +52,31 @@ public class ProvingGroundRangeTests
     }
 
     [Fact]
-    public void There_is_a_stand_place_for_every_weapon_and_the_ammunition_behind_the_line()
+    public void Every_weapon_has_its_stand_and_ammunition_crate_behind_the_line()
     {
         var places = ProvingGroundRange.StandPlaces;
         Assert.Equal(WeaponRecords.All.Count + 1, places.Count);
         Assert.Equal(WeaponRecords.All, places.Where(p => !p.IsAmmunition).Select(p => p.Record!));
         Assert.Single(places, p => p.IsAmmunition);
         var f = new ProvingGroundFixture();
+        var stands = new List<InfoBuyWeapon>();
+        f.World.FindAll(stands);
         foreach (var p in places)
         {
             Assert.InRange(p.Position.X, RangeMinX, RangeMaxX);
             Assert.True(p.Position.Z < RangeLineZ - 2f && p.Position.Z > -Extent + 1f);
-            Assert.Equal(0f, f.Down(p.Position.X, p.Position.Z, 5f).Point.Y, 2); // bare floor, nothing in the way
+            // The floor under the place is the yard's own, and the stand stands on it.
+            Assert.Equal(0f, f.Down(p.Position.X + 0.95f, p.Position.Z + 0.65f, 5f).Point.Y, 2);
+            var here = stands.Where(s => Vector3.Distance(s.Transform.Position, p.Position) < 0.1f).ToList();
+            var stand = Assert.Single(here);
+            if (p.Record is { } record)
+            {
+                Assert.False(stand.ammoOnly, $"{record.Name}: its place holds a crate");
+                Assert.Equal(record.Name, stand.weaponName);
+                var crate = Assert.Single(stands, s => s.ammoOnly && s.weaponName == record.Name && Vector3.Distance(s.Transform.Position, p.Position) < 2f);
+                Assert.True(crate.Transform.Position.Z < RangeLineZ);
+            }
+            else Assert.True(stand.ammoOnly);
         }
     }
 }
