@@ -60,11 +60,11 @@ public sealed class BulletNewTests
     public void Penetration_spends_the_budget_plate_by_plate(float speed, float budget, string plates, int damaged, int exits, bool fliesOn)
     {
         var range = new BulletRange();
-        var spec = plates.Split(' ');
+        var layout = plates.Split(' ');
         var objects = new List<SceneObject>();
-        for (int i = 0; i < spec.Length; i++)
+        for (int i = 0; i < layout.Length; i++)
         {
-            var parts = spec[i].Split(':');
+            var parts = layout[i].Split(':');
             objects.Add(range.Plate(parts[0], 4f + i, thickness: 0.05f, penetration: int.Parse(parts[1]), name: "Plate" + i));
         }
         var bullet = range.FireAdvanced(20f, 0f, budget, 0f, speed);
