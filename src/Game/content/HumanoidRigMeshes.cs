@@ -15,26 +15,13 @@ public static class HumanoidRigMeshes
     /// <summary>Length of the soldier's rifle prop, in metres.</summary>
     public const float RifleLength = 0.92f;
 
-    private static readonly Lazy<Mesh[]> Meshes = new(BuildAll);
+    private static readonly Lazy<Mesh[]> Meshes = new(() => RigMeshSet.Build("Soldier", Shape));
     private static readonly Lazy<Mesh> RifleMesh = new(BuildRifle);
 
     public static Mesh Of(HumanoidRigBone bone) => Meshes.Value[(int)bone];
 
     /// <summary>The rifle prop, barrel along +Z, its centre at the prop's origin.</summary>
     public static Mesh Rifle => RifleMesh.Value;
-
-    private static Mesh[] BuildAll()
-    {
-        var meshes = new Mesh[HumanoidRig.BoneCount];
-        var b = new MeshBuilder();
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            b.Clear();
-            Shape((HumanoidRigBone)i, b);
-            meshes[i] = b.Build("Soldier" + HumanoidRig.NameOf((HumanoidRigBone)i));
-        }
-        return meshes;
-    }
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 

@@ -11,22 +11,9 @@ public static class TargetDummyMeshes
 {
     private const int Round = 8;
 
-    private static readonly Lazy<Mesh[]> Meshes = new(BuildAll);
+    private static readonly Lazy<Mesh[]> Meshes = new(() => RigMeshSet.Build("Dummy", Shape));
 
     public static Mesh Of(HumanoidRigBone bone) => Meshes.Value[(int)bone];
-
-    private static Mesh[] BuildAll()
-    {
-        var meshes = new Mesh[HumanoidRig.BoneCount];
-        var b = new MeshBuilder();
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            b.Clear();
-            Shape((HumanoidRigBone)i, b);
-            meshes[i] = b.Build("Dummy" + HumanoidRig.NameOf((HumanoidRigBone)i));
-        }
-        return meshes;
-    }
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 
