@@ -35,12 +35,15 @@ public static class Layers
     /// <summary>Bullets, rockets, arrows and thrown charges.</summary>
     public const int Projectile = 14;
 
+    /// <summary>Invisible parkour markers in front of obstacles the player can vault or climb.</summary>
+    public const int Parkour = 15;
+
     /// <summary>
     /// What the player's own ground and head-room checks see: everything solid that is not the player, the
     /// weapon view or a helper.
     /// </summary>
     public static readonly int DefaultMask =
-        LayerMask.All & ~LayerMask.Of(IgnoreRaycast, Player, WeaponView, Triggers);
+        LayerMask.All & ~LayerMask.Of(IgnoreRaycast, Player, WeaponView, Triggers, Parkour);
 
     /// <summary>What the main camera draws: everything but the weapon view.</summary>
     public static readonly int WorldView = LayerMask.All & ~LayerMask.Of(WeaponView);
