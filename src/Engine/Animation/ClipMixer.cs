@@ -11,7 +11,8 @@ internal sealed class ClipMixer
 {
     private readonly ClipPlayer _player;
     private readonly List<ClipChannel> _channels = new();
-    private readonly Dictionary<(SceneObject, ClipChannelKind, Behaviour?), ClipChannel> _channelIndex = new();
+    // A field channel is one field of one behaviour: two fields of a behaviour are two channels.
+    private readonly Dictionary<(SceneObject, ClipChannelKind, Behaviour?, FloatField?), ClipChannel> _channelIndex = new();
     private readonly List<ChannelBinding> _bindScratch = new();
     private int[] _layers = new int[4];
     private int _pass, _layerMark;
@@ -181,7 +182,7 @@ internal sealed class ClipMixer
                 return;
             }
         }
-        var key = (target, kind, owner);
+        var key = (target, kind, owner, field);
         if (!_channelIndex.TryGetValue(key, out var ch))
         {
             ch = new ClipChannel(kind, target, owner, field);

@@ -7,6 +7,30 @@ public class ClipPlaybackTests
     private sealed class Lamp : Behaviour
     {
         public float Glow = 0.25f;
+        public float Flicker = 0f;
+    }
+
+    [Fact]
+    public void Clips_driving_two_fields_of_one_behaviour_each_drive_their_own()
+    {
+        var rig = new Rig();
+        var lamp = rig.Head.AddBehaviour<Lamp>();
+        var glow = new AnimationClip("Glow");
+        glow.SetFieldCurve("Hips/Spine/Head", typeof(Lamp), nameof(Lamp.Glow), AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        var flicker = new AnimationClip("Flicker");
+        flicker.SetFieldCurve("Hips/Spine/Head", typeof(Lamp), nameof(Lamp.Flicker), AnimationCurve.Linear(0f, 0f, 1f, 2f));
+        rig.Add(glow);
+        rig.Add(flicker);
+
+        rig.Player.Play("Glow");
+        rig.Step(1f / 60f, 30);
+        Assert.Equal(0.5f, lamp.Glow, 2);
+        Assert.Equal(0f, lamp.Flicker);
+
+        rig.Player.Play("Flicker", PlayMode.StopAll);
+        rig.Step(1f / 60f, 30);
+        Assert.Equal(1f, lamp.Flicker, 2);
+        Assert.Equal(0.5f, lamp.Glow, 2); // left where its own clip stopped, never driven by the other curve
     }
 
     [Fact]
