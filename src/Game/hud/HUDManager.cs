@@ -76,8 +76,16 @@ public sealed class HUDManager : Behaviour, IWeaponHud
     public string StickyItem = "Sticky_Item";
     public string ClaymoreItem = "Claymore_Item";
 
+    /// <summary>The weapon-slot strip's clip player and the clips switching plays on it for the first and second slot.</summary>
+    public ClipPlayer? Slots;
+    public string AnimSlot1 = SlotClips.First;
+    public string AnimSlot2 = SlotClips.Second;
+    public WeaponSlots? weaponSlots;
+
     /// <summary>The first-person controller the HUD shows.</summary>
     public Behaviour? Player;
+    /// <summary>The player's weapon inventory, whose slots the strip shows.</summary>
+    public WeaponsPlayer? ManagerWeapon;
     /// <summary>The level's score keeper.</summary>
     public ManagerScore? ScoreManager;
     public PointsPopup? pointsPopup;
@@ -147,8 +155,6 @@ public sealed class HUDManager : Behaviour, IWeaponHud
         showFrameRate = v.ShowFrameRate ? 1 : 0;
     }
 
-    /// <summary>Shows <paramref name="player"/>: its health feeds the damage overlay.</summary>
-
     /// <summary>Shows <paramref name="player"/>: its health feeds the damage overlay and the health display.</summary>
     public void Follow(Behaviour player, IHealth? health)
     {
@@ -174,6 +180,8 @@ public sealed class HUDManager : Behaviour, IWeaponHud
         }
         if (ScoreManager == null) ShowScore(ManagerScore.Find(World));
         if (ScoreManager == null) Log.Warning("HUD: score manager not found");
+        ManagerWeapon ??= WeaponsPlayer.Find(World);
+        if (weaponSlots != null && weaponSlots.Source != ManagerWeapon) weaponSlots.Watch(ManagerWeapon);
     }
 
     /// <summary>Shows the main HUD, the vehicle HUD or neither; any other value does nothing.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Weapons;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Hud;
@@ -33,6 +34,7 @@ public static class HudFactory
         AddUsePrompt(hud, main);
         AddGadgets(hud, main);
         AddHealth(hud, main);
+        AddSlots(hud, main);
 
         var vehicle = CanvasObject(world, "HUD_Vehicle", root, 0);
         vehicle.SetActive(false);
@@ -230,6 +232,38 @@ public static class HudFactory
         widget.bar = bar;
         widget.text = text;
         hud.healthDisplay = widget;
+    }
+
+    /// <summary>The slot strip along the foot of the screen: a cell per slot with its key and what it holds.</summary>
+    private static void AddSlots(HUDManager hud, SceneObject main)
+    {
+        const float cellWidth = 230f, cellHeight = 46f, gap = 12f;
+        const int n = WeaponsPlayer.GadgetSlot + 1;
+        float width = n * cellWidth + (n - 1) * gap;
+        var strip = MenuWidgets.Element(main, "Slots", new UiPlace(new Vector2(0.5f, 1f), new Vector2(width, cellHeight + 12f),
+            new Vector2(0f, -26f))).Object;
+        var widget = strip.AddBehaviour<WeaponSlots>();
+        widget.hud = hud;
+        widget.cells = new Image?[n];
+        widget.names = new Text?[n];
+        widget.keys = new Text?[n];
+        for (int s = 0; s < n; s++)
+        {
+            var cell = MenuWidgets.Element(strip, "Slot" + (s + 1), UiPlace.At(0f, 0.5f, cellWidth, cellHeight,
+                cellWidth * 0.5f + s * (cellWidth + gap), 0f) with { Pivot = new Vector2(0.5f, 0.5f) }).Object;
+            widget.cells[s] = MenuWidgets.Paint(cell, WeaponSlots.DimCell, 10f, outline: WeaponSlots.DimOutline);
+            widget.keys[s] = MenuWidgets.Label(cell, "Key", new UiPlace(new Vector2(0f, 0.5f), new Vector2(34f, cellHeight),
+                new Vector2(6f, 0f), new Vector2(0f, 0.5f)), (s + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24f,
+                WeaponSlots.DimText, bold: true);
+            var name = MenuWidgets.Label(cell, "Name", new UiPlace(new Vector2(0f, 0.5f), new Vector2(cellWidth - 48f, cellHeight),
+                new Vector2(40f, 0f), new Vector2(0f, 0.5f)), WeaponSlots.Empty, 24f, WeaponSlots.DimText, alignment: TextAnchor.MiddleLeft);
+            name.WordWrap = false;
+            widget.names[s] = name;
+        }
+        var clips = strip.AddBehaviour<ClipPlayer>();
+        SlotClips.Install(clips, hud.AnimSlot1, hud.AnimSlot2);
+        hud.Slots = clips;
+        hud.weaponSlots = widget;
     }
 
     private static void AddScore(HUDManager hud, SceneObject canvas)

@@ -47,10 +47,16 @@ public sealed partial class WeaponsPlayer : Behaviour
     public int selectWepSlot1, selectWepSlot2 = -1;
     public HUDManager? HUD_MGR;
 
+    /// <summary>Raised when a slot's contents or the slot in hand change (draws, drops, pickups, purchases).</summary>
+    public event Action? SlotsChanged;
+
     [NotCopied] private TouchInput? _input;
     [NotCopied] private bool _started;
 
     private TouchInput Touch => _input ??= World.Service<TouchInput>();
+
+    /// <summary>The inventory of <paramref name="world"/>, the scene's only one.</summary>
+    public static WeaponsPlayer? Find(World world) => world.FindOnly<WeaponsPlayer>();
 
     /// <summary>The slot in hand, or null.</summary>
     public WeaponListNew? InHand => weaponsInUse[currentWeapon];
@@ -98,6 +104,7 @@ public sealed partial class WeaponsPlayer : Behaviour
     {
         weaponsInUse[0] = Take(selectWepSlot1) ?? Take(0);
         weaponsInUse[1] = selectWepSlot2 >= 0 && selectWepSlot2 < weaponList.Count && weaponList[selectWepSlot2] != weaponsInUse[0] ? Take(selectWepSlot2) : null;
+        SlotsChanged?.Invoke();
     }
 
     private WeaponListNew? Take(int index)
@@ -184,6 +191,7 @@ public sealed partial class WeaponsPlayer : Behaviour
         }
         else if (abc == 2) gadgetController?.ActivateGadget();
         currentWeapon = i;
+        SlotsChanged?.Invoke();
     }
 
     /// <summary>
@@ -206,9 +214,21 @@ public sealed partial class WeaponsPlayer : Behaviour
         {
             gadgetController?.ActivateGadget();
             currentWeapon = weaponToSelect;
+            SlotsChanged?.Invoke();
         }
-        else if (Selectable(weaponToSelect)) SelectWeapon(weaponToSelect, 1);
-        else SelectWeapon(FirstFirearmSlot(), 1);
+        else
+        {
+            SelectWeapon(Selectable(weaponToSelect) ? weaponToSelect : FirstFirearmSlot(), 1);
+            PlaySlotClip();
+        }
+    }
+
+    /// <summary>The HUD's slot strip marks the firearm slot just drawn with its clip.</summary>
+    private void PlaySlotClip()
+    {
+        if (HUD_MGR is not { Slots: { } slots } hud) return;
+        if (currentWeapon == 0) slots.Play(hud.AnimSlot1);
+        else if (currentWeapon == 1) slots.Play(hud.AnimSlot2);
     }
 
     /// <summary>Puts every firearm slot away (parkour): a reload in progress is cancelled.</summary>
@@ -278,6 +298,7 @@ public sealed partial class WeaponsPlayer : Behaviour
         WeaponPickup.Create(World, dropped.weaponToDrop, weaponList.IndexOf(dropped), at.Position, at.Rotation,
             dropped.weapon.bulletsLeft, dropped.weapon.numberOfClips, toss: useForce == 2);
         dropped.inUse = false;
+        SlotsChanged?.Invoke();
     }
 
     /// <summary>
