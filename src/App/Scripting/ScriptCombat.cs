@@ -29,6 +29,8 @@ public static class ScriptCombat
             new("numberOfClips", w.numberOfClips),
             new("reloading", w.reloading),
             new("aiming", w.aiming),
+            new("fireMode", w.typeOfFireMode),
+            new("shots", w.ProjectilesFired),
         };
     }
 

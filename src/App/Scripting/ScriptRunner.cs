@@ -164,6 +164,10 @@ public sealed class ScriptRunner
                 Arguments(w, 0, 0, "state");
                 Print(StateReport.Line(_world));
                 return true;
+            case "targets":
+                Arguments(w, 0, 0, "targets");
+                Print(TargetReport.Line(_world));
+                return true;
             case "screenshot":
                 Arguments(w, 1, 1, "screenshot FILE");
                 Screenshot(w[1]);

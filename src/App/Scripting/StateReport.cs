@@ -25,6 +25,7 @@ public static class StateReport
         fields.Add(new("player", player));
         fields.Add(new("weapon", ScriptCombat.WeaponReport(world)));
         fields.Add(new("score", ScriptCombat.ScoreReport(world)));
+        fields.Add(new("hud", ScriptHud.Report(world)));
     }
 
     private static string? Panel(World world)

@@ -196,9 +196,15 @@ public sealed partial class ScriptWeapon : Behaviour
         }
     }
 
-    /// <summary>The H key: automatic becomes burst-automatic, anything else automatic.</summary>
-    public void FireMode() =>
+    /// <summary>
+    /// The H key: automatic becomes burst-automatic, anything else automatic. A shotgun keeps firing shell by shell:
+    /// its shells are spent per shot, so another mode would fire single pellets without ever using one up.
+    /// </summary>
+    public void FireMode()
+    {
+        if (typeOfFireMode == FireModeGun.Shotgun) return;
         typeOfFireMode = typeOfFireMode == FireModeGun.Auto ? FireModeGun.BurstAuto : FireModeGun.Auto;
+    }
 
     /// <summary>Puts the weapon away while the player climbs a ladder and takes it out once landed.</summary>
     private void LadderHandshake()

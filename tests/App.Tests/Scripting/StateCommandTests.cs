@@ -107,4 +107,57 @@ public class StateCommandTests
         Assert.True(score.GetProperty("tempScore").GetDouble() > 0, run.States[2].ToString());
         Assert.True(run.States[3].GetProperty("weapon").GetProperty("reloading").GetBoolean());
     }
+
+    [Fact]
+    public void In_a_play_scene_the_state_shows_the_hud_as_read_and_targets_lists_the_range_with_a_hit_target_down()
+    {
+        float x = ProvingGroundLayout.RangeLaneX(1) - 1.4f;
+        var run = InProvingGround(armed: true, $"""
+            set {RangeBench.VolleyName} RangeVolley.shotsPerSecond 0
+            wait 2s
+            state
+            targets
+            teleport {x} 1.02 -44.5
+            look 0 4
+            hold Fire2
+            wait 1s
+            hold Fire1
+            wait 2
+            release Fire1
+            wait 20
+            targets
+            state
+            """);
+        Assert.True(run.States.Count == 4, run.Err);
+        var hud = run.States[0].GetProperty("hud");
+        var weapon = run.States[0].GetProperty("weapon");
+        Assert.Equal($"<size=30><color=#FFF24D>{weapon.GetProperty("bulletsLeft").GetInt32()}</color></size>", hud.GetProperty("ammo").GetString());
+        Assert.Equal($"/ {weapon.GetProperty("numberOfClips").GetInt32()}", hud.GetProperty("reserve").GetString());
+        Assert.Equal("0", hud.GetProperty("score").GetString());
+        Assert.Equal(JsonValueKind.Null, hud.GetProperty("info").ValueKind);
+        Assert.False(hud.GetProperty("scope").GetBoolean());
+        Assert.Equal("Falcon AR-7", hud.GetProperty("slots")[0].GetString());
+        Assert.Equal(0, hud.GetProperty("slot").GetInt32());
+        Assert.Equal("Auto", weapon.GetProperty("fireMode").GetString());
+        Assert.Equal(0, weapon.GetProperty("shots").GetInt32());
+
+        var before = run.States[1].GetProperty("targets").EnumerateArray().ToArray();
+        Assert.Equal(5, before.Count(t => t.GetProperty("kind").GetString() == "zombie"));
+        var target = before.Single(t => t.GetProperty("place").GetString() == ProvingGroundRange.TargetName + "1");
+        Assert.False(target.GetProperty("down").GetBoolean());
+        Assert.True(target.GetProperty("headHeight").GetDouble() > 1.5);
+        var after = run.States[2].GetProperty("targets").EnumerateArray().Single(t => t.GetProperty("place").GetString() == ProvingGroundRange.TargetName + "1");
+        Assert.True(after.GetProperty("down").GetBoolean(), after.ToString());
+        Assert.True(after.GetProperty("hitPoints").GetDouble() < 30.0);
+        Assert.True(run.States[3].GetProperty("weapon").GetProperty("shots").GetInt32() >= 1);
+    }
+
+    [Fact]
+    public void Targets_takes_no_argument()
+    {
+        var h = new ScriptHarness();
+        Assert.Equal(ExitCodes.ScriptError, h.Run("targets now"));
+        Assert.Contains("targets takes no arguments", Assert.Single(h.ErrorLines));
+        Assert.Equal(ExitCodes.Ok, new ScriptHarness().Run("targets"));
+    }
 }

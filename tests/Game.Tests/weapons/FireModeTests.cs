@@ -92,6 +92,17 @@ public class FireModeTests
     }
 
     [Fact]
+    public void The_fire_mode_key_leaves_a_shotgun_firing_shell_by_shell_so_every_shot_spends_a_shell()
+    {
+        var g = new HeldFirearm(WeaponRecords.Breacher12);
+        g.Press(FirearmButtons.FireMode);
+        Assert.Equal(FireModeGun.Shotgun, g.Weapon.typeOfFireMode);
+        g.Hold(TouchInput.Fire1, 2f);
+        Assert.Equal(WeaponRecords.Breacher12.Firearm!.Pellets, g.Launcher.Shots); // one press, one shell
+        Assert.Equal(g.Weapon.bulletsPerClip - 1, g.Weapon.bulletsLeft);
+    }
+
+    [Fact]
     public void A_shotgun_sends_its_pellets_per_shot_and_spends_one_shell()
     {
         var g = new HeldFirearm(WeaponRecords.Breacher12);
