@@ -15,10 +15,11 @@ public sealed class VideoWriter : IDisposable
     private readonly string? _path, _temporary;
     private bool _done;
 
-    public VideoWriter(Stream stream, int width, int height, int frameRate)
-        : this(stream, width, height, frameRate, null, null) { }
+    /// <param name="dither">Spreads the rounding to sixteen bits in a fixed pattern, so soft gradients (a sky) show no bands.</param>
+    public VideoWriter(Stream stream, int width, int height, int frameRate, bool dither = false)
+        : this(stream, width, height, frameRate, dither, null, null) { }
 
-    private VideoWriter(Stream stream, int width, int height, int frameRate, string? path, string? temporary)
+    private VideoWriter(Stream stream, int width, int height, int frameRate, bool dither, string? path, string? temporary)
     {
         string? problem = new VideoHeader(width, height, frameRate, 1).Problem();
         if (problem != null) throw new ArgumentException(problem);
@@ -29,7 +30,7 @@ public sealed class VideoWriter : IDisposable
         Width = width;
         Height = height;
         FrameRate = frameRate;
-        _encoder = new FrameEncoder(width, height);
+        _encoder = new FrameEncoder(width, height) { Dither = dither };
         WriteHeader(0);
     }
 
@@ -40,7 +41,7 @@ public sealed class VideoWriter : IDisposable
     public long BytesWritten => _stream.Length;
 
     /// <summary>A writer into <paramref name="path"/>.tmp (made new, never through a link), moved to the path on commit.</summary>
-    public static VideoWriter CreateFile(string path, int width, int height, int frameRate)
+    public static VideoWriter CreateFile(string path, int width, int height, int frameRate, bool dither = false)
     {
         string temporary = path + ".tmp";
         // A file left by a run that stopped half-way (or a link planted there) goes; the new one is made fresh.
@@ -48,7 +49,7 @@ public sealed class VideoWriter : IDisposable
         var stream = UnixFile.CreateNew(temporary);
         try
         {
-            return new VideoWriter(new BufferedStream(stream, 1 << 16), width, height, frameRate, path, temporary);
+            return new VideoWriter(new BufferedStream(stream, 1 << 16), width, height, frameRate, dither, path, temporary);
         }
         catch
         {

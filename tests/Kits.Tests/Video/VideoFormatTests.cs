@@ -96,4 +96,44 @@ public class VideoFormatTests
         Assert.Equal(2, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(12)));
         Assert.Equal(VideoFormat.KeyFrame, file[VideoFormat.HeaderBytes]);
     }
+
+    [Fact]
+    public void A_dithered_gradient_keeps_its_average_and_a_still_picture_stays_unchanged()
+    {
+        const int w = 64, h = 16;
+        var gradient = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int p = (y * w + x) * 4;
+            gradient[p] = (byte)(100 + x / 16); // four levels inside one 5-bit step
+            gradient[p + 1] = 150;
+            gradient[p + 2] = (byte)(200 + x / 16);
+            gradient[p + 3] = 255;
+        }
+        using var memory = new MemoryStream();
+        var writer = new VideoWriter(memory, w, h, 24, dither: true);
+        writer.WriteFrame(gradient);
+        long first = memory.Length;
+        writer.WriteFrame(gradient);
+        long second = memory.Length - first;
+        writer.Commit();
+        Assert.True(second <= 12, $"an unchanged dithered picture took {second} bytes");
+
+        using var reader = VideoReader.Open(new MemoryStream(memory.ToArray()), out _)!;
+        var rgba = new byte[w * h * 4];
+        reader.ReadFrame(rgba);
+        for (int band = 0; band < 4; band++)
+        {
+            double sum = 0, wanted = 0;
+            for (int y = 0; y < h; y++)
+            for (int x = band * 16; x < band * 16 + 16; x++)
+            {
+                sum += rgba[(y * w + x) * 4];
+                wanted += gradient[(y * w + x) * 4];
+            }
+            // Cutting would give every band the same 99; the pattern keeps each band's own brightness.
+            Assert.Equal(wanted / (16 * h), sum / (16 * h), 1.0);
+        }
+    }
 }

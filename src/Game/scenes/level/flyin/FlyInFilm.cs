@@ -16,7 +16,8 @@ public static class FlyInFilm
     public const int Width = 480, Height = 270, FrameRate = 24;
     public const float FieldOfView = 60f;
     /// <summary>Moved on whenever the flight or the way it is filmed changes, so old films are not reused.</summary>
-    public const int Revision = 1;
+    public const int Revision = 2;
+    private const float AirHaze = 4f;
     public const string CacheFolder = "cache";
     public const string Extension = ".dzv";
 
@@ -58,6 +59,9 @@ public static class FlyInFilm
             yield break;
         }
 
+        // The map's haze is set for a man on the ground; from the air the valley should show through it.
+        stage.Render.FogStart *= AirHaze;
+        stage.Render.FogEnd *= AirHaze;
         var camera = new SceneObject(stage, "FlyInCamera").AddBehaviour<Camera>();
         camera.Target = new RenderTarget("FlyIn", Width, Height);
         camera.FieldOfView = FieldOfView;
@@ -69,7 +73,7 @@ public static class FlyInFilm
         if (folder != null) Directory.CreateDirectory(folder);
         try
         {
-            using var writer = VideoWriter.CreateFile(path, Width, Height, FrameRate);
+            using var writer = VideoWriter.CreateFile(path, Width, Height, FrameRate, dither: true);
             for (int f = 0; f < frames; f++)
             {
                 var (position, rotation) = flight.At((float)f / FrameRate);
