@@ -32,6 +32,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Menu"] = "scenes/menu",
         [Game + ".Scenes.ProvingGround"] = "scenes/provingground",
         [Game + ".Scenes.Level"] = "scenes/level",
+        [Game + ".Scenes.Level.FlyIn"] = "scenes/level",
         // The fixtures are one scene folder: the catalog and the small scenes it names.
         [Game + ".Scenes.Fixtures"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Hud"] = "scenes/fixtures",

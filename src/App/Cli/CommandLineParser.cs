@@ -9,7 +9,8 @@ public static class CommandLineParser
         """
         usage: dropzone [--profile DIR] [--headless] [--script FILE|-] [--frames N] [--seed N]
                         [--scene N | --fixture NAME] [--screenshot FILE] [--frame-time S]
-                        [--record FILE] [--replay FILE] [--bench NAME] [--help]
+                        [--record FILE] [--replay FILE] [--bench NAME] [--video FILE]
+                        [--make-flyin MAP FILE] [--help]
 
           --profile DIR      folder for prefs.json and dropzone.log
                              (default $XDG_DATA_HOME/dropzone, else ~/.local/share/dropzone)
@@ -31,6 +32,11 @@ public static class CommandLineParser
                              run --script if one is given
           --bench NAME       run a benchmark's fixed, scripted minute of play and print one
                              JSON line of frame costs (menu, proving-ground)
+          --video FILE       play a video file full screen (any key, click or touch skips it),
+                             then exit
+          --make-flyin MAP FILE
+                             film map MAP's fly-in (0 the drop zone valley) into the video
+                             FILE, print one line of figures and exit (needs the window)
           --help             print this and exit
 
         Without --script or --frames the game runs until its window is closed; with --headless,
@@ -40,8 +46,9 @@ public static class CommandLineParser
     /// <summary>Frame times of scripted runs: a tiny one turns "wait 1s" into endless frames, a longer one is no game.</summary>
     public const double MinFrameTime = 0.001, MaxFrameTime = 1;
 
-    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--fixture", "--screenshot", "--frame-time", "--record", "--replay", "--bench"];
+    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--fixture", "--screenshot", "--frame-time", "--record", "--replay", "--bench", "--video"];
     private const string Headless = "--headless";
+    private const string MakeFlyIn = "--make-flyin";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -73,6 +80,26 @@ public static class CommandLineParser
             {
                 flag = arg[..eq];
                 value = arg[(eq + 1)..];
+            }
+
+            if (flag == MakeFlyIn)
+            {
+                if (!seen.Add(flag))
+                {
+                    error = $"{flag} given twice";
+                    return false;
+                }
+                if (value != null || i + 2 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 2].StartsWith("--", StringComparison.Ordinal)
+                    || args[i + 2].Length == 0)
+                {
+                    error = $"{flag} needs a map number and a file (try --help)";
+                    return false;
+                }
+                if (!TryInt(flag, args[i + 1], out int map, out error)) return false;
+                if (map < 0) { error = $"{flag} wants a map number, not {ShownText.Word(args[i + 1])}"; return false; }
+                options = options with { MakeFlyInMap = map, MakeFlyInPath = args[i + 2] };
+                i += 2;
+                continue;
             }
 
             bool takesValue = Array.IndexOf(ValueFlags, flag) >= 0;
@@ -141,6 +168,18 @@ public static class CommandLineParser
             error = "--replay runs the recorded frames; it does not go with --frames";
             return false;
         }
+        if (options.VideoPath != null && (options.Scene != null || options.Fixture != null || options.Bench != null || options.ReplayPath != null))
+        {
+            error = "--video plays the film alone; leave out --scene, --fixture, --bench and --replay";
+            return false;
+        }
+        if (options.MakeFlyInMap != null && options with { ProfileFolder = null, MakeFlyInMap = null, MakeFlyInPath = null } != new LaunchOptions())
+        {
+            error = options.Headless
+                ? "--make-flyin films with the window's graphics; leave out --headless"
+                : "--make-flyin films and exits; it goes with --profile only";
+            return false;
+        }
         if (options.ScriptPath != null && options.Frames != null)
         {
             error = "--script and --frames do not go together (end the script with a wait instead)";
@@ -161,6 +200,7 @@ public static class CommandLineParser
             case "--replay": o = o with { ReplayPath = value }; return true;
             case "--bench": o = o with { Bench = value }; return true;
             case "--fixture": o = o with { Fixture = value }; return true;
+            case "--video": o = o with { VideoPath = value }; return true;
             case "--seed":
                 if (!TryInt(flag, value, out int seed, out error)) return false;
                 o = o with { Seed = seed };

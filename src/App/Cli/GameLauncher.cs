@@ -5,6 +5,7 @@ using Dropzone.Engine;
 using Dropzone.Game;
 using Dropzone.Game.Content;
 using Dropzone.Game.Scenes.Fixtures;
+using Dropzone.Kits.Video;
 
 namespace Dropzone.App.Cli;
 
@@ -41,6 +42,12 @@ public static class GameLauncher
                 script = new StringReader(bench.Script);
                 options = options with { Scene = bench.Scene };
             }
+            if (options.VideoPath != null)
+            {
+                using var film = VideoReader.Open(options.VideoPath, out string why);
+                if (film == null) return UsageError(err, $"cannot play the video {ShownText.Word(options.VideoPath)}: {why}");
+            }
+            if (options.MakeFlyInMap is { } map && FlyInCommand.Check(map, options.MakeFlyInPath!) is { } cannot) return UsageError(err, cannot);
             if (options.Fixture != null && !FixtureCatalog.TryFind(options.Fixture, out _))
                 return UsageError(err, $"no fixture {options.Fixture} (the fixtures are {FixtureCatalog.Names})");
             if (options.Bench == null && options.ScriptPath != null)
@@ -106,8 +113,10 @@ public static class GameLauncher
         var world = GameSetup.CreateWorld(new WorldOptions { Seed = seed, ProfileFolder = profile, Log = log });
         context.ConfigureWorld?.Invoke(world);
 
+        if (options.MakeFlyInMap is { } map) return MakeFlyIn(world, map, options.MakeFlyInPath!, windowFactory, context);
         if (options.Fixture != null) FixtureCatalog.TryRegister(world, options.Fixture);
-        int scene = replay?.Scene ?? options.Scene ?? (options.Fixture != null ? FixtureCatalog.SceneIndex : 0);
+        if (options.VideoPath != null) world.Scenes.Register(FilmScene.Index, new FilmScene(options.VideoPath));
+        int scene = replay?.Scene ?? options.Scene ?? (options.Fixture != null ? FixtureCatalog.SceneIndex : options.VideoPath != null ? FilmScene.Index : 0);
         if (scene == FixtureCatalog.SceneIndex && options.Fixture == null)
             return UsageError(context.Error, $"the recording starts in a fixture; name it with --fixture NAME (the fixtures are {FixtureCatalog.Names})");
         if (!world.Scenes.IsRegistered(scene)) return UsageError(context.Error, $"no scene {scene} ({SceneList(world)})");
@@ -192,6 +201,31 @@ public static class GameLauncher
             world.Service<GameSettings>().Save();
             host.Dispose();
             context.Output.Flush();
+        }
+    }
+
+    /// <summary>Opens the window for its graphics and films the fly-in; no scene is loaded or shown.</summary>
+    private static int MakeFlyIn(World world, int map, string path, Func<World, HostSettings, IGameHost> windowFactory, LaunchContext context)
+    {
+        IGameHost host;
+        try
+        {
+            host = windowFactory(world, new HostSettings());
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"cannot open the window: {e.Message} (--make-flyin films with its graphics)");
+            return ExitCodes.Failure;
+        }
+        try
+        {
+            return FlyInCommand.Run(world, map, path, context.Output, context.Error);
+        }
+        finally
+        {
+            host.Dispose();
+            context.Output.Flush();
+            context.Error.Flush();
         }
     }
 

@@ -17,6 +17,11 @@ public sealed record LaunchOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public string? Bench { get; init; }
+    /// <summary>A video file to play full screen, then exit.</summary>
+    public string? VideoPath { get; init; }
+    /// <summary>A map's number and the file to film its fly-in into.</summary>
+    public int? MakeFlyInMap { get; init; }
+    public string? MakeFlyInPath { get; init; }
     public bool ShowHelp { get; init; }
 
     public bool ReadsScriptFromStandardInput => ScriptPath == "-";

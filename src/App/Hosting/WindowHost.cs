@@ -4,6 +4,7 @@ using Dropzone.App.Audio;
 using Dropzone.App.Platform;
 using Dropzone.App.Rendering;
 using Dropzone.Engine;
+using Dropzone.Kits.Video;
 using Raylib_cs;
 
 namespace Dropzone.App;
@@ -24,6 +25,8 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
     private readonly SoundOutput? _sound;
     private readonly MouseButtonEvents _mouseButtons = new();
     private readonly DisplayRequests _display;
+    private readonly VideoOverlay _video;
+    private readonly OffscreenCapture _capture;
     private bool _cursorLocked;
     private bool _disposed;
     private long _frame;
@@ -59,6 +62,9 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
             _canvas = new CanvasRenderer(_font, _textures);
             world.Ui.Measurer = new RaylibTextMeasurer(_font.Font);
             _display = new DisplayRequests(world, _textures);
+            _video = new VideoOverlay(world);
+            _capture = new OffscreenCapture(_textures);
+            world.Service<FrameCapture>().Renderer = _capture;
             if (options.Sound) _sound = new SoundOutput(world.Audio, world.Log);
         }
         catch
@@ -137,6 +143,8 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         _display.AfterScene(width, height);
         World.Ui.BuildDrawList(width, height);
         _canvas.DrawCached(World.Ui.DrawList, width, height, _frame);
+        // A film covers the scene and its interface alike.
+        _video.Draw(width, height);
         _textures.Sweep(_frame);
         Rlgl.DrawRenderBatchActive();
     }
@@ -195,6 +203,10 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
         _disposed = true;
         _sound?.Dispose();
         _display.Dispose();
+        var capture = World.Service<FrameCapture>();
+        if (ReferenceEquals(capture.Renderer, _capture)) capture.Renderer = null;
+        _capture.Dispose();
+        _video.Dispose();
         if (World.Ui.Measurer is RaylibTextMeasurer) World.Ui.Measurer = null;
         _canvas.Dispose();
         _font.Dispose();

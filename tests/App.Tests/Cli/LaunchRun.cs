@@ -25,6 +25,8 @@ public sealed class LaunchRun : IDisposable
     public int WindowsOpened { get; private set; }
     public Exception? WindowFailure { get; set; }
     public Exception? ScreenshotFailure { get; set; }
+    /// <summary>Runs on the world after the test scenes are registered (a stand-in service, say).</summary>
+    public Action<World>? Configure { get; set; }
 
     public string[] OutputLines => Lines(Output);
     public string[] ErrorLines => Lines(Error);
@@ -51,6 +53,7 @@ public sealed class LaunchRun : IDisposable
                 world.Scenes.Register(0, new ScriptScene());
                 world.Scenes.Register(1, new SmallScene("Level"));
                 world.Scenes.Register(2, new SmallScene("Quitter", o => o.AddBehaviour<QuitAfterFrames>().frames = 5));
+                Configure?.Invoke(world);
             },
         };
         return GameLauncher.Run(args, OpenWindow, context);
