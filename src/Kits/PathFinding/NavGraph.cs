@@ -24,8 +24,11 @@ public sealed class NavGraph
     private int[]? _components;
     private bool _componentsStale = true;
 
-    internal NavGraph(NavGraphSettings settings, int width, int depth, int[] columnStart, float[] heights, byte[] links)
+    internal NavGraph(NavGraphSettings settings, int width, int depth, int[] columnStart, float[] heights, byte[] links,
+        int[] dropStart, int[] drops)
     {
+        DropStart = dropStart;
+        Drops = drops;
         Settings = settings;
         Width = width;
         Depth = depth;
@@ -58,6 +61,10 @@ public sealed class NavGraph
     internal readonly byte[] Links;
     internal readonly bool[] Blocked;
     internal readonly int[] NodeColumn;
+
+    /// <summary>One-way links over a ledge: node n drops to Drops[DropStart[n] .. DropStart[n + 1]).</summary>
+    internal readonly int[] DropStart;
+    internal readonly int[] Drops;
 
     // ---- positions ------------------------------------------------------------------------------
 
@@ -247,44 +254,38 @@ public sealed class NavGraph
     private int[] Components()
     {
         if (_components != null && !_componentsStale) return _components;
-        var part = _components ??= new int[NodeCount];
-        Array.Fill(part, -1);
-        var stack = _search.Scratch;
-        int next = 0;
-        for (int seed = 0; seed < NodeCount; seed++)
+        var root = _components ??= new int[NodeCount];
+        for (int i = 0; i < root.Length; i++) root[i] = i;
+        for (int n = 0; n < NodeCount; n++)
         {
-            if (part[seed] >= 0 || Blocked[seed]) continue;
-            int id = next++;
-            part[seed] = id;
-            int top = 0;
-            stack[top++] = seed;
-            while (top > 0)
+            if (Blocked[n]) continue;
+            for (int d = 0; d < 8; d++)
             {
-                int n = stack[--top];
-                for (int d = 0; d < 8; d++)
-                {
-                    int m = Neighbour(n, d);
-                    if (m >= 0 && part[m] < 0) { part[m] = id; stack[top++] = m; }
-                    // Links that only come into n (a drop from above) join the parts too.
-                    int o = Opposite(n, d);
-                    if (o >= 0 && part[o] < 0) { part[o] = id; stack[top++] = o; }
-                }
+                int m = Neighbour(n, d);
+                if (m >= 0) Join(root, n, m);
             }
+            for (int i = DropStart[n]; i < DropStart[n + 1]; i++)
+                if (!Blocked[Drops[i]]) Join(root, n, Drops[i]);
         }
+        for (int i = 0; i < root.Length; i++) root[i] = Find(root, i);
         _componentsStale = false;
-        return part;
+        return root;
     }
 
-    /// <summary>A node in the neighbouring column of direction <paramref name="dir"/> that links to <paramref name="node"/>, or −1.</summary>
-    private int Opposite(int node, int dir)
+    private static int Find(int[] root, int n)
     {
-        int c = NodeColumn[node];
-        int x = c % Width + DirX[dir], z = c / Width + DirZ[dir];
-        if (!InGrid(x, z)) return -1;
-        int back = dir < 4 ? (dir + 2) & 3 : 4 + ((dir - 4 + 2) & 3);
-        int nc = z * Width + x;
-        for (int m = ColumnStart[nc]; m < ColumnStart[nc + 1]; m++)
-            if (!Blocked[m] && Neighbour(m, back) == node) return m;
-        return -1;
+        while (root[n] != n)
+        {
+            root[n] = root[root[n]];
+            n = root[n];
+        }
+        return n;
+    }
+
+    private static void Join(int[] root, int a, int b)
+    {
+        a = Find(root, a);
+        b = Find(root, b);
+        if (a != b) root[Math.Max(a, b)] = Math.Min(a, b);
     }
 }

@@ -83,7 +83,8 @@ public sealed class NavGraphBuilder
         Array.Fill(links, NavGraph.NoLink);
         LinkStraight(heights, links);
         LinkDiagonal(links);
-        return new NavGraph(_s, _width, _depth, _columnStart, heights, links);
+        var drops = LinkDrops(heights, links, out var dropStart);
+        return new NavGraph(_s, _width, _depth, _columnStart, heights, links, dropStart, drops);
     }
 
     private void SampleColumn(int cx, int cz)
@@ -121,7 +122,7 @@ public sealed class NavGraphBuilder
     /// <summary>
     /// Links each floor to the floor of the next column along X and Z it can walk to: up no more than a step
     /// (plus what a walkable slope under both rises over the cell), down no more than the drop. Of several,
-    /// the one nearest in height.
+    /// the highest.
     /// </summary>
     private void LinkStraight(float[] heights, byte[] links)
     {
@@ -138,19 +139,81 @@ public sealed class NavGraphBuilder
                     int nc = nz * _width + nx;
                     int first = _columnStart[nc];
                     int best = -1;
-                    float bestGap = float.MaxValue;
+                    float bestHeight = float.NegativeInfinity;
                     for (int b = first; b < _columnStart[nc + 1]; b++)
                     {
                         float dy = heights[b] - heights[a];
                         Vector2 slope = (_gradients[a] + _gradients[b]) * 0.5f;
                         float rise = MathF.Max(0f, slope.X * NavGraph.DirX[d] * cell + slope.Y * NavGraph.DirZ[d] * cell);
                         bool reachable = dy >= 0f ? dy <= _s.StepHeight + rise : -dy <= _s.MaxDrop;
-                        if (reachable && MathF.Abs(dy) < bestGap) { bestGap = MathF.Abs(dy); best = b - first; }
+                        // Like the mover: a step forward ends on the highest floor within reach (the ramp, not the ground under it).
+                        if (reachable && heights[b] > bestHeight) { bestHeight = heights[b]; best = b - first; }
                     }
                     if (best >= 0) links[a * 8 + d] = (byte)best;
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Ledges: the ground right below a ledge is too near its face to stand on, so a floor with no way on in a
+    /// direction looks a few cells further for a lower floor within the drop, and links to it (one way) when
+    /// the character can step out over the edge and fall there without meeting anything.
+    /// </summary>
+    private int[] LinkDrops(float[] heights, byte[] links, out int[] dropStart)
+    {
+        int reach = (int)MathF.Ceiling(2f * _s.AgentRadius / _s.CellSize) + 1;
+        var targets = new List<int>();
+        dropStart = new int[heights.Length + 1];
+        for (int c = 0; c < Columns; c++)
+        {
+            int cx = c % _width, cz = c / _width;
+            for (int a = _columnStart[c]; a < _columnStart[c + 1]; a++)
+            {
+                dropStart[a] = targets.Count;
+                float ya = heights[a];
+                for (int d = 0; d < 4; d++)
+                {
+                    if (links[a * 8 + d] != NavGraph.NoLink) continue;
+                    for (int k = 2; k <= reach; k++)
+                    {
+                        int nx = cx + NavGraph.DirX[d] * k, nz = cz + NavGraph.DirZ[d] * k;
+                        if ((uint)nx >= (uint)_width || (uint)nz >= (uint)_depth) break;
+                        int nc = nz * _width + nx;
+                        int best = -1;
+                        bool level = false;
+                        for (int b = _columnStart[nc]; b < _columnStart[nc + 1]; b++)
+                        {
+                            float dy = heights[b] - ya;
+                            if (dy >= -_s.StepHeight && dy <= _s.StepHeight) level = true;
+                            else if (dy < 0f && -dy <= _s.MaxDrop && (best < 0 || heights[b] > heights[best])) best = b;
+                        }
+                        // The same floor goes on past a pole or a hole: that is no ledge.
+                        if (level) break;
+                        if (best < 0) continue;
+                        if (CanDrop(cx, cz, ya, d, k, heights[best])) targets.Add(best);
+                        break;
+                    }
+                }
+            }
+        }
+        dropStart[heights.Length] = targets.Count;
+        return targets.ToArray();
+    }
+
+    /// <summary>Room to step out <paramref name="cells"/> cells from the ledge at height <paramref name="top"/> and fall to <paramref name="bottom"/>.</summary>
+    private bool CanDrop(int cx, int cz, float top, int dir, int cells, float bottom)
+    {
+        float r = _s.AgentRadius;
+        float x = _s.Min.X + (cx + 0.5f) * _s.CellSize, z = _s.Min.Z + (cz + 0.5f) * _s.CellSize;
+        var low = new Vector3(x, top + _lift + r, z);
+        var high = new Vector3(x, MathF.Max(low.Y, top + _s.AgentHeight - r), z);
+        var way = new Vector3(NavGraph.DirX[dir], 0f, NavGraph.DirZ[dir]);
+        float distance = cells * _s.CellSize;
+        if (_physics.CapsuleCast(low, high, r, way, out _, distance, _s.ObstacleMask, QueryTriggers.Ignore)) return false;
+        var fallLow = new Vector3(x, bottom + _lift + r, z) + way * distance;
+        var fallHigh = high + way * distance;
+        return !_physics.CheckCapsule(fallLow, fallHigh, r, _s.ObstacleMask, QueryTriggers.Ignore);
     }
 
     /// <summary>A diagonal link where both straight ways round the corner lead to the same floor: no cutting past a wall's end.</summary>

@@ -30,11 +30,7 @@ internal sealed class NavSearch
         _parent = new int[n];
         _run = new int[n];
         _closed = new int[n];
-        Scratch = new int[Math.Max(1, n)];
     }
-
-    /// <summary>A node-sized work array others may borrow between searches.</summary>
-    public int[] Scratch { get; }
 
     /// <summary>Nodes closed by the last search.</summary>
     public int LastClosed { get; private set; }
@@ -67,19 +63,9 @@ internal sealed class NavSearch
             closedCount++;
             Vector3 p = g.NodePosition(n);
             float cost = _cost[n];
-            for (int d = 0; d < 8; d++)
-            {
-                int m = g.Neighbour(n, d);
-                if (m < 0 || _closed[m] == run) continue;
-                Vector3 q = g.NodePosition(m);
-                float step = Vector3.Distance(p, q);
-                float next = cost + step;
-                if (_run[m] == run && next >= _cost[m]) continue;
-                _run[m] = run;
-                _cost[m] = next;
-                _parent[m] = n;
-                _open.Push(m, next + Heuristic(q, goal));
-            }
+            for (int d = 0; d < 8; d++) Relax(n, g.Neighbour(n, d), p, cost, goal, run);
+            for (int i = g.DropStart[n]; i < g.DropStart[n + 1]; i++)
+                if (!g.Blocked[g.Drops[i]]) Relax(n, g.Drops[i], p, cost, goal, run);
         }
         _open.Clear();
         LastClosed = closedCount;
@@ -87,6 +73,18 @@ internal sealed class NavSearch
         for (int n = to; n >= 0; n = _parent[n]) nodes.Add(n);
         nodes.Reverse();
         return true;
+    }
+
+    private void Relax(int n, int m, Vector3 p, float cost, Vector3 goal, int run)
+    {
+        if (m < 0 || _closed[m] == run) return;
+        Vector3 q = _graph.NodePosition(m);
+        float next = cost + Vector3.Distance(p, q);
+        if (_run[m] == run && next >= _cost[m]) return;
+        _run[m] = run;
+        _cost[m] = next;
+        _parent[m] = n;
+        _open.Push(m, next + Heuristic(q, goal));
     }
 
     /// <summary>Octile distance over the ground: never more than the walk along 8-way links.</summary>
