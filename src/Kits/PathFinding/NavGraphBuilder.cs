@@ -19,6 +19,9 @@ public sealed class NavGraphBuilder
     /// <summary>Surfaces one column's ray passes at most (floors, roofs, stacked crates).</summary>
     private const int MaxSurfaces = 64;
 
+    /// <summary>Length of one downward ray, in metres.</summary>
+    private const float Stretch = 8f;
+
     private readonly PhysicsWorld _physics;
     private readonly NavGraphSettings _s;
     private readonly int _width, _depth;
@@ -93,11 +96,18 @@ public sealed class NavGraphBuilder
         float z = _s.Min.Z + (cz + 0.5f) * _s.CellSize;
         var origin = new Vector3(x, _s.Max.Y, z);
         int kept = 0;
-        for (int surfaces = 0; surfaces < MaxSurfaces && kept < _s.MaxLayers; surfaces++)
+        for (int surfaces = 0; surfaces < MaxSurfaces && kept < _s.MaxLayers;)
         {
             float reach = origin.Y - _s.Min.Y;
             if (reach <= 0f) break;
-            if (!_physics.Raycast(origin, -Vector3.UnitY, out var hit, reach, _s.GroundMask, QueryTriggers.Ignore)) break;
+            // Down in short stretches: a long ray over a terrain costs several times a few short ones.
+            float stretch = MathF.Min(reach, Stretch);
+            if (!_physics.Raycast(origin, -Vector3.UnitY, out var hit, stretch + Below, _s.GroundMask, QueryTriggers.Ignore))
+            {
+                origin.Y -= stretch;
+                continue;
+            }
+            surfaces++;
             float y = hit.Point.Y;
             Vector3 n = hit.Normal;
             if (n.Y >= _walkableY && Clear(x, y, z))
@@ -106,6 +116,8 @@ public sealed class NavGraphBuilder
                 _gradients.Add(new Vector2(-n.X / n.Y, -n.Z / n.Y));
                 kept++;
             }
+            // Under a terrain all is solid ground: nothing below it to stand on.
+            if (hit.Collider is TerrainCollider) break;
             origin.Y = y - Below;
         }
     }

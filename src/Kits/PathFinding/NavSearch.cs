@@ -10,8 +10,11 @@ internal sealed class NavSearch
 {
     private const float Sqrt2 = 1.41421356f;
 
-    /// <summary>A hair over the distance so ties go to the node nearer the goal: fewer nodes opened, paths as short.</summary>
-    private const float HeuristicWeight = 1.001f;
+    /// <summary>
+    /// Weighted A*: the estimate counts a fifth over the distance, so the search heads for the goal and opens far
+    /// fewer nodes; a path comes out at most a fifth longer than the shortest, and straightening takes most of that back.
+    /// </summary>
+    private const float HeuristicWeight = 1.2f;
 
     private readonly NavGraph _graph;
     private readonly NodeHeap _open;
