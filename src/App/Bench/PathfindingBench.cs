@@ -58,6 +58,8 @@ public static class PathfindingBench
         var times = new List<double>(Queries);
         int found = 0;
         long bytes = 0;
+        // A collection in the middle of a count shows as bytes never allocated: keep it out of the queries.
+        bool quiet = GC.TryStartNoGCRegion(64L * 1024 * 1024);
         for (int i = WarmUp; i < WarmUp + Queries; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -68,6 +70,7 @@ public static class PathfindingBench
             times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
             if (status == PathStatus.Found) found++;
         }
+        if (quiet && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         double mean = 0;
         foreach (double t in times) mean += t;
         mean /= times.Count;
