@@ -244,10 +244,10 @@ public sealed class NavGraph
         return false;
     }
 
-    // ---- connected parts --------------------------------------------------------------------------
+    // ---- connected regions ------------------------------------------------------------------------
 
     /// <summary>
-    /// Which open nodes hang together ignoring link direction: two nodes in different parts have no path
+    /// Which open nodes hang together ignoring link direction: two nodes in different regions have no path
     /// between them, so such requests fail at once instead of searching the whole map. Worked out again after
     /// blocking changes, on the next request.
     /// </summary>

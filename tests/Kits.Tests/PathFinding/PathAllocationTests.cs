@@ -31,7 +31,7 @@ public class PathAllocationTests
             (new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 80f)),          // off the graph
         };
         foreach (var (a, b) in ends) graph.FindPath(a, b, path);
-        // Blocking changes the connected parts, worked out again on the next request.
+        // Blocking changes the connected regions, worked out again on the next request.
         graph.SetBlocked(new Vector3(0f, 0f, -6f), new Vector3(1f, 1f, 1f), true);
         graph.FindPath(ends[0].Item1, ends[0].Item2, path);
 
