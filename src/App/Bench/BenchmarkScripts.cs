@@ -5,8 +5,11 @@ namespace Dropzone.App.Bench;
 /// <summary>The fixed, scripted minute of play each benchmark runs, and the scene it runs in.</summary>
 public static class BenchmarkScripts
 {
-    /// <summary>A benchmark: its scene, its script and what it sets up in the scene before the first frame.</summary>
-    public readonly record struct Benchmark(string Name, int Scene, string Script, Action<World>? Prepare = null);
+    /// <summary>
+    /// A benchmark: its scene, its script and what it sets up in the scene before the first frame; or, for one
+    /// that measures a piece alone (<paramref name="Measure"/>), what it builds in an empty world and the line it prints.
+    /// </summary>
+    public readonly record struct Benchmark(string Name, int Scene, string Script, Action<World>? Prepare = null, Func<World, string>? Measure = null);
 
     /// <summary>About a minute in the menu: every panel, the shop's six guns, the settings sliders.</summary>
     private const string Menu = """
@@ -173,6 +176,7 @@ public static class BenchmarkScripts
         new("menu", 0, Menu),
         new("proving-ground", 5, ProvingGround),
         new("range", 5, Range, RangeBench.Prepare),
+        new("pathfinding", 0, "", Measure: PathfindingBench.Run),
     ];
 
     public static bool TryFind(string name, out Benchmark benchmark)

@@ -112,6 +112,13 @@ public static class GameLauncher
         int seed = replay?.Seed ?? options.Seed ?? (playing ? System.Environment.TickCount : 1);
         var world = GameSetup.CreateWorld(new WorldOptions { Seed = seed, ProfileFolder = profile, Log = log });
         context.ConfigureWorld?.Invoke(world);
+        if (options.Bench != null && BenchmarkScripts.TryFind(options.Bench, out var alone) && alone.Measure != null)
+        {
+            // Measured alone in an empty world: no scene, no window.
+            context.Output.WriteLine(alone.Measure(world));
+            context.Output.Flush();
+            return ExitCodes.Ok;
+        }
 
         if (options.MakeFlyInMap is { } map) return MakeFlyIn(world, map, options.MakeFlyInPath!, windowFactory, context);
         if (options.Fixture != null) FixtureCatalog.TryRegister(world, options.Fixture);

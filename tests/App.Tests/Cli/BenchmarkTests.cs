@@ -34,6 +34,22 @@ public sealed class BenchmarkTests : IDisposable
         Assert.Contains("\"drawMsMedian\": null", lines[0]);
     }
 
+    [Fact]
+    public void The_pathfinding_benchmark_builds_the_big_map_and_prints_its_figures()
+    {
+        var run = Run("--headless", "--bench", "pathfinding");
+        Assert.True(run.Code == 0, run.Err);
+        string line = Assert.Single(run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("{\"bench\": \"pathfinding\", \"mapMetres\": 300", line);
+        foreach (string key in new[] { "buildMs", "queryMsMean", "queryMsP99" }) Assert.Contains($"\"{key}\": ", line);
+        // Most of 300 m × 300 m at half a metre is open ground, and most random pairs are joined.
+        var nodes = System.Text.RegularExpressions.Regex.Match(line, "\"nodes\": (\\d+)");
+        Assert.InRange(int.Parse(nodes.Groups[1].Value), 250_000, 360_000);
+        var found = System.Text.RegularExpressions.Regex.Match(line, "\"found\": (\\d+)");
+        Assert.True(int.Parse(found.Groups[1].Value) > 450, line);
+        Assert.Contains("\"allocBytesPerQuery\": ", line);
+    }
+
     [Theory]
     [InlineData("--bench", "nope")]
     [InlineData("--bench", "menu", "--scene", "1")]
