@@ -4,7 +4,7 @@ using Dropzone.Engine;
 namespace Dropzone.Game.Content;
 
 /// <summary>
-/// The ram-air parachute in the frame of the chest bone it hangs from (+Y up the spine, +Z ahead): the harness
+/// The ram-air parachute in the frame of the hip bone it hangs from (+Y up, +Z ahead): the harness
 /// round the chest and waist with the emptied pack on the back, the risers off the shoulders, the suspension
 /// lines and the canopy's arched row of cells some five metres overhead. Built once, shared.
 /// </summary>
@@ -12,10 +12,12 @@ public static class ParachuteModel
 {
     /// <summary>The canopy's arc: its radius, the height of its middle above the bone, its span and chord.</summary>
     public const float ArcRadius = 4.6f;
-    public const float CanopyTop = 6f;
+    public const float CanopyTop = 5.4f;
     public const float ArcDegrees = 62f;
     public const float Chord = 2.6f;
     public const int Cells = 9;
+    /// <summary>How far ahead of the jumper the leading edge flies: the canopy pulls forward, into view.</summary>
+    public const float Lead = 3.2f;
 
     private static readonly Lazy<Mesh> Shared = new(Build);
 
@@ -27,7 +29,18 @@ public static class ParachuteModel
     private static readonly Color Line = Color.Hex("#E6E2D8");
     private static readonly Color CellWhite = Color.Hex("#ECE8DF");
 
+    /// <summary>The chest, where the harness sits, above the hips; the hips do not bend with the aim, so the
+    /// canopy stays put while the player looks around.</summary>
+    public static readonly Vector3 ChestAboveHips = HumanoidRig.RestPosition(HumanoidRigBone.Spine2) - HumanoidRig.RestPosition(HumanoidRigBone.Hips);
+
     private static Mesh Build()
+    {
+        var hips = new MeshBuilder();
+        hips.Append(BuildAtChest(), Matrix4x4.CreateTranslation(ChestAboveHips), Color.White);
+        return hips.Build("Parachute");
+    }
+
+    private static Mesh BuildAtChest()
     {
         var b = new MeshBuilder();
         Harness(b);
@@ -36,7 +49,7 @@ public static class ParachuteModel
         {
             var shoulder = new Vector3(side * 0.14f, 0.16f, 0f);
             var riser = new Vector3(side * 0.3f, 0.95f, 0f);
-            Beam(b, shoulder, riser, 0.035f, Strap);
+            Beam(b, shoulder, riser, 0.02f, Strap);
             for (int i = 0; i < front.Length; i++)
             {
                 // Each riser carries the lines of its own half of the canopy; the middle ones go to both.
@@ -45,7 +58,7 @@ public static class ParachuteModel
                 Beam(b, riser, back[i], 0.012f, Line);
             }
         }
-        return b.Build("Parachute");
+        return b.Build("ParachuteAtChest");
     }
 
     private static void Harness(MeshBuilder b)
@@ -79,7 +92,7 @@ public static class ParachuteModel
         float half = ArcDegrees * MathF.PI / 180f;
         front = new Vector3[Cells + 1];
         back = new Vector3[Cells + 1];
-        const float lead = 1.5f;
+        const float lead = Lead;
         for (int i = 0; i <= Cells; i++)
         {
             float a = -half + 2f * half * i / Cells;
@@ -91,7 +104,7 @@ public static class ParachuteModel
         {
             float a = -half + 2f * half * (i + 0.5f) / Cells;
             float width = 2f * ArcRadius * MathF.Sin(half / Cells) + 0.03f;
-            var centre = new Vector3(ArcRadius * MathF.Sin(a), centreY + ArcRadius * MathF.Cos(a), lead - Chord * 0.5f);
+            var centre = new Vector3(ArcRadius * MathF.Sin(a), centreY + ArcRadius * MathF.Cos(a), Lead - Chord * 0.5f);
             var place = Matrix4x4.CreateRotationZ(-a) * Matrix4x4.CreateTranslation(centre);
             var color = i == 0 || i == Cells - 1 ? CellWhite : i % 2 == 0 ? Palette.Accent : Palette.Secondary;
             b.Box(place, new Vector3(width, 0.34f, Chord), color);

@@ -54,7 +54,7 @@ public sealed class ParkourControllerNew : Behaviour
     public const float TurnTime = 0.3f;
     public const float CrouchAfterClimb = 0.3f;
 
-    /// <summary>Climbs started since the player was made; a script or test can count them.</summary>
+    /// <summary>Climbs that got under way (past the weapon check) since the player was made.</summary>
     public int ClimbsStarted { get; private set; }
 
     [NotCopied] private MouseLookNew? _turn;
@@ -104,7 +104,6 @@ public sealed class ParkourControllerNew : Behaviour
                 climbing = true;
                 _over = config.climbOver;
                 _fromAir = adjust.Y > 0f;
-                ClimbsStarted++;
                 StartRoutine(MoveObject(Transform.Position, config.climbTime));
             }
         }
@@ -156,6 +155,7 @@ public sealed class ParkourControllerNew : Behaviour
             yield break;
         }
 
+        ClimbsStarted++;
         con.Enabled = false;
         Hide();
         bool gadget = inventory != null && inventory.currentWeapon == WeaponsPlayer.GadgetSlot;

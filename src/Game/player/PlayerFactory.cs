@@ -92,9 +92,10 @@ public static class PlayerFactory
         var body = PlayerBody.Attach(player);
         health.ragdollPose = body.Shadow.Transform;
 
-        // The parachute hangs from the shadow body's chest, so the canopy sways with the body under it.
+        // The parachute hangs from the shadow body's hips: the body sways under it, and the spine's bend with the
+        // aim does not swing the canopy round with the view.
         controller.parachuteTemplate = Parachute(world);
-        controller.parachuteBone = HumanoidRig.Bone(body.Shadow, HumanoidRigBone.Spine2);
+        controller.parachuteBone = HumanoidRig.Bone(body.Shadow, HumanoidRigBone.Hips);
 
         // Vaults, climbs and wall jumps; the inventory, made after the player, is found when play starts.
         var parkour = player.AddBehaviour<ParkourControllerNew>();

@@ -29,8 +29,11 @@ public static class ParkourCourse
     public const string WallName = "WallJumpWall";
     public const float WallZ = 17f, WallDepth = 0.5f, WallHeight = 4f, WallHalfWidth = 2f;
 
-    /// <summary>How far a marker stands out from the face it marks, and how far above the top it reaches.</summary>
-    public const float MarkerProud = 0.1f, MarkerAbove = 0.5f;
+    /// <summary>
+    /// How far a marker stands out from the face it marks, and how far above the top it reaches: high enough for
+    /// the raised probe of a player jumping at the face to find it.
+    /// </summary>
+    public const float MarkerProud = 0.1f, MarkerAbove = 1.5f;
 
     /// <summary>The lane's far end, from the start.</summary>
     public const float Length = WallZ + WallDepth;
