@@ -42,6 +42,8 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Range"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Dummies"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Firearm"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Parachute"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Parkour"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";

@@ -8,7 +8,20 @@ namespace Dropzone.App.Scripting;
 public static class ScriptPlayer
 {
     public static PlayerController Find(World world) =>
-        world.FindOnly<PlayerController>() ?? throw new ScriptError("this scene has no player");
+        Live(world) ?? throw new ScriptError("this scene has no player");
+
+    /// <summary>
+    /// The player whose object is active. Its movement is switched off during a climb, and it is still the
+    /// player then; a dead player's object is inactive, and counts as none.
+    /// </summary>
+    public static PlayerController? Live(World world)
+    {
+        var all = new List<PlayerController>();
+        world.FindAll(all, includeInactive: true);
+        foreach (var p in all)
+            if (p.Object.ActiveInHierarchy) return p;
+        return null;
+    }
 
     /// <summary>Puts the player at a point (the same position <c>state</c> reports), at rest and not falling.</summary>
     public static void Teleport(World world, Vector3 position)
@@ -56,7 +69,7 @@ public static class ScriptPlayer
     /// <summary>The player's part of the <c>state</c> line, or null when the scene has none.</summary>
     public static object? Report(World world)
     {
-        var player = world.FindOnly<PlayerController>();
+        var player = Live(world);
         if (player == null) return null;
         var p = player.Transform.Position;
         var health = player.controllerHealth ?? player.GetBehaviour<HealthControllerPlayer>();
@@ -68,6 +81,8 @@ public static class ScriptPlayer
             new("hitPoints", health?.hitPoints),
             new("maximumHitPoints", health?.maximumHitPoints),
             new("velMagnitude", Round(player.velMagnitude)),
+            new("parachute", player.parachute),
+            new("climbing", player.GetBehaviour<ParkourControllerNew>()?.climbing ?? false),
         };
     }
 

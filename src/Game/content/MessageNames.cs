@@ -13,6 +13,8 @@ public static class MessageNames
     public const string Grounded = "Grounded";
     /// <summary>The kick of a climb's phase (1 the grab, 2 the pull-up, other the roll over).</summary>
     public const string ClimbEffect = "ClimbEffect";
+    /// <summary>The parachute is let go at the landing, sent to it and everything under it.</summary>
+    public const string ParachuteDestroy = "parachuteDestroy";
     /// <summary>The footsteps' landing step routine.</summary>
     public const string JumpLand = "JumpLand";
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Player.ScreenLocker;
@@ -201,7 +202,8 @@ public sealed class PlayerController : Behaviour, IMovementState
         fallingDamageThreshold = state == Stance.Prone ? proneFDTreshold : normalFDTreshold;
         falling = false;
         fallDistance = highestPoint - currentPosition.Y;
-        if (fallDistance > fallingDamageThreshold) ApplyFallingDamage(fallDistance);
+        // Under a canopy every landing is the parachute's, however short the last bit of the fall.
+        if (fallDistance > fallingDamageThreshold || parachute) ApplyFallingDamage(fallDistance);
         else if (fallDistance < fallingDamageThreshold && fallDistance > 0.1f) controllerHealth?.Grounded(state == Stance.Prone ? Stance.Prone : Stance.Standing);
     }
 
@@ -462,7 +464,7 @@ public sealed class PlayerController : Behaviour, IMovementState
             return;
         }
         parachuteTimer -= dt;
-        if (parachuteTimer < 0f && _input!.GetKeyDown(Key.Space)) SpawnParachute();
+        if (parachuteTimer < 0f && _input!.GetKeyDown(Key.Space)) StartRoutine(SpawnParachute());
     }
 
     /// <summary>Under the canopy: glide forward at 4 m/s (−4 to 12 with the stick), sinking steadily.</summary>
@@ -472,11 +474,45 @@ public sealed class PlayerController : Behaviour, IMovementState
         if (moveDirection.Y > -10f) moveDirection.Y = -10f;
     }
 
-    /// <summary>Opens the parachute; the parachute drop fills this in.</summary>
-    public void SpawnParachute() { }
+    /// <summary>
+    /// Opens the parachute, unless there is ground within <see cref="ParachuteClearance"/> below: a jolt as it
+    /// opens, and the tug of the canopy filling a moment later.
+    /// </summary>
+    public IEnumerator SpawnParachute()
+    {
+        if (parachute) yield break;
+        if (World.Physics.Raycast(Transform.Position, -Vector3.UnitY, out _, ParachuteClearance, Layers.DefaultMask)) yield break;
+        parachuteTimer = 1f;
+        moveDirection.Y = -2f;
+        if (parachuteTemplate != null && parachuteBone != null)
+        {
+            var bone = parachuteBone.Transform;
+            tempParachute = Instantiate(parachuteTemplate, bone.Position, bone.Rotation, parachuteBone);
+        }
+        parachute = true;
+        var health = controllerHealth;
+        health?.StartRoutine(health.Shake(OpeningJolt));
+        yield return Wait.Seconds(CanopyTugDelay);
+        health?.Grounded(Stance.Standing);
+    }
 
-    /// <summary>Releases the parachute; the parachute drop fills this in.</summary>
-    public void DetachParachute() { }
+    /// <summary>Lets the parachute go where it is: it plays its release and is removed a little later.</summary>
+    public void DetachParachute()
+    {
+        var released = tempParachute;
+        if (SceneObject.Alive(released))
+        {
+            released!.SetParent(null, keepWorldPlacement: true);
+            released.SendMessage(MessageNames.ParachuteDestroy, default, MessageScope.Downwards);
+        }
+        parachute = false;
+    }
+
+    /// <summary>Clear air the parachute needs below the player, metres.</summary>
+    public const float ParachuteClearance = 15f;
+    /// <summary>How long the view shakes as the canopy opens, and when its tug follows.</summary>
+    public const float OpeningJolt = 0.5f;
+    public const float CanopyTugDelay = 0.2f;
 
     // What a held weapon reads and tells (IMovementState).
     int IMovementState.Stance => state;

@@ -18,6 +18,8 @@ public static class PlayerFactory
     public const string PlayerTag = "Player";
     public const string CameraRigTag = "MouseControl";
     public const string MainCameraTag = "MainCamera";
+    /// <summary>Where the held weapons go, under the weapon camera's kick holder.</summary>
+    public const string HandsName = "Hands";
 
     /// <summary>Where the camera rig hangs above the capsule's middle: standing eyes 1.75 m over the feet.</summary>
     public const float EyeMount = 0.95f;
@@ -89,7 +91,53 @@ public static class PlayerFactory
         // camera sway; the ragdoll takes the shadow body's last pose.
         var body = PlayerBody.Attach(player);
         health.ragdollPose = body.Shadow.Transform;
+
+        // The parachute hangs from the shadow body's hips: the body sways under it, and the spine's bend with the
+        // aim does not swing the canopy round with the view.
+        controller.parachuteTemplate = Parachute(world);
+        controller.parachuteBone = HumanoidRig.Bone(body.Shadow, HumanoidRigBone.Hips);
+
+        // Vaults, climbs and wall jumps; the inventory, made after the player, is found when play starts.
+        var parkour = player.AddBehaviour<ParkourControllerNew>();
+        parkour.controller = controller;
+        parkour.codhealth = health;
+        parkour.cameraGO = rig;
+        parkour.vaultSound = bank.Vault;
+        parkour.vaultSound2 = bank.Climb;
+        parkour.legs = body.Legs;
+        parkour.shadowLegs = body.Shadow;
+        parkour.wep = player.FindDescendant(HandsName);
         return player;
+    }
+
+    public const string ParachuteName = "Parachute";
+
+    /// <summary>
+    /// Makes a landed parachute give the main camera back the far clip it has now, for scenes that are not drop
+    /// levels (a drop level draws the view in to 150 m once on the ground).
+    /// </summary>
+    public static void KeepFarClipAfterDrops(SceneObject player)
+    {
+        var controller = player.GetBehaviour<PlayerController>();
+        var script = controller?.parachuteTemplate?.GetBehaviour<ParachuteScriptNew>();
+        var camera = player.FindDescendant("MainCamera")?.GetBehaviour<Camera>();
+        if (script != null && camera != null) script.groundFarClip = camera.FarClip;
+    }
+
+    /// <summary>The parachute the player opens on a drop: the canopy, lines and harness, with its own voice.</summary>
+    private static SceneObject Parachute(World world)
+    {
+        var bank = world.Service<SoundBank>();
+        var chute = world.CreateTemplate(ParachuteName);
+        var renderer = chute.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = ParachuteModel.Mesh;
+        renderer.Material = new Material(ParachuteName, Color.White);
+        var voice = chute.AddBehaviour<AudioSource>();
+        voice.PlayOnEnable = false;
+        var script = chute.AddBehaviour<ParachuteScriptNew>();
+        script.open = bank.ParachuteOpen;
+        script.detach = bank.ParachuteDetach;
+        return chute;
     }
 
     /// <summary>The soldier ragdoll with the camera that watches it fall once the player's view is gone.</summary>
@@ -154,7 +202,7 @@ public static class PlayerFactory
         weaponCamera.CullingMask = LayerMask.Of(Layers.WeaponView);
         look.SecondCamera = [weaponCamera];
         var weaponKick = new SceneObject(world, "WeaponKick", weaponEye);
-        new SceneObject(world, "Hands", weaponKick);
+        new SceneObject(world, HandsName, weaponKick);
 
         // Clips last: they bind to the head and hands made above.
         var clips = walkRun.AddBehaviour<ClipPlayer>();

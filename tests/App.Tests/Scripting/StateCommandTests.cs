@@ -43,6 +43,39 @@ public class StateCommandTests
         Assert.Contains(h.LogLines, l => l.Contains("no panels yet"));
     }
 
+    /// <summary>A fixture opened by name as <c>--fixture</c> opens it, and a script on it.</summary>
+    private static List<JsonElement> InFixture(string name, string script)
+    {
+        var world = GameSetup.CreateWorld(new WorldOptions { Log = new GameLog { WriteToStandardError = false } });
+        Assert.True(Dropzone.Game.Scenes.Fixtures.FixtureCatalog.TryRegister(world, name));
+        world.Scenes.LoadNow(Dropzone.Game.Scenes.Fixtures.FixtureCatalog.SceneIndex);
+        var host = new HeadlessHost(world, new HostSettings { FixedFrameTime = 1f / 60f, Scripted = true });
+        var output = new StringWriter();
+        Assert.Equal(ExitCodes.Ok, new ScriptRunner(host, output, new StringWriter()).Run(new StringReader(script)));
+        var states = new List<JsonElement>();
+        foreach (string line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            states.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return states;
+    }
+
+    private static bool PlayerFlag(JsonElement state, string name) => state.GetProperty("player").GetProperty(name).GetBoolean();
+
+    [Fact]
+    public void The_player_shows_an_open_parachute_from_its_opening_to_its_landing()
+    {
+        var states = InFixture("parachute", "state\nwait 1.2s\nkey Space\nwait 0.5s\nstate\nwait 25s\nstate");
+        Assert.Equal([false, true, false], states.ConvertAll(s => PlayerFlag(s, "parachute")));
+        Assert.True(states[2].GetProperty("player").GetProperty("grounded").GetBoolean());
+    }
+
+    [Fact]
+    public void The_player_shows_climbing_while_a_climb_runs_and_stays_in_the_line_meanwhile()
+    {
+        // Its movement is switched off during the climb; the player is still reported.
+        var states = InFixture("parkour", "teleport 0 1.02 -5.8\nwait 0.5s\nstate\nkeydown Space\nwait 0.5s\nstate\nkeyup Space\nwait 2s\nstate");
+        Assert.Equal([false, true, false], states.ConvertAll(s => PlayerFlag(s, "climbing")));
+    }
+
     /// <summary>The real proving ground, optionally with the range benchmark's rifle in the player's hands, and a script on it.</summary>
     private static (List<JsonElement> States, string Err) InProvingGround(bool armed, string script)
     {

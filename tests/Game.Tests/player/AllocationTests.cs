@@ -36,4 +36,42 @@ public class AllocationTests
         Assert.True(s.Controller.velMagnitude > 3f); // it really walked
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>Steering under the canopy, and standing at a marked wall with the probe finding it every frame.</summary>
+    [Theory]
+    [InlineData("parachute")]
+    [InlineData("parkour")]
+    public void Gliding_and_probing_allocate_nothing_frame_to_frame(string fixture)
+    {
+        var f = new Dropzone.Game.Tests.Scenes.Fixtures.FixtureScene(fixture);
+        var keys = f.World.Input.Current.Keys;
+        if (fixture == "parachute")
+        {
+            f.Seconds(1.2f);
+            keys[(int)Engine.Key.Space] = true;
+            f.Step();
+            keys[(int)Engine.Key.Space] = false;
+            Assert.True(f.Controller.parachute);
+        }
+        else
+        {
+            keys[(int)Engine.Key.W] = true;
+            f.Seconds(1.5f);
+            keys[(int)Engine.Key.W] = false;
+        }
+        f.Seconds(2f);
+
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            if (fixture == "parachute") f.Input.SetAxis(TouchInput.Vertical, (i % 60 < 30) ? 1f : -0.5f);
+            f.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var parkour = f.Player.GetBehaviour<Dropzone.Game.Player.ParkourControllerNew>()!;
+        if (fixture == "parachute") Assert.True(f.Controller.parachute);
+        else Assert.True(parkour.canClimb, "the probe never saw the wall");
+        Assert.Equal(0, allocated);
+    }
 }

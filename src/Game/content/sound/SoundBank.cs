@@ -72,6 +72,10 @@ public sealed class SoundBank
     public AudioClip[] LadderSteps { get; }
     public AudioClip LadderGrab => Get(SoundNames.LadderGrab);
     public AudioClip RushingAir => Get(SoundNames.RushingAir);
+    public AudioClip ParachuteOpen => Get(SoundNames.ParachuteOpen);
+    public AudioClip ParachuteDetach => Get(SoundNames.ParachuteDetach);
+    public AudioClip Vault => Get(SoundNames.Vault);
+    public AudioClip Climb => Get(SoundNames.Climb);
 
     // ---- score
     public AudioClip HitMarker => Get(SoundNames.HitMarker);

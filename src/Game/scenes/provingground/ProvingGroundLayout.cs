@@ -69,6 +69,9 @@ public static class ProvingGroundLayout
     public static readonly Vector3 PitMax = new(36f, 0f, 46f);
     public const float AcidLevel = -0.5f;
 
+    // ---- the parkour lane, running north: a wall to vault, a ledge to climb, a wall to kick off ----
+    public static readonly Vector3 ParkourStart = new(-10f, 0f, -1f);
+
     // ---- loose crates ----
     public static readonly Vector3 CrateYard = new(10f, 0f, 2f);
 

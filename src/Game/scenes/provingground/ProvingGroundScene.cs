@@ -10,7 +10,7 @@ namespace Dropzone.Game.Scenes.ProvingGround;
 /// <summary>
 /// Scene 5, the proving ground: a walled training yard for trying out the first-person player — slopes,
 /// stairs, stances, ladders, jump towers of 5 to 45 m, floors that sound different, loose crates, an acid
-/// pit and a firing range. Dying fades out and reloads the yard.
+/// pit, a parkour lane and a firing range. Dying fades out and reloads the yard.
 /// </summary>
 public sealed class ProvingGroundScene : ISceneBuilder
 {
@@ -38,6 +38,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
         ProvingGroundSurfaces.BuildSteelFloor(world, g);
         ProvingGroundPit.Build(world, g);
         ProvingGroundCrates.Build(world, g);
+        ProvingGroundParkour.Build(world, g);
         yield return 0.6f;
 
         ProvingGroundRange.Build(world, g);
@@ -55,6 +56,8 @@ public sealed class ProvingGroundScene : ISceneBuilder
         yield return 0.85f;
 
         var (player, _) = LevelPlayer.Create(world, ProvingGroundLayout.Start, ProvingGroundLayout.StartYaw);
+        // The yard is seen whole: a drop from a tower leaves the view as far as it was.
+        PlayerFactory.KeepFarClipAfterDrops(player);
         AddDirector(world, player);
         yield return 0.95f;
 
