@@ -20,8 +20,8 @@ public static class CommandLineParser
           --seed N           seed of the game's random numbers (default 1, or a fresh one when
                              playing in the window)
           --scene N          start in scene N (default 0, the main menu)
-          --fixture NAME     start in a fixture: one piece of the game alone (terrain,
-                             ladder, stairs)
+          --fixture NAME     start in a fixture: one piece of the game alone (an
+                             unknown name lists them)
           --screenshot FILE  write a PNG of the last frame after the script or the frames
                              (needs the window)
           --frame-time S     seconds per frame of headless and scripted runs, from 0.001 to 1
