@@ -41,6 +41,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Range"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Dummies"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Firearm"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Maps"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";
@@ -70,6 +71,10 @@ public class ArchitectureTests
         ("player", Game + ".Hud.HUDManager"),
         // The weapon in hand and the inventory write the ammunition, notice, crosshair and scope through it.
         ("weapons", Game + ".Hud.HUDManager"),
+        // The map fixtures open the campaign's maps without the level scene.
+        ("scenes/fixtures", Game + ".Scenes.Level.LevelMaps"),
+        ("scenes/fixtures", Game + ".Scenes.Level.IMapBuilder"),
+        ("scenes/fixtures", Game + ".Scenes.Level.MapLayout"),
     ];
 
     [Fact]
