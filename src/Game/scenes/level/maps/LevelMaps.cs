@@ -6,7 +6,7 @@ namespace Dropzone.Game.Scenes.Level;
 /// </summary>
 public static class LevelMaps
 {
-    private static readonly IMapBuilder[] Maps = [new ValleyMap()];
+    private static readonly IMapBuilder[] Maps = [new ValleyMap(), new AirfieldMap(), new CanyonMap()];
 
     public static int Count => Maps.Length;
 

@@ -105,7 +105,7 @@ public static class MapProps
     }
 
     /// <summary>A helicopter landing pad on level ground: a pale disc, the H and a ring of lamps.</summary>
-    public static void Helipad(MapKit k, Vector3 centre, float radius = 8f)
+    public static void Helipad(MapKit k, Vector3 centre, float radius = 8f, bool main = true)
     {
         var c = centre + new Vector3(0f, 0.04f, 0f);
         k.G.Paint.Cylinder(Matrix4x4.CreateTranslation(c), radius, 0.08f, 20, MapColors.Barrier);
@@ -119,7 +119,7 @@ public static class MapProps
             float a = i * MathF.Tau / 8f;
             k.G.Beacons.Box(c + new Vector3(MathF.Sin(a) * (radius + 0.3f), 0.08f, MathF.Cos(a) * (radius + 0.3f)), new Vector3(0.35f, 0.14f, 0.35f), Palette.Signal);
         }
-        k.Layout.HelicopterPad = centre;
+        if (main) k.Layout.HelicopterPad = centre;
     }
 
     /// <summary>The drop zone: orange marker panels in a cross, and a smoke pot.</summary>
