@@ -42,12 +42,12 @@ public sealed class AirfieldMap : IMapBuilder
         layout.Name = Name;
         var k = new MapKit(world, layout);
         var shape = new MapShape(Landform);
+        shape.Road(DustRoad, 3.4f).Road(QuarryRoad, 3f);
         float field = shape.PadAt(0f, 62f, 125f, 40f, 14f);
         shape.PadAt(FarPadXZ.X, FarPadXZ.Y, 10f, 10f, 8f);
         shape.PadAt(RimPadXZ.X, RimPadXZ.Y, 9f, 9f, 6f);
         float check = shape.PadAt(-12f, -95f, 14f, 12f, 8f);
         shape.PadAt(-64.5f, -59.5f, 5.5f, 4.5f, 6f);
-        shape.Road(DustRoad, 3.4f).Road(QuarryRoad, 3f);
         yield return 0.1f;
 
         k.SetGround(MapGround.Build(world, k.G.Terrain, shape, new Vector2(-GroundReach), new Vector2(GroundReach), Cell, ["sand", "dirt", "rock"], Paint));
@@ -245,10 +245,14 @@ public sealed class AirfieldMap : IMapBuilder
     private static void BuildQuarry(MapKit k)
     {
         var q = QuarryXZ;
+        Vector2[] kept = [new(6f, 4f), new(-6f, 8f), new(2f, -8f), new(17f, 12f), new(-18f, -15f), new(-10f, -4f)];
         for (int i = 0; i < 12; i++)
         {
-            float a = i * 0.53f, r = 8f + YardNoise.Hash(i, 41) * 22f;
-            MapProps.Rock(k, q.X + MathF.Sin(a) * r, q.Y + MathF.Cos(a) * r, 1f + YardNoise.Hash(i, 42) * 1.6f, i + 60, MapColors.Quarry.Scaled(0.85f));
+            float a = i * 0.53f, r = 14f + YardNoise.Hash(i, 41) * 16f;
+            var at = new Vector2(MathF.Sin(a) * r, MathF.Cos(a) * r);
+            bool clear = true;
+            foreach (var c in kept) if (Vector2.Distance(at, c) < 7f) clear = false;
+            if (clear) MapProps.Rock(k, q.X + at.X, q.Y + at.Y, 1f + YardNoise.Hash(i, 42) * 1.6f, i + 60, MapColors.Quarry.Scaled(0.85f));
         }
         MapCover.Container(k, q + new Vector2(6f, 4f), 30f, Color.Hex("#A8743A"));
         MapCover.Wreck(k, q + new Vector2(-6f, 8f), 110f, Color.Hex("#C9A030"));
@@ -265,7 +269,7 @@ public sealed class AirfieldMap : IMapBuilder
         for (int i = 0; i < 60; i++)
         {
             float x = (YardNoise.Hash(i, 51) * 2f - 1f) * 200f, z = (YardNoise.Hash(i, 52) * 2f - 1f) * 200f;
-            if (DustRoad.Distance(x, z) < 7f || QuarryRoad.Distance(x, z) < 6f) continue;
+            if (DustRoad.Distance(x, z) < 7f || QuarryRoad.Distance(x, z) < 6f || Vector2.Distance(new Vector2(x, z), QuarryXZ) < QuarryRadius + 8f) continue;
             if (z > 10f && z < 110f && x > -125f && x < 140f) continue;
             if (Vector2.Distance(new Vector2(x, z), RimPadXZ) < 14f || Vector2.Distance(new Vector2(x, z), new Vector2(-12f, -95f)) < 18f) continue;
             bool inside = MathF.Abs(x) < Extent - 2f && MathF.Abs(z) < Extent - 2f;
@@ -303,7 +307,7 @@ public sealed class AirfieldMap : IMapBuilder
         k.PostOnGround(12f, 17f, 180f, 2);
         k.PostOnGround(-5f, 28f, 180f, 2);
         var hangarDeck = k.Layout.Place(Hangar)!.Value.Position.Y + 4.2f;
-        k.Post(new Vector3(-50f, hangarDeck, 96f), 180f, 2);
+        k.Post(new Vector3(-50f, hangarDeck, 99.5f), 180f, 2);
         k.PostOnGround(-46f, 70f, 180f, 2, new(-60f, 66f), new(-20f, 66f));
         var tower = houses.Find(h => h.Name == "ControlTower")!;
         k.Post(new Vector3(10f, tower.RoofHeight, 76f), 200f, 3);

@@ -44,9 +44,9 @@ public sealed class CanyonMap : IMapBuilder
         layout.Name = Name;
         var k = new MapKit(world, layout);
         var shape = new MapShape(Landform);
+        shape.Road(Trail, 3.2f, 4f).Cut(River, 9f, -3.5f, 6f);
         float fortY = shape.PadAt(FortXZ.X, FortXZ.Y, FortHalf + 3f, FortHalf + 3f, 8f);
         shape.PadAt(PadXZ.X, PadXZ.Y, 9f, 9f, 6f);
-        shape.Road(Trail, 3.2f, 4f).Cut(River, 9f, -3.5f, 6f);
         yield return 0.1f;
 
         k.SetGround(MapGround.Build(world, k.G.Terrain, shape, new Vector2(-GroundReach), new Vector2(GroundReach), Cell, ["dirt", "rock", "water"], Paint));
@@ -168,9 +168,8 @@ public sealed class CanyonMap : IMapBuilder
     /// <summary>Rock shelves on the canyon walls, each with a ladder up its face and a rim to fire over.</summary>
     private static void BuildLedges(MapKit k)
     {
-        (float Z, float Side, float Height)[] ledges = [(-110f, 1f, 7f), (-75f, -1f, 8f), (-15f, 1f, 7f), (20f, -1f, 9f)];
         int n = 0;
-        foreach (var (z, side, height) in ledges)
+        foreach (var (z, side, height) in LedgePlan)
         {
             float centre = CentreX(z), w = HalfWidth(z);
             float front = centre + side * (w - 3f), back = centre + side * (w + 12f);
@@ -196,6 +195,14 @@ public sealed class CanyonMap : IMapBuilder
             n++;
         }
         k.Place(Ledges, k.OnGround(CentreX(-60f), -60f), 70f);
+    }
+
+    private static readonly (float Z, float Side, float Height)[] LedgePlan = [(-110f, 1f, 7f), (-75f, -1f, 8f), (-15f, 1f, 7f), (20f, -1f, 9f)];
+
+    private static bool NearLedge(float z)
+    {
+        foreach (var l in LedgePlan) if (MathF.Abs(z - l.Z) < 10f) return true;
+        return false;
     }
 
     private static float CentreX(float z)
@@ -236,8 +243,9 @@ public sealed class CanyonMap : IMapBuilder
             float off = MathF.Sign(across) * (5f + MathF.Abs(across) * 7f);
             float x = p.X + dir.Y * off, z = p.Y - dir.X * off;
             if (Vector2.Distance(new Vector2(x, z), FortXZ) < FortHalf + 12f || Vector2.Distance(new Vector2(x, z), PadXZ) < 14f) continue;
-            if (MathF.Abs(z - PassXZ.Y) < 24f) continue;
-            MapProps.Rock(k, x, z, 0.7f + YardNoise.Hash(i, 83) * 1.8f, i + 100, MapColors.RedRock);
+            if (MathF.Abs(z - PassXZ.Y) < 24f || NearLedge(z)) continue;
+            bool inside = MathF.Abs(x) < Extent - 2f && MathF.Abs(z) < Extent - 2f;
+            MapProps.Rock(k, x, z, 0.7f + YardNoise.Hash(i, 83) * 1.8f, i + 100, MapColors.RedRock, inside);
         }
     }
 
@@ -280,7 +288,7 @@ public sealed class CanyonMap : IMapBuilder
         }
         k.Post(new Vector3(keep.Min.X + 8f, keep.RoofHeight, keep.Min.Z + 4f), 180f, 6);
         k.Post(new Vector3(keep.Min.X + 8f, keep.Min.Y + keep.Storey, keep.Min.Z + 3f), 180f, 6);
-        k.PostOnGround(-5f, 92f, 0f, 6, new(-12f, 92f), new(12f, 92f), new(12f, 84f), new(-12f, 84f));
+        k.PostOnGround(-5f, 92f, 0f, 6, new(-11f, 92f), new(10f, 92f), new(10f, 81f), new(-11f, 81f));
         k.PostOnGround(50f, 84f, 180f, 7);
         k.PostOnGround(40f, 105f, 90f, 7, new(38f, 108f), new(60f, 108f));
 

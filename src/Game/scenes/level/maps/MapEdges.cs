@@ -23,9 +23,18 @@ public static class MapEdges
         layout.AreaMax = areaMax;
         layout.LowestGround = low;
         layout.HighestStandable = k.Highest;
+        // Only what lies inside the walls is of use to a level.
+        layout.CoverPoints.RemoveAll(p => !Inside(p, areaMin, areaMax));
+        layout.ZombieSpawns.RemoveAll(p => !Inside(p, areaMin, areaMax));
         var start = layout.GroundStart;
         layout.Posts.Sort((a, b) => Vector3.DistanceSquared(a.Position, start).CompareTo(Vector3.DistanceSquared(b.Position, start)));
         k.Finish();
         return WorldBounds.Create(k.World, areaMin, areaMax, killHeight: low - KillDepth, wallTop: k.Highest + WallHeadroom);
     }
+
+    /// <summary>How far inside the walls a point of the layout must lie.</summary>
+    public const float Inset = 3f;
+
+    private static bool Inside(Vector3 p, Vector2 min, Vector2 max) =>
+        p.X > min.X + Inset && p.X < max.X - Inset && p.Z > min.Y + Inset && p.Z < max.Y - Inset;
 }

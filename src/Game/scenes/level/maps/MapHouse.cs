@@ -106,7 +106,8 @@ public sealed class MapHouse
             var (p, outward) = OnFace(side, a, yb - Min.Y);
             var (smin, smax) = Box(side, a - 0.6f, a + 0.6f, yb + Sill - 0.08f, yb + Sill, -0.1f, Thick);
             YardGeometry.Trim(k.G.Concrete, Trim, smin, smax);
-            if (count++ % 2 == 0) k.Cover(p - outward * (Thick + 0.6f));
+            var inside = p - outward * (Thick + 0.6f);
+            if (count++ % 2 == 0 && !OverStairs(inside)) k.Cover(inside);
         }
         openings.Sort((a, b) => a.Centre.CompareTo(b.Centre));
 
@@ -139,6 +140,17 @@ public sealed class MapHouse
         2 => (new Vector3(X0 + in0, y0, Z0 + s0), new Vector3(X0 + in1, y1, Z0 + s1)),
         _ => (new Vector3(X1 - in1, y0, Z0 + s0), new Vector3(X1 - in0, y1, Z0 + s1)),
     };
+
+    /// <summary>Whether a point lies over a stair or its opening, or beside its rail.</summary>
+    private bool OverStairs(Vector3 p)
+    {
+        for (int f = 1; f < Floors; f++)
+        {
+            var h = Hole(f);
+            if (p.X > h.X0 - 0.6f && p.X < h.X1 + 0.6f && p.Z > h.Z0 - 0.6f && p.Z < h.Z1 + 0.6f) return true;
+        }
+        return false;
+    }
 
     private int Risers => Math.Max(2, (int)MathF.Round(Storey / 0.25f));
     private float Run => (Risers - 1) * Tread;

@@ -17,7 +17,7 @@ public static class MapProps
         YardGeometry.Collider(trunk, foot + new Vector3(-0.3f * scale, 0f, -0.3f * scale), foot + new Vector3(0.3f * scale, 6f * scale, 0.3f * scale));
     }
 
-    /// <summary>A boulder; one big enough to hide behind is solid and gives a cover point.</summary>
+    /// <summary>A boulder; inside the walls it is solid.</summary>
     public static void Rock(MapKit k, float x, float z, float size, int seed, Color color, bool solid = true)
     {
         var foot = k.OnGround(x, z);
@@ -31,11 +31,6 @@ public static class MapProps
         // A box inside the rounded rock: nothing stands in the air beside it.
         obj.AddBehaviour<BoxCollider>().Size = new Vector3(sx * 1.3f, sy * 1.6f, size * 1.3f);
         k.Standable(foot.Y + sy * 1.35f);
-        if (size >= 1.2f)
-        {
-            var away = MapKit.Heading(seed * 47f);
-            k.Cover(k.OnGround(foot.X + away.X * (MathF.Max(sx, size) + 0.9f), foot.Z + away.Z * (MathF.Max(sx, size) + 0.9f)));
-        }
     }
 
     /// <summary>A steel lattice radio mast with striped bands, guy footings and a lamp on top.</summary>

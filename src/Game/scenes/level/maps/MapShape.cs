@@ -4,8 +4,8 @@ using Dropzone.Game.Content;
 namespace Dropzone.Game.Scenes.Level;
 
 /// <summary>
-/// A map's ground height: a base landform, then flat pads for buildings and yards, roads levelled across their
-/// width, and river beds cut in, each blended into what lies round it.
+/// A map's ground height: a base landform, roads levelled across their width, flat pads for buildings and
+/// yards over them, and river beds cut in, each blended into what lies round it.
 /// </summary>
 public sealed class MapShape
 {
@@ -23,10 +23,10 @@ public sealed class MapShape
         return this;
     }
 
-    /// <summary>Levels a rectangle centred on (x, z) to the landform's height there; returns that height.</summary>
+    /// <summary>Levels a rectangle centred on (x, z) to the ground's height there so far (roads and pads added before); returns it.</summary>
     public float PadAt(float x, float z, float halfX, float halfZ, float blend = 8f)
     {
-        float h = BeforeRoads(x, z);
+        float h = BeforeCuts(x, z);
         Pad(new Vector2(x - halfX, z - halfZ), new Vector2(x + halfX, z + halfZ), h, blend);
         return h;
     }
@@ -46,9 +46,25 @@ public sealed class MapShape
 
     public float Landform(float x, float z) => _base(x, z);
 
-    private float BeforeRoads(float x, float z)
+    /// <summary>The landform with the roads levelled across, each at the landform's height on its middle.</summary>
+    private float Roaded(float x, float z)
     {
         float h = _base(x, z);
+        foreach (var (path, half, blend) in _roads)
+        {
+            float d = path.Distance(x, z, out var n);
+            if (d > half + blend) continue;
+            float road = _base(n.X, n.Y);
+            float w = 1f - YardNoise.SmoothStep(half, half + blend, d);
+            h += (road - h) * w;
+        }
+        return h;
+    }
+
+    /// <summary>The ground before the cuts: pads win over roads, so every building stands on its own level.</summary>
+    private float BeforeCuts(float x, float z)
+    {
+        float h = Roaded(x, z);
         foreach (var (min, max, height, blend) in _pads)
         {
             float dx = MathF.Max(MathF.Max(min.X - x, x - max.X), 0f), dz = MathF.Max(MathF.Max(min.Y - z, z - max.Y), 0f);
@@ -61,15 +77,7 @@ public sealed class MapShape
 
     public float Height(float x, float z)
     {
-        float h = BeforeRoads(x, z);
-        foreach (var (path, half, blend) in _roads)
-        {
-            float d = path.Distance(x, z, out var n);
-            if (d > half + blend) continue;
-            float road = BeforeRoads(n.X, n.Y);
-            float w = 1f - YardNoise.SmoothStep(half, half + blend, d);
-            h += (road - h) * w;
-        }
+        float h = BeforeCuts(x, z);
         foreach (var (path, half, bed, blend) in _cuts)
         {
             float d = path.Distance(x, z);

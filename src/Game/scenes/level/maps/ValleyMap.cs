@@ -39,11 +39,11 @@ public sealed class ValleyMap : IMapBuilder
         layout.Name = Name;
         var k = new MapKit(world, layout);
         var shape = new MapShape(Landform);
-        float dzY = shape.PadAt(DropZoneXZ.X, DropZoneXZ.Y, 9f, 9f, 10f);
-        float postY = shape.PadAt(MastXZ.X + 3f, MastXZ.Y - 3f, 9f, 9f, 8f);
+        shape.Road(Road, 3.6f).Road(Track, 2.4f).Cut(River, 8f, -3.6f, 6f);
+        float dzY = shape.PadAt(DropZoneXZ.X, DropZoneXZ.Y, 14f, 14f, 10f);
+        float postY = shape.PadAt(MastXZ.X + 3f, MastXZ.Y - 3f, 12f, 12f, 8f);
         shape.PadAt(PadXZ.X, PadXZ.Y, 10f, 10f, 8f);
         var houses = Houses(shape);
-        shape.Road(Road, 3.6f).Road(Track, 2.4f).Cut(River, 8f, -3.6f, 6f);
         yield return 0.1f;
 
         k.SetGround(MapGround.Build(world, k.G.Terrain, shape, new Vector2(-GroundReach), new Vector2(GroundReach), Cell,
@@ -125,7 +125,7 @@ public sealed class ValleyMap : IMapBuilder
         store.LadderAt = 3f;
         House("GuardHutWest", 20f, -12f, 4.5f, 4.5f, 1, false).Door(1, 2.25f);
         House("GuardHutEast", 72f, 5f, 4.5f, 4.5f, 1, false).Door(0, 2.25f);
-        House("RadioHut", -12f, 63f, 6.5f, 5f, 1, false).Door(0, 2f).LadderSide = 3;
+        House("RadioHut", -12f, 70f, 6.5f, 5f, 1, false).Door(0, 2f).LadderSide = 3;
         list[^1].LadderAt = 2.5f;
         foreach (var h in list)
             if (h.Name.StartsWith("GuardHut", StringComparison.Ordinal) || h.Name == "RadioHut")
@@ -155,7 +155,7 @@ public sealed class ValleyMap : IMapBuilder
             for (float x = x0 + 4f; x < x1 - 2f; x += 8f) k.Cover(new Vector3(x, deck, -s * (half - 1.2f)));
         }
         k.Standable(deck + 1.12f);
-        MapCover.Wreck(k, new Vector2(50f, 1.2f), 84f, Color.Hex("#6F7F8C"));
+        MapCover.Wreck(k, new Vector2(54f, -0.5f), 84f, Color.Hex("#6F7F8C"), deck);
         k.Place(Bridge, new Vector3(48f, deck, 0f), 45f);
     }
 
@@ -165,16 +165,16 @@ public sealed class ValleyMap : IMapBuilder
         MapCover.Nest(k, new Vector2(-6f, 62f), 3.2f, 200f);
         MapCover.Sandbags(k, new Vector2(-22f, 60f), new Vector2(-16f, 58.5f));
         MapCover.Crates(k, new Vector2(-22f, 66f), 20f);
-        MapCover.Drums(k, new Vector2(-4f, 70f), MapColors.Olive);
+        MapCover.Drums(k, new Vector2(-9f, 78f), MapColors.Olive);
         k.Place(RadioPost, new Vector3(MastXZ.X, y, MastXZ.Y), 30f);
     }
 
     private static void BuildDropZone(MapKit k, float y)
     {
         MapProps.DropMarker(k, new Vector3(DropZoneXZ.X, y, DropZoneXZ.Y));
-        MapCover.Nest(k, DropZoneXZ + new Vector2(14f, -9f), 3f, 60f);
-        MapCover.Sandbags(k, DropZoneXZ + new Vector2(-10f, 12f), DropZoneXZ + new Vector2(-4f, 14f));
-        MapCover.Crates(k, DropZoneXZ + new Vector2(9f, 10f), -15f);
+        MapCover.Nest(k, DropZoneXZ + new Vector2(10f, -9f), 3f, 60f);
+        MapCover.Sandbags(k, DropZoneXZ + new Vector2(-9f, 9f), DropZoneXZ + new Vector2(-4f, 10.5f));
+        MapCover.Crates(k, DropZoneXZ + new Vector2(3f, -4f), -15f);
         for (int i = 0; i < 7; i++)
         {
             float a = i * 0.9f + 0.4f, r = 18f + YardNoise.Hash(i, 5) * 8f;
@@ -235,13 +235,13 @@ public sealed class ValleyMap : IMapBuilder
 
         // The ridge: a nest, a pair walking the crest.
         var dz = DropZoneXZ;
-        k.PostOnGround(dz.X + 14f, dz.Y - 9f, 150f, 0);
-        k.PostOnGround(dz.X + 9f, dz.Y + 12.5f, 100f, 0);
-        k.PostOnGround(dz.X - 8f, dz.Y + 18f, 0f, 0, dz + new Vector2(-8f, 18f), dz + new Vector2(12f, 20f), dz + new Vector2(20f, -14f), dz + new Vector2(-12f, -16f));
-        k.PostOnGround(dz.X + 22f, dz.Y - 2f, 90f, 0, dz + new Vector2(22f, -2f), dz + new Vector2(30f, 25f));
+        k.PostOnGround(dz.X + 10f, dz.Y - 9f, 150f, 0);
+        k.PostOnGround(dz.X - 6f, dz.Y + 7.5f, 100f, 0);
+        k.PostOnGround(dz.X - 11f, dz.Y, 0f, 0, dz + new Vector2(-11f, 0f), dz + new Vector2(0f, 11f), dz + new Vector2(11f, 2f), dz + new Vector2(0f, -11f));
+        k.PostOnGround(dz.X + 12f, dz.Y + 6f, 90f, 0, dz + new Vector2(12f, 6f), dz + new Vector2(4f, 12f));
         // The radio post.
         k.PostOnGround(-6f, 62f, 190f, 1);
-        k.Post(new Vector3(-9f, houses.Find(h => h.Name == "RadioHut")!.RoofHeight, 66f), 180f, 1);
+        k.Post(new Vector3(-9f, houses.Find(h => h.Name == "RadioHut")!.RoofHeight, 72.5f), 180f, 1);
         k.PostOnGround(-20f, 55f, 170f, 1, new(-20f, 55f), new(-14f, 40f), new(-11f, 20f));
         k.PostOnGround(-26f, 74f, 270f, 1);
         // The village.
@@ -253,7 +253,7 @@ public sealed class ValleyMap : IMapBuilder
         k.PostOnGround(-55f, -38f, 0f, 2, new(-55f, -36f), new(-20f, -41f));
         // Both banks of the bridge.
         k.PostOnGround(16f, 8f, 90f, 3);
-        k.PostOnGround(23f, -8f, 90f, 3);
+        k.PostOnGround(26.5f, -6f, 90f, 3);
         k.PostOnGround(28f, 2f, 90f, 3, new(28f, 2f), new(44f, 1.5f));
         k.PostOnGround(80f, -7f, 270f, 4);
         k.PostOnGround(73f, 12f, 270f, 4);
