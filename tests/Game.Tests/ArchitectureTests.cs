@@ -44,6 +44,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Firearm"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Parachute"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Parkour"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Maps"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";
@@ -73,6 +74,10 @@ public class ArchitectureTests
         ("player", Game + ".Hud.HUDManager"),
         // The weapon in hand and the inventory write the ammunition, notice, crosshair and scope through it.
         ("weapons", Game + ".Hud.HUDManager"),
+        // The map fixtures open the campaign's maps without the level scene.
+        ("scenes/fixtures", Game + ".Scenes.Level.LevelMaps"),
+        ("scenes/fixtures", Game + ".Scenes.Level.IMapBuilder"),
+        ("scenes/fixtures", Game + ".Scenes.Level.MapLayout"),
     ];
 
     [Fact]

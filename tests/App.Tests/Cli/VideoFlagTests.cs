@@ -1,6 +1,7 @@
 using Dropzone.App.Cli;
 using Dropzone.Engine;
 using Dropzone.Kits.Video;
+using Dropzone.Game.Scenes.Level;
 
 namespace Dropzone.App.Tests.Cli;
 
@@ -50,7 +51,7 @@ public class VideoFlagTests
         string file = Path.Combine(run.DataHome, "flyin.dzv");
         Assert.Equal(ExitCodes.Ok, run.Run("--make-flyin", "0", file));
         string line = Assert.Single(run.OutputLines);
-        Assert.StartsWith("{\"flyin\": \"Drop zone valley\", \"file\": ", line);
+        Assert.StartsWith("{\"flyin\": \"" + LevelMaps.Get(0)!.Name + "\", \"file\": ", line);
         Assert.Contains($"\"frames\": {capture.Captures}, \"width\": 480, \"height\": 270, \"fps\": 24", line);
         using var film = VideoReader.Open(file, out string why);
         Assert.True(film != null, why);
@@ -84,7 +85,7 @@ public class VideoFlagTests
         { ["--make-flyin=0", "f.dzv"], "--make-flyin needs a map number and a file (try --help)" },
         { ["--make-flyin", "one", "f.dzv"], "--make-flyin wants a whole number, not one" },
         { ["--make-flyin", "-1", "f.dzv"], "--make-flyin wants a map number, not -1" },
-        { ["--make-flyin", "9", "DATA/f.dzv"], "no map 9 (the maps are 0 to 0)" },
+        { ["--make-flyin", "9", "DATA/f.dzv"], "no map 9 (the maps are 0 to 2)" },
         { ["--make-flyin", "0", "DATA/none/f.dzv"], "cannot film into DATA/none/f.dzv: its folder does not exist" },
         { ["--make-flyin", "0", "DATA"], "cannot film into DATA: it is a folder" },
         { ["--make-flyin", "0", "f.dzv", "--headless"], "--make-flyin films with the window's graphics; leave out --headless" },

@@ -45,4 +45,21 @@ public sealed class MapLayout
 
     /// <summary>The height of the highest place a player can stand; the walls rise well above it.</summary>
     public float HighestStandable;
+
+    /// <summary>The map's named places, for levels set round one of them.</summary>
+    public readonly List<MapPlace> Places = new();
+
+    /// <summary>Every doorway of the buildings one can enter.</summary>
+    public readonly List<MapDoorway> Doorways = new();
+
+    /// <summary>The lowest ground inside the walls; the kill floor lies well below it.</summary>
+    public float LowestGround;
+
+    /// <summary>The place with this name, or null.</summary>
+    public MapPlace? Place(string name)
+    {
+        foreach (var p in Places)
+            if (p.Name == name) return p;
+        return null;
+    }
 }

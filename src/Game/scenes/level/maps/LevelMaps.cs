@@ -1,9 +1,12 @@
 namespace Dropzone.Game.Scenes.Level;
 
-/// <summary>The campaign's maps by number, as the level table names them.</summary>
+/// <summary>
+/// The campaign's maps by number, as the level table names them: 0 the Ashfall valley, 1 the Kessra airfield,
+/// 2 Red Canyon.
+/// </summary>
 public static class LevelMaps
 {
-    private static readonly IMapBuilder[] Maps = [new DropZoneMap()];
+    private static readonly IMapBuilder[] Maps = [new ValleyMap(), new AirfieldMap(), new CanyonMap()];
 
     public static int Count => Maps.Length;
 

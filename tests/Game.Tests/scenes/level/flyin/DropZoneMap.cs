@@ -1,11 +1,12 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Scenes.Level;
 using Dropzone.Game.WorldObjects;
 
-namespace Dropzone.Game.Scenes.Level;
+namespace Dropzone.Game.Tests.Scenes.Level.FlyIn;
 
-/// <summary>The menu's drop zone valley as a plain map: open ground round a track, a start and a pad.</summary>
+/// <summary>A quick map for the fly-in tests: the menu's drop zone valley, a start, a pad and a short flight.</summary>
 public sealed class DropZoneMap : IMapBuilder
 {
     public string Name => "Drop zone valley";
