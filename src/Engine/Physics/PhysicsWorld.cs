@@ -27,7 +27,7 @@ public sealed class PhysicsWorld
     private readonly BodyBuilder _builder;
     private readonly TransformSync _sync;
     private readonly List<(Behaviour Culprit, Exception Error)> _broken = new();
-    private readonly List<(ulong, ulong)> _doomed = new();
+    private readonly List<(ulong, ulong)> _doomed = new(64);
     private bool _stepFaultLogged;
     private bool _needsSync;
     private int _nextId;
