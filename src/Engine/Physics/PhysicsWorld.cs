@@ -531,6 +531,59 @@ public sealed class PhysicsWorld
 
     // ---- building ---------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Builds now the colliders, bodies and joints at and below <paramref name="root"/> that were added or changed
+    /// since the last step, so that objects made at set-up and taken out of play at once (a pool) come back
+    /// later without building anything. The rest of the world waits for the step as usual.
+    /// </summary>
+    public void BuildNow(SceneObject root)
+    {
+        if (_jw == null) return;
+        SyncCollidersBelow(root);
+        SyncBodiesBelow(root);
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (!j.Dirty || j.Suspended || !IsBelow(j.Object, root)) continue;
+            try { j.Build(_jw); }
+            catch (Exception e) { _broken.Add((j, e)); }
+        }
+        if (_broken.Count > 0) DisableBroken("building its shapes");
+    }
+
+    private void SyncCollidersBelow(SceneObject o)
+    {
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Collider c || c.Physics != this || !c.Dirty) continue;
+            c.Dirty = false;
+            try { SyncCollider(c); }
+            catch (Exception e) { _broken.Add((c, e)); }
+        }
+        for (int i = 0; i < o.ChildCount; i++) SyncCollidersBelow(o.Child(i));
+    }
+
+    private void SyncBodiesBelow(SceneObject o)
+    {
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Rigidbody rb || rb.Physics != this || !rb.Dirty) continue;
+            rb.Dirty = false;
+            try { _builder.Refresh(rb); }
+            catch (Exception e) { _broken.Add((rb, e)); }
+        }
+        for (int i = 0; i < o.ChildCount; i++) SyncBodiesBelow(o.Child(i));
+    }
+
+    private static bool IsBelow(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
     /// <summary>Brings Jitter up to date with added, removed and changed colliders, bodies and joints.</summary>
     internal void Sync()
     {

@@ -88,4 +88,37 @@ public class SwitchAllocationTests
         Assert.True(s.Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(rb, hit.Rigidbody);
     }
+
+    [Fact]
+    public void An_object_built_at_set_up_and_taken_out_of_play_comes_back_the_first_time_without_allocating()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var pool = s.Object("Pool", Vector3.Zero);
+        var crates = new List<SceneObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var crate = s.Box("Crate", new Vector3(i * 2f, 0f, 0f), Vector3.One);
+            crate.SetParent(pool);
+            crates.Add(crate);
+        }
+        var elsewhere = s.Box("Elsewhere", new Vector3(0f, 3f, 5f), Vector3.One);
+        s.Physics.BuildNow(pool);
+        // Only what is under the pool was built; the rest waits for the step.
+        Assert.Empty(elsewhere.GetBehaviour<BoxCollider>()!.Shapes);
+        Assert.All(crates, c => Assert.NotEmpty(c.GetBehaviour<BoxCollider>()!.Shapes));
+        foreach (var c in crates) c.SetActive(false);
+        s.Steps(3);
+
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in crates)
+        {
+            c.Transform.Position = c.Transform.Position + new Vector3(0f, 5f, 0f);
+            c.SetActive(true);
+        }
+        s.Steps(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(crates, c => Assert.True(c.GetBehaviour<Rigidbody>()!.Velocity.Y < -0.1f, "falling"));
+    }
 }
