@@ -18,17 +18,115 @@ internal sealed class BodyBuilder
 
     public BodyBuilder(PhysicsWorld physics) => _physics = physics;
 
-    /// <summary>Takes a collider's shapes out of Jitter (with its own body, if it has one).</summary>
+    /// <summary>Takes a collider's shapes out of Jitter for good (with its own body, if it has one).</summary>
     internal void Detach(Collider c)
     {
-        foreach (var s in c.Shapes) _physics.ShapeOwners.Remove(s.ShapeId);
+        var owners = _physics.ShapeOwners;
+        foreach (var s in c.Shapes) owners.Remove(s.ShapeId);
         if (c.Body != null)
         {
-            if (c.Attached == null) _physics.Jitter!.Remove(c.Body);
-            else if (c.Shapes.Count > 0 && c.Body.Shapes.Count > 0) c.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            if (c.KeptBy == null) _physics.Jitter!.Remove(c.Body);
+            else if (c.InBody) RemoveShapes(c);
         }
         c.Shapes.Clear();
         c.Body = null;
+        c.KeptBy = null;
+        c.InBody = false;
+        c.ShapeStale = false;
+    }
+
+    /// <summary>Takes a collider's shapes out of its rigidbody's body but keeps them, to be put back unchanged.</summary>
+    internal void Unhook(Collider c)
+    {
+        if (!c.InBody) return;
+        var owners = _physics.ShapeOwners;
+        foreach (var s in c.Shapes) owners.Remove(s.ShapeId);
+        RemoveShapes(c);
+        c.InBody = false;
+    }
+
+    private static void RemoveShapes(Collider c)
+    {
+        var body = c.Body!;
+        var shapes = c.Shapes;
+        // One at a time: the list overloads go through an enumerator object.
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].RigidBody == body) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Brings a rigidbody's Jitter body up to date: in place when it is made of the colliders it was built from,
+    /// unchanged (their kept shapes go back in, a new motion type is switched), otherwise built anew.
+    /// </summary>
+    internal void Refresh(Rigidbody rb)
+    {
+        bool motion = rb.MotionChanged;
+        rb.MotionChanged = false;
+        if (rb.NeedsBuild || !CanReattach(rb) || (motion && !CanSwitchInPlace(rb)))
+        {
+            Build(rb);
+            return;
+        }
+        Reattach(rb);
+        if (motion) SwitchInPlace(rb);
+    }
+
+    private static bool CanReattach(Rigidbody rb)
+    {
+        var colliders = rb.Colliders;
+        if (colliders.Count != rb.BuiltColliders.Count) return false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.KeptBy != rb || c.ShapeStale || c.NeedsRebuild || !rb.BuiltColliders.Contains(c)) return false;
+        }
+        return true;
+    }
+
+    private static bool CanSwitchInPlace(Rigidbody rb)
+    {
+        // Moved child shapes leave the centre of mass and inertia behind: a body about to move needs them right.
+        if (rb.ShapesMoved && !rb.IsKinematic) return false;
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].ShapesFollowMotion) return false;
+        return true;
+    }
+
+    private void Reattach(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var owners = _physics.ShapeOwners;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.InBody) continue;
+            var shapes = c.Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                owners[shapes[i].ShapeId] = c;
+                body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+            c.Body = body;
+            c.InBody = true;
+        }
+    }
+
+    /// <summary>Kinematic to dynamic or back without touching the shapes; placed anew only if game code moved it.</summary>
+    private void SwitchInPlace(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        if (t.Version != rb.TransformVersion)
+        {
+            Placed(t);
+            body.Position = (t.Position + Vector3.Transform(rb.LocalCenterOfMass, t.Rotation)).ToJitter();
+            body.Orientation = t.Rotation.ToJitter();
+            rb.TransformVersion = PhysicsWorld.Snapshot(t);
+        }
+        rb.ConfigureBody(body, withVelocities: false);
+        if (!rb.IsKinematic) body.SetMassInertia(rb.BuiltInertia, rb.Mass, false);
+        else _physics.DropContactsWithFixed(body);
+        body.SetActivationState(true);
     }
 
     /// <summary>A static collider or a character mover: one body of its own at the object's placement.</summary>
@@ -64,11 +162,16 @@ internal sealed class BodyBuilder
     internal void Build(Rigidbody rb)
     {
         var body = rb.Body!;
+        // Shapes kept for colliders that have left the body are not coming back.
+        foreach (var c in rb.BuiltColliders)
+            if (c.KeptBy == rb && !rb.Colliders.Contains(c)) Detach(c);
+        rb.BuiltColliders.Clear();
         foreach (var c in rb.Colliders)
         {
             foreach (var s in c.Shapes) _physics.ShapeOwners.Remove(s.ShapeId);
             c.Shapes.Clear();
             c.Body = null;
+            c.InBody = false;
         }
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
@@ -95,25 +198,37 @@ internal sealed class BodyBuilder
             for (int k = before; k < _parts.Count; k++) _partOwners.Add(c);
         }
 
+        // Mass data for a kinematic body too, so that it can turn dynamic in place.
         var mass = new MassProperties();
-        if (dynamic)
-            for (int k = 0; k < _parts.Count; k++)
-                if (!_partOwners[k].IsTrigger && !_parts[k].Baked) mass.Add(_parts[k]);
-        Vector3 com = dynamic ? mass.Center : Vector3.Zero;
+        for (int k = 0; k < _parts.Count; k++)
+            if (!_partOwners[k].IsTrigger && !_parts[k].Baked) mass.Add(_parts[k]);
+        Vector3 com = mass.Center;
 
         _shapeScratch.Clear();
         for (int k = 0; k < _parts.Count; k++)
         {
             var owner = _partOwners[k];
-            var shape = Finish(_parts[k], com, movable: !dynamic);
+            // A child collider's shapes are wrapped so that an animation can move them in place.
+            var shape = Finish(_parts[k], com, movable: owner.Object != rb.Object);
             owner.Shapes.Add(shape);
-            owner.Body = body;
             _shapeScratch.Add(shape);
             _physics.ShapeOwners[shape.ShapeId] = owner;
         }
         if (_shapeScratch.Count > 0) body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        foreach (var c in rb.Colliders)
+        {
+            c.Body = body;
+            c.KeptBy = rb;
+            c.InBody = true;
+            c.ShapeStale = false;
+            rb.BuiltColliders.Add(c);
+        }
 
         var inertia = mass.Mass > 1e-9f ? mass.InertiaAboutCenter(rb.Mass) : MassProperties.Fallback(rb.Mass);
+        rb.BuiltInertia = inertia;
+        rb.NeedsBuild = false;
+        rb.MotionChanged = false;
+        rb.ShapesMoved = false;
         body.SetMassInertia(inertia, rb.Mass, false);
         rb.LocalCenterOfMass = com;
         body.Position = (origin + Vector3.Transform(com, rotation)).ToJitter();
@@ -138,8 +253,8 @@ internal sealed class BodyBuilder
     }
 
     /// <summary>
-    /// Wraps a raw shape in its pose in the body frame (shifted so the centre of mass is the body origin). On a
-    /// kinematic body every shape is wrapped, so an animated child collider can be moved in place.
+    /// Wraps a raw shape in its pose in the body frame (shifted so the centre of mass is the body origin);
+    /// <paramref name="movable"/> wraps it even where it sits at the origin unturned.
     /// </summary>
     private static RigidBodyShape Finish(in ShapePart part, Vector3 centerOfMass, bool movable)
     {

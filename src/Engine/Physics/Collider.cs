@@ -46,6 +46,11 @@ public abstract class Collider : Behaviour
     [NotCopied] internal Quaternion BuiltLocalRotation;
     [NotCopied] internal int QueryStamp;
     [NotCopied] internal bool RefusalLogged;
+    // The body these shapes were built for (null for a body of its own), whether they are in it now, and whether a
+    // setting changed since they were built. A collider taken out of play keeps its shapes to come back in place.
+    [NotCopied] internal Rigidbody? KeptBy;
+    [NotCopied] internal bool InBody;
+    [NotCopied] internal bool ShapeStale;
     internal readonly List<RigidBodyShape> Shapes = new();
 
     /// <summary>World-space box around the collider; false while it is not in the simulation.</summary>
@@ -53,7 +58,7 @@ public abstract class Collider : Behaviour
     {
         Physics?.Sync();
         min = max = Vector3.Zero;
-        if (Shapes.Count == 0) return false;
+        if (Physics == null || Shapes.Count == 0) return false;
         var box = Shapes[0].WorldBoundingBox;
         for (int i = 1; i < Shapes.Count; i++)
         {
@@ -71,6 +76,7 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnEnabled() => World.Physics.Add(this);
     protected internal override void OnDisabled() => World.Physics.Remove(this);
+    protected internal override void OnDestroyed() => World.Physics.Release(this);
 
     /// <summary>Adds the collider's raw shapes, placed in the frame of the body that will carry them.</summary>
     internal abstract void BuildShapes(List<ShapePart> parts, in ShapePlacement placement, bool onDynamicBody);
@@ -81,11 +87,18 @@ public abstract class Collider : Behaviour
     /// <summary>True when the shape's source data changed behind the collider's back (a mesh was edited).</summary>
     internal virtual bool NeedsRebuild => false;
 
+    /// <summary>Colliders whose shapes differ on a dynamic body and on one that cannot move (meshes).</summary>
+    internal virtual bool ShapesFollowMotion => false;
+
     /// <summary>Static colliders that ignore their object's rotation (terrains).</summary>
     internal virtual bool IgnoresRotation => false;
 
     /// <summary>Call when a shape parameter changes so the physics world rebuilds the shapes.</summary>
-    protected void ShapeChanged() => Physics?.MarkDirty(this);
+    protected void ShapeChanged()
+    {
+        ShapeStale = true;
+        Physics?.MarkDirty(this);
+    }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

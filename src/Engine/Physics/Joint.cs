@@ -22,8 +22,15 @@ public abstract class Joint : Behaviour
 
     [NotCopied] internal PhysicsWorld? Physics;
     [NotCopied] internal bool Dirty;
+    // Switched off: the constraints stay in Jitter, switched off too, to come back unchanged.
+    [NotCopied] internal bool Suspended;
     private readonly List<Constraint> _constraints = new();
-    [NotCopied] private (ulong, ulong)? _ignoredPair;
+    [NotCopied] private bool _on;
+    [NotCopied] private Rigidbody? _own;
+    [NotCopied] private JBody? _ownBody, _otherBody;
+    // The two bodies kept from colliding while the joint holds them, and whether the filter has them now.
+    [NotCopied] private (ulong, ulong)? _pairKey;
+    [NotCopied] private bool _pairFiltered;
     // The rest pose: this object's placement in the connected body's object space. Copied with templates.
     private bool _hasRest;
     private Quaternion _restRotation = Quaternion.Identity;
@@ -79,11 +86,12 @@ public abstract class Joint : Behaviour
 
     public float CurrentTorque { get; private set; }
 
-    /// <summary>True once the joint is part of the simulation.</summary>
-    public bool IsActive => _constraints.Count > 0;
+    /// <summary>True while the joint holds its bodies in the simulation.</summary>
+    public bool IsActive => _on && _constraints.Count > 0;
 
     protected internal override void OnEnabled() => World.Physics.Add(this);
-    protected internal override void OnDisabled() => World.Physics.Remove(this);
+    protected internal override void OnDisabled() => World.Physics.Suspend(this);
+    protected internal override void OnDestroyed() => World.Physics.Remove(this);
 
     protected void Rebuild() => Physics?.MarkDirty(this);
 
@@ -95,8 +103,8 @@ public abstract class Joint : Behaviour
         DestroyConstraints();
         if (IsBroken || Physics == null) return;
         var own = Object.GetBehaviour<Rigidbody>();
-        if (own?.Body == null) return;
-        JBody? other = _connectedBody == null ? jw.NullBody : _connectedBody.Body;
+        if (own?.Body == null || own.Parked) return;
+        JBody? other = _connectedBody == null ? jw.NullBody : _connectedBody.Parked ? null : _connectedBody.Body;
         if (other == null || other == own.Body) return;
         if (_connectedBody == null || !_hasRest)
         {
@@ -107,13 +115,47 @@ public abstract class Joint : Behaviour
         {
             BuildAtRest(jw, own, other);
         }
-        if (!_enableCollision && _connectedBody != null)
+        _own = own;
+        _ownBody = own.Body;
+        _otherBody = other;
+        _on = true;
+        if (!_enableCollision && _connectedBody != null) _pairKey = PairFilter.Key(own.Body, other);
+        SetPairFilter(true);
+    }
+
+    /// <summary>
+    /// Switches the constraints on while the joint is enabled and both bodies are in play, off otherwise; a joint
+    /// without constraints asks to be built.
+    /// </summary>
+    internal void ApplyEnabled()
+    {
+        if (Physics == null) return;
+        if (_constraints.Count == 0)
         {
-            var key = PairFilter.Key(own.Body, other);
-            Physics.Filter.AddJointPair(key);
-            _ignoredPair = key;
-            Physics.DropContacts(own.Body, other);
+            if (!IsBroken && !Suspended) Physics.MarkDirty(this);
+            return;
         }
+        bool on = !Suspended && _own is { Physics: not null } && (_connectedBody == null || _connectedBody.Physics != null);
+        if (on == _on) return;
+        _on = on;
+        foreach (var c in _constraints)
+            if (c.IsValid) c.IsEnabled = on;
+        SetPairFilter(on);
+        if (on) _ownBody!.SetActivationState(true);
+    }
+
+    /// <summary>Keeps the joined bodies from colliding while the joint holds them (unless it lets them).</summary>
+    private void SetPairFilter(bool on)
+    {
+        if (_pairKey is not { } key || on == _pairFiltered || Physics == null) return;
+        _pairFiltered = on;
+        if (!on)
+        {
+            Physics.Filter.RemoveJointPair(key);
+            return;
+        }
+        Physics.Filter.AddJointPair(key);
+        Physics.DropContacts(_ownBody!, _otherBody!);
     }
 
     /// <summary>
@@ -154,17 +196,18 @@ public abstract class Joint : Behaviour
                 if (c.IsValid && jw != null) jw.Remove(c);
             _constraints.Clear();
         }
-        if (_ignoredPair is { } key)
-        {
-            Physics?.Filter.RemoveJointPair(key);
-            _ignoredPair = null;
-        }
+        if (_pairFiltered && _pairKey is { } key) Physics?.Filter.RemoveJointPair(key);
+        _pairFiltered = false;
+        _pairKey = null;
+        _on = false;
+        _own = null;
+        _ownBody = _otherBody = null;
     }
 
     /// <summary>Breaks the joint when the last sub-step's load went past the limits.</summary>
     internal void CheckBreak(float substepDt)
     {
-        if (_constraints.Count == 0 || substepDt <= 0f) return;
+        if (!_on || _constraints.Count == 0 || substepDt <= 0f) return;
         MeasureLoad(out float linearImpulse, out float angularImpulse);
         CurrentForce = linearImpulse / substepDt;
         CurrentTorque = angularImpulse / substepDt;

@@ -17,6 +17,8 @@ public sealed class MeshCollider : Collider
 
     public Mesh? Mesh { get => _mesh; set { if (_mesh != value) { _mesh = value; ShapeChanged(); } } }
 
+    internal override bool ShapesFollowMotion => true;
+
     internal override bool NeedsRebuild => _mesh != null && _mesh.Version != _builtVersion;
 
     internal override void BuildShapes(List<ShapePart> parts, in ShapePlacement placement, bool onDynamicBody)

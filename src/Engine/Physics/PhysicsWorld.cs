@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private readonly BodyBuilder _builder;
     private readonly TransformSync _sync;
     private readonly List<(Behaviour Culprit, Exception Error)> _broken = new();
+    private readonly List<(ulong, ulong)> _doomed = new(64);
     private bool _stepFaultLogged;
     private bool _needsSync;
     private int _nextId;
@@ -105,7 +106,8 @@ public sealed class PhysicsWorld
     private void DropContacts(int layerA, int layerB)
     {
         if (_jw == null) return;
-        var doomed = new List<(ulong, ulong)>();
+        var doomed = _doomed;
+        doomed.Clear();
         foreach (ref var cd in _jw.RawData.Contacts)
         {
             if (!ShapeOwners.TryGetValue(cd.Key.Key1, out var a) || !ShapeOwners.TryGetValue(cd.Key.Key2, out var b)) continue;
@@ -119,7 +121,8 @@ public sealed class PhysicsWorld
     internal void DropContacts(JBody a, JBody b)
     {
         if (_jw == null) return;
-        var doomed = new List<(ulong, ulong)>();
+        var doomed = _doomed;
+        doomed.Clear();
         foreach (ref var cd in _jw.RawData.Contacts)
         {
             bool ab = cd.Body1.Equals(a.Handle) && cd.Body2.Equals(b.Handle);
@@ -129,10 +132,30 @@ public sealed class PhysicsWorld
         RemoveArbiters(doomed);
     }
 
+    /// <summary>
+    /// Removes a body's contacts with bodies that cannot move: a body turned kinematic in place pushes only dynamic
+    /// ones, as one built kinematic does.
+    /// </summary>
+    internal void DropContactsWithFixed(JBody body)
+    {
+        if (_jw == null) return;
+        var doomed = _doomed;
+        doomed.Clear();
+        foreach (ref var cd in _jw.RawData.Contacts)
+        {
+            bool first = cd.Body1.Equals(body.Handle);
+            if (!first && !cd.Body2.Equals(body.Handle)) continue;
+            ref var other = ref (first ? ref cd.Body2.Data : ref cd.Body1.Data);
+            if (other.MotionType != MotionType.Dynamic) doomed.Add((cd.Key.Key1, cd.Key.Key2));
+        }
+        RemoveArbiters(doomed);
+    }
+
     private void RemoveArbiters(List<(ulong, ulong)> keys)
     {
-        foreach (var (k1, k2) in keys)
-            if (_jw!.GetArbiter(k1, k2, out var arbiter)) _jw.Remove(arbiter);
+        for (int i = 0; i < keys.Count; i++)
+            if (_jw!.GetArbiter(keys[i].Item1, keys[i].Item2, out var arbiter)) _jw.Remove(arbiter);
+        keys.Clear();
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -285,15 +308,23 @@ public sealed class PhysicsWorld
         MarkDirty(c);
     }
 
+    /// <summary>
+    /// A collider leaves play. On a rigidbody it keeps its shapes, so that it can come back into the same body
+    /// unchanged; a static collider's own body goes.
+    /// </summary>
     internal void Remove(Collider c)
     {
         if (c.Physics != this) return;
-        _builder.Detach(c);
         if (c.Attached != null)
         {
+            _builder.Unhook(c);
             c.Attached.Colliders.Remove(c);
-            MarkDirty(c.Attached);
+            MarkDirty(c.Attached, rebuild: false);
             c.Attached = null;
+        }
+        else if (c.KeptBy == null || c.InBody)
+        {
+            _builder.Detach(c);
         }
         _ownBodies.Remove(c);
         _triggers.Remove(c);
@@ -301,10 +332,22 @@ public sealed class PhysicsWorld
         c.Dirty = false;
     }
 
+    /// <summary>A collider is destroyed: the shapes it kept go too.</summary>
+    internal void Release(Collider c)
+    {
+        Remove(c);
+        if (c.Physics == null) _builder.Detach(c);
+    }
+
     internal void Add(Rigidbody rb)
     {
         if (rb.Physics != null) return;
         rb.Physics = this;
+        if (rb.Parked && rb.Body != null)
+        {
+            Unpark(rb);
+            return;
+        }
         var body = CreateBody(rb);
         rb.Body = body;
         Vector3 com = Vector3.Transform(rb.LocalCenterOfMass, rb.Transform.Rotation);
@@ -318,32 +361,95 @@ public sealed class PhysicsWorld
         InvalidateJoints(rb);
     }
 
+    /// <summary>
+    /// A rigidbody leaves play: its Jitter body stays, static, asleep and without shapes (so nothing meets it: no
+    /// contact, trigger, ray or overlap), and its joints pause, until it comes back in place.
+    /// </summary>
     internal void Remove(Rigidbody rb)
     {
         if (rb.Physics != this) return;
         rb.RememberVelocities();
         foreach (var c in rb.Colliders)
         {
-            _builder.Detach(c);
+            _builder.Unhook(c);
             c.Attached = null;
             MarkDirty(c);
         }
         rb.Colliders.Clear();
-        InvalidateJoints(rb);
-        if (rb.Body != null) _jw!.Remove(rb.Body);
-        rb.Body = null;
         rb.Physics = null;
         rb.Dirty = false;
         _bodies.Remove(rb);
+        if (rb.Body != null)
+        {
+            rb.Parked = true;
+            rb.Body.MotionType = MotionType.Static;
+        }
+        for (int i = 0; i < _joints.Count; i++)
+            if (_joints[i].Uses(rb)) _joints[i].ApplyEnabled();
+    }
+
+    /// <summary>A parked body comes back where its object now is, with the colliders it left with.</summary>
+    private void Unpark(Rigidbody rb)
+    {
+        rb.Parked = false;
+        var body = rb.Body!;
+        var t = rb.Transform;
+        if (PhysicsGuard.IsFinite(t))
+        {
+            body.Position = (t.Position + Vector3.Transform(rb.LocalCenterOfMass, t.Rotation)).ToJitter();
+            body.Orientation = t.Rotation.ToJitter();
+        }
+        rb.ConfigureBody(body, withVelocities: true);
+        if (!rb.IsKinematic) body.SetMassInertia(rb.BuiltInertia, rb.Mass, false);
+        ApplyDamping(rb);
+        rb.TransformVersion = Snapshot(t);
+        body.SetActivationState(true);
+        _bodies.Add(rb);
+        MarkDirty(rb, rebuild: false);
+        MarkCollidersBelow(rb.Object);
+        for (int i = 0; i < _joints.Count; i++)
+            if (_joints[i].Uses(rb)) _joints[i].ApplyEnabled();
+    }
+
+    /// <summary>A rigidbody is destroyed: its parked body leaves Jitter, with what it kept.</summary>
+    internal void Release(Rigidbody rb)
+    {
+        Remove(rb);
+        if (rb.Physics != null || rb.Body == null) return;
+        foreach (var c in rb.BuiltColliders)
+            if (c.KeptBy == rb) _builder.Detach(c);
+        rb.BuiltColliders.Clear();
+        if (_jw is { IsDisposed: false }) _jw.Remove(rb.Body);
+        rb.Body = null;
+        rb.Parked = false;
+        InvalidateJoints(rb);
     }
 
     internal void Add(Joint j)
     {
+        if (j.Physics == this)
+        {
+            // Switched back on: its constraints come back as they were, unless something changed.
+            if (!j.Suspended) return;
+            j.Suspended = false;
+            if (j.Dirty) _needsSync = true;
+            else j.ApplyEnabled();
+            return;
+        }
         if (j.Physics != null) return;
         j.Physics = this;
+        j.Suspended = false;
         _joints.Add(j);
         EnsureJitter();
         MarkDirty(j);
+    }
+
+    /// <summary>A joint switched off keeps its constraints, switched off too.</summary>
+    internal void Suspend(Joint j)
+    {
+        if (j.Physics != this || j.Suspended) return;
+        j.Suspended = true;
+        j.ApplyEnabled();
     }
 
     internal void Remove(Joint j)
@@ -351,6 +457,7 @@ public sealed class PhysicsWorld
         if (j.Physics != this) return;
         j.DestroyConstraints();
         j.Physics = null;
+        j.Suspended = false;
         _joints.Remove(j);
     }
 
@@ -361,11 +468,26 @@ public sealed class PhysicsWorld
         _needsSync = true;
     }
 
-    internal void MarkDirty(Rigidbody rb)
+    /// <summary>
+    /// The body needs bringing up to date: with <paramref name="rebuild"/> its shapes are made anew, otherwise only
+    /// when its colliders are not the ones it was built from.
+    /// </summary>
+    internal void MarkDirty(Rigidbody rb, bool rebuild = true)
     {
         if (rb.Physics != this) return;
+        if (rebuild) rb.NeedsBuild = true;
         if (!rb.Dirty) { rb.Dirty = true; _dirtyBodies.Add(rb); }
         _needsSync = true;
+    }
+
+    /// <summary>Kinematic or dynamic: switched at the next sync, in place where the shapes allow.</summary>
+    internal void MotionTypeChanged(Rigidbody rb)
+    {
+        // A parked body takes its new motion type when it comes back.
+        if (rb.Parked) rb.MotionChanged = true;
+        if (rb.Physics != this) return;
+        rb.MotionChanged = true;
+        MarkDirty(rb, rebuild: false);
     }
 
     internal void MarkDirty(Joint j)
@@ -379,27 +501,88 @@ public sealed class PhysicsWorld
     internal void OnHierarchyChanged(SceneObject o)
     {
         if (_jw == null) return;
-        MarkCollidersBelow(o);
+        MarkCollidersBelow(o, regroup: true);
         var list = o.Behaviours;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Rigidbody rb && rb.Physics == this) MarkDirty(rb);
     }
 
-    private void MarkCollidersBelow(SceneObject o)
+    /// <summary>Marks the colliders below an object for a sync; <paramref name="regroup"/> has their shapes made anew.</summary>
+    private void MarkCollidersBelow(SceneObject o, bool regroup = false)
     {
         var list = o.Behaviours;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.Physics == this) MarkDirty(c);
-        for (int i = 0; i < o.ChildCount; i++) MarkCollidersBelow(o.Child(i));
+        {
+            if (list[i] is not Collider c || c.Physics != this) continue;
+            if (regroup) c.ShapeStale = true;
+            MarkDirty(c);
+        }
+        for (int i = 0; i < o.ChildCount; i++) MarkCollidersBelow(o.Child(i), regroup);
     }
 
     internal void InvalidateJoints(Rigidbody rb)
     {
-        foreach (var j in _joints)
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
             if (j.Uses(rb)) { j.DestroyConstraints(); MarkDirty(j); }
+        }
     }
 
     // ---- building ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Builds now the colliders, bodies and joints at and below <paramref name="root"/> that were added or changed
+    /// since the last step, so that objects made at set-up and taken out of play at once (a pool) come back
+    /// later without building anything. The rest of the world waits for the step as usual.
+    /// </summary>
+    public void BuildNow(SceneObject root)
+    {
+        if (_jw == null) return;
+        SyncCollidersBelow(root);
+        SyncBodiesBelow(root);
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (!j.Dirty || j.Suspended || !IsBelow(j.Object, root)) continue;
+            try { j.Build(_jw); }
+            catch (Exception e) { _broken.Add((j, e)); }
+        }
+        if (_broken.Count > 0) DisableBroken("building its shapes");
+    }
+
+    private void SyncCollidersBelow(SceneObject o)
+    {
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Collider c || c.Physics != this || !c.Dirty) continue;
+            c.Dirty = false;
+            try { SyncCollider(c); }
+            catch (Exception e) { _broken.Add((c, e)); }
+        }
+        for (int i = 0; i < o.ChildCount; i++) SyncCollidersBelow(o.Child(i));
+    }
+
+    private void SyncBodiesBelow(SceneObject o)
+    {
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Rigidbody rb || rb.Physics != this || !rb.Dirty) continue;
+            rb.Dirty = false;
+            try { _builder.Refresh(rb); }
+            catch (Exception e) { _broken.Add((rb, e)); }
+        }
+        for (int i = 0; i < o.ChildCount; i++) SyncBodiesBelow(o.Child(i));
+    }
+
+    private static bool IsBelow(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
 
     /// <summary>Brings Jitter up to date with added, removed and changed colliders, bodies and joints.</summary>
     internal void Sync()
@@ -419,13 +602,14 @@ public sealed class PhysicsWorld
             var rb = _dirtyBodies[i];
             if (rb.Physics != this || !rb.Dirty) continue;
             rb.Dirty = false;
-            try { _builder.Build(rb); }
+            try { _builder.Refresh(rb); }
             catch (Exception e) { _broken.Add((rb, e)); }
         }
         _dirtyBodies.Clear();
-        foreach (var j in _joints)
+        for (int i = 0; i < _joints.Count; i++)
         {
-            if (!j.Dirty) continue;
+            var j = _joints[i];
+            if (!j.Dirty || j.Suspended) continue;
             try { j.Build(_jw!); }
             catch (Exception e) { _broken.Add((j, e)); }
         }
@@ -447,13 +631,14 @@ public sealed class PhysicsWorld
         var owner = c is CharacterMover ? null : FindOwner(c);
         if (owner != c.Attached)
         {
-            _builder.Detach(c);
+            // Shapes kept for this very body go back into it; any others are made anew.
+            if (owner == null || c.KeptBy != owner) _builder.Detach(c);
             if (c.Attached != null) { c.Attached.Colliders.Remove(c); MarkDirty(c.Attached); }
             c.Attached = owner;
             owner?.Colliders.Add(c);
         }
         SetMembership(c);
-        if (owner != null) MarkDirty(owner);
+        if (owner != null) MarkDirty(owner, rebuild: false);
         else _builder.BuildOwn(c);
     }
 

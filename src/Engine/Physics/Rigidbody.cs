@@ -35,7 +35,18 @@ public sealed class Rigidbody : Behaviour
     // Motion at the start of the last step, for the impact speed of new contacts.
     [NotCopied] internal Vector3 VelocityBeforeStep, AngularVelocityBeforeStep, CenterBeforeStep;
     [NotCopied] internal bool RefusalLogged;
+    // Taken out of play: the Jitter body is kept, static and shapeless, to come back in place.
+    [NotCopied] internal bool Parked;
+    // Something about the body itself changed (mass, hierarchy, a moved child): its shapes are made anew.
+    [NotCopied] internal bool NeedsBuild;
+    // The motion type changed; applied at the next sync, in place when the shapes allow it.
+    [NotCopied] internal bool MotionChanged;
+    // A child collider's shapes were moved in place since the build, so the mass data is out of date.
+    [NotCopied] internal bool ShapesMoved;
+    [NotCopied] internal JSymmetricMatrix BuiltInertia;
     internal readonly List<Collider> Colliders = new();
+    /// <summary>The colliders whose shapes the body was last built from.</summary>
+    internal readonly List<Collider> BuiltColliders = new();
 
     public float Mass
     {
@@ -44,7 +55,10 @@ public sealed class Rigidbody : Behaviour
         {
             if (!float.IsFinite(value)) { PhysicsGuard.Refused(this, ref RefusalLogged, "mass"); return; }
             value = MathF.Max(1e-4f, value);
-            if (_mass != value) { _mass = value; Physics?.MarkDirty(this); }
+            if (_mass == value) return;
+            _mass = value;
+            NeedsBuild = true;
+            Physics?.MarkDirty(this);
         }
     }
 
@@ -62,7 +76,7 @@ public sealed class Rigidbody : Behaviour
     public bool IsKinematic
     {
         get => _isKinematic;
-        set { if (_isKinematic != value) { _isKinematic = value; Physics?.MarkDirty(this); } }
+        set { if (_isKinematic != value) { _isKinematic = value; Physics?.MotionTypeChanged(this); } }
     }
 
     public RigidbodyConstraints Constraints
@@ -80,13 +94,13 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 Velocity
     {
-        get => Body != null ? Body.Velocity.ToNumerics() : _velocity;
+        get => InPlay ? Body!.Velocity.ToNumerics() : _velocity;
         set
         {
             if (!Finite(value, "velocity")) return;
             _velocity = value;
-            if (Body == null || _isKinematic) return;
-            Body.Velocity = MaskLinear(value).ToJitter();
+            if (!InPlay || _isKinematic) return;
+            Body!.Velocity = MaskLinear(value).ToJitter();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
     }
@@ -94,33 +108,36 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? Body.AngularVelocity.ToNumerics() : _angularVelocity;
+        get => InPlay ? Body!.AngularVelocity.ToNumerics() : _angularVelocity;
         set
         {
             if (!Finite(value, "angular velocity")) return;
             _angularVelocity = value;
-            if (Body == null || _isKinematic) return;
-            Body.AngularVelocity = MaskAngular(value).ToJitter();
+            if (!InPlay || _isKinematic) return;
+            Body!.AngularVelocity = MaskAngular(value).ToJitter();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
     }
 
     /// <summary>The object's position as simulated.</summary>
-    public Vector3 Position => Body != null ? WorldCenterOfMass - Vector3.Transform(LocalCenterOfMass, Rotation) : Transform.Position;
+    public Vector3 Position => InPlay ? WorldCenterOfMass - Vector3.Transform(LocalCenterOfMass, Rotation) : Transform.Position;
 
-    public Quaternion Rotation => Body != null ? Body.Orientation.ToNumerics() : Transform.Rotation;
+    public Quaternion Rotation => InPlay ? Body!.Orientation.ToNumerics() : Transform.Rotation;
 
     /// <summary>Centre of mass relative to the object, along its axes (unscaled); found from the solid colliders by volume.</summary>
     public Vector3 CenterOfMass => LocalCenterOfMass;
 
-    public Vector3 WorldCenterOfMass => Body != null
-        ? Body.Position.ToNumerics()
+    public Vector3 WorldCenterOfMass => InPlay
+        ? Body!.Position.ToNumerics()
         : Transform.Position + Vector3.Transform(LocalCenterOfMass, Transform.Rotation);
 
-    public bool IsSleeping => Body != null && !Body.IsActive;
+    public bool IsSleeping => InPlay && !Body!.IsActive;
 
-    public void Sleep() => Body?.SetActivationState(false);
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void Sleep() { if (InPlay) Body!.SetActivationState(false); }
+    public void WakeUp() { if (InPlay) Body!.SetActivationState(true); }
+
+    /// <summary>The Jitter body is there and not parked.</summary>
+    private bool InPlay => Body != null && !Parked;
 
     /// <summary>Velocity of a world point fixed to the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
@@ -193,7 +210,7 @@ public sealed class Rigidbody : Behaviour
     public void MovePosition(Vector3 position)
     {
         if (!Finite(position, "position")) return;
-        if (Body == null || !_isKinematic) { Teleport(position, Rotation); return; }
+        if (!InPlay || !_isKinematic) { Teleport(position, Rotation); return; }
         HasTargetPosition = true;
         TargetPosition = position;
     }
@@ -202,13 +219,14 @@ public sealed class Rigidbody : Behaviour
     {
         if (!PhysicsGuard.IsFinite(rotation)) { PhysicsGuard.Refused(this, ref RefusalLogged, "rotation"); return; }
         rotation = Quaternion.Normalize(rotation);
-        if (Body == null || !_isKinematic) { Teleport(Position, rotation); return; }
+        if (!InPlay || !_isKinematic) { Teleport(Position, rotation); return; }
         HasTargetRotation = true;
         TargetRotation = rotation;
     }
 
     protected internal override void OnEnabled() => World.Physics.Add(this);
     protected internal override void OnDisabled() => World.Physics.Remove(this);
+    protected internal override void OnDestroyed() => World.Physics.Release(this);
 
     internal MotionAxes AllowedMotion
     {
@@ -242,8 +260,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Keeps the last velocities so a body rebuilt after a change goes on moving.</summary>
     internal void RememberVelocities()
     {
-        if (Body == null || _isKinematic) return;
-        _velocity = Body.Velocity.ToNumerics();
+        if (!InPlay || _isKinematic) return;
+        _velocity = Body!.Velocity.ToNumerics();
         _angularVelocity = Body.AngularVelocity.ToNumerics();
     }
 
@@ -276,9 +294,9 @@ public sealed class Rigidbody : Behaviour
 
     private bool CanPush()
     {
-        if (Body == null || _isKinematic) return false;
+        if (!InPlay || _isKinematic) return false;
         Physics?.Sync();
-        return Body != null;
+        return InPlay;
     }
 
     private Vector3 ToImpulse(Vector3 v, ForceMode mode) => mode switch

@@ -116,11 +116,12 @@ internal sealed class TransformSync
                 || ct.LossyScale != c.BuiltScale)
             {
                 // An animated limb on a kinematic body: its mass does not count, so its shapes just move.
-                if (!rb.IsKinematic || ct.LossyScale != c.BuiltScale || !MoveShapes(c, localPos, Quaternion.Normalize(localRot)))
+                if (!rb.IsKinematic || ct.LossyScale != c.BuiltScale || !MoveShapes(c, localPos, Quaternion.Normalize(localRot), rb.LocalCenterOfMass))
                 {
                     _physics.MarkDirty(rb);
                     return;
                 }
+                rb.ShapesMoved = true;
                 rb.Body!.SetActivationState(true);
             }
             c.TransformVersion = PhysicsWorld.Snapshot(ct);
@@ -131,19 +132,20 @@ internal sealed class TransformSync
     /// Moves a collider's shapes in the body frame to its new local pose without rebuilding the body; false when
     /// a shape cannot be moved in place (baked triangles, or a shape built unwrapped).
     /// </summary>
-    private static bool MoveShapes(Collider c, Vector3 localPos, Quaternion localRot)
+    private static bool MoveShapes(Collider c, Vector3 localPos, Quaternion localRot, Vector3 centerOfMass)
     {
         var shapes = c.Shapes;
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i] is not TransformedShape) return false;
-        // A point fixed to the collider: p' = new position + d (p - old position), with d the turn from old to new.
+        // A point fixed to the collider: p' = new position + d (p - old position), with d the turn from old to new
+        // (in the object's frame; the body frame is shifted by the centre of mass).
         Quaternion d = Quaternion.Normalize(localRot * Quaternion.Inverse(c.BuiltLocalRotation));
         var turn = JMatrix.CreateFromQuaternion(d.ToJitter());
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = (TransformedShape)shapes[i];
-            Vector3 p = shape.Translation.ToNumerics();
-            shape.Translation = (localPos + Vector3.Transform(p - c.BuiltLocalPosition, d)).ToJitter();
+            Vector3 p = shape.Translation.ToNumerics() + centerOfMass;
+            shape.Translation = (localPos + Vector3.Transform(p - c.BuiltLocalPosition, d) - centerOfMass).ToJitter();
             shape.Transformation = turn * shape.Transformation;
         }
         c.BuiltLocalPosition = localPos;

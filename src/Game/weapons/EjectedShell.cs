@@ -11,10 +11,6 @@ public sealed class EjectedShell : Behaviour
     public Rigidbody? body;
     public AudioSource? voice;
     public AudioClip[] drops = [];
-    public MeshRenderer? look;
-
-    /// <summary>Where an idle case waits, held still, out of sight and out of everyone's way.</summary>
-    public static readonly Vector3 ParkedAt = new(0f, 5000f, 0f);
 
     [NotCopied] private float _age;
     [NotCopied] private bool _landed;
@@ -28,22 +24,19 @@ public sealed class EjectedShell : Behaviour
         _landed = !withSound;
         InFlight = true;
         Transform.SetPositionAndRotation(position, rotation);
+        Object.SetActive(true);
         if (body != null)
         {
-            body.IsKinematic = false;
             body.Velocity = velocity;
             body.AngularVelocity = spin;
         }
-        if (look != null) look.Enabled = true;
     }
 
-    /// <summary>Holds the case still and hidden until it is thrown again.</summary>
+    /// <summary>Takes the case out of play, out of sight and out of everyone's way, until it is thrown again.</summary>
     public void Park()
     {
         InFlight = false;
-        if (look != null) look.Enabled = false;
-        if (body != null) body.IsKinematic = true;
-        Transform.Position = ParkedAt;
+        Object.SetActive(false);
     }
 
     protected override void OnFrame()

@@ -5,9 +5,9 @@ using Dropzone.Game.Content;
 namespace Dropzone.Game.Weapons;
 
 /// <summary>
-/// The spent cases one weapon throws: made at the weapon's first shot and never switched off (a body re-made per shot
-/// would cost a frame's garbage), reused oldest first, each a small brass body that tumbles, lands with a clink and
-/// disappears after a few seconds. A player carries every weapon, so a pool waits for its weapon to be fired.
+/// The spent cases one weapon throws, made with the weapon and reused oldest first: each a small brass body that
+/// tumbles, lands with a clink and disappears after a few seconds. An idle case is out of play (its object
+/// inactive), which keeps its body for the next throw, so a shot costs nothing.
 /// </summary>
 public sealed class ShellPool : Behaviour
 {
@@ -30,10 +30,11 @@ public sealed class ShellPool : Behaviour
         var pool = root.AddBehaviour<ShellPool>();
         pool.caseSize = caseSize;
         pool.drops = drops;
+        pool.Fill();
         return pool;
     }
 
-    /// <summary>Makes the cases, parked.</summary>
+    /// <summary>Makes the cases, built and out of play.</summary>
     private void Fill()
     {
         var world = World;
@@ -61,16 +62,16 @@ public sealed class ShellPool : Behaviour
             shell.body = body;
             shell.voice = voice;
             shell.drops = drops;
-            shell.look = renderer;
             pool.shells[i] = shell;
-            shell.Park();
         }
+        world.Physics.BuildNow(root);
+        foreach (var shell in pool.shells) shell.Park();
     }
 
     /// <summary>Throws the next case from <paramref name="position"/> with the velocity <paramref name="push"/>.</summary>
     public void Eject(Vector3 position, Quaternion rotation, Vector3 push, bool withSound)
     {
-        if (shells.Length == 0) Fill();
+        if (shells.Length == 0) return;
         var shell = shells[_next];
         _next = (_next + 1) % shells.Length;
         var spin = new Vector3(Random.Range(-20f, 20f), Random.Range(-30f, 30f), Random.Range(-10f, 10f));

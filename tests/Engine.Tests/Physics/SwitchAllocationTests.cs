@@ -1,0 +1,124 @@
+using System.Numerics;
+using Dropzone.Engine;
+using Dropzone.Tests.Shared;
+
+namespace Dropzone.Engine.Tests.Physics;
+
+/// <summary>Switching a built body, a joint or a whole object in and out of play reuses what Jitter already has.</summary>
+[Collection(Dropzone.Engine.Tests.AllocationCollection.Name)]
+public class SwitchAllocationTests
+{
+    /// <summary>Bytes allocated by <paramref name="cycles"/> runs of <paramref name="cycle"/>, after a warm-up.</summary>
+    private static long Measure(Action cycle, int warmUp = 20, int cycles = 60)
+    {
+        for (int i = 0; i < warmUp; i++) cycle();
+        using var quiet = NoCollectionRegion.Begin();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < cycles; i++) cycle();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void A_body_switched_between_kinematic_and_dynamic_allocates_nothing()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var crate = s.Box("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var rb = crate.GetBehaviour<Rigidbody>()!;
+        s.Seconds(1f);
+        long bytes = Measure(() =>
+        {
+            rb.IsKinematic = true;
+            s.Steps(2);
+            rb.IsKinematic = false;
+            s.Steps(2);
+        });
+        Assert.Equal(0, bytes);
+        Assert.False(rb.IsKinematic);
+    }
+
+    [Fact]
+    public void A_joint_switched_off_and_on_allocates_nothing()
+    {
+        var s = new PhysicsScene();
+        var holder = s.Box("Holder", new Vector3(0f, 5f, 0f), new Vector3(1f, 0.1f, 0.1f));
+        holder.GetBehaviour<Rigidbody>()!.IsKinematic = true;
+        var flap = s.Box("Flap", new Vector3(1f, 5f, 0f), new Vector3(1f, 0.1f, 0.1f));
+        var hinge = flap.AddBehaviour<HingeJoint>();
+        hinge.Anchor = new Vector3(-0.5f, 0f, 0f);
+        hinge.Axis = Vector3.UnitZ;
+        hinge.UseLimits = true;
+        hinge.ConnectedBody = holder.GetBehaviour<Rigidbody>();
+        s.Steps(5);
+        long bytes = Measure(() =>
+        {
+            hinge.Enabled = false;
+            s.Steps(1);
+            hinge.Enabled = true;
+            s.Steps(1);
+        });
+        Assert.Equal(0, bytes);
+        Assert.True(hinge.IsActive);
+    }
+
+    [Fact]
+    public void An_object_with_a_body_taken_out_of_play_and_back_allocates_nothing()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var crate = s.Box("Crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        // A child collider too: the body is a compound one.
+        var lid = new SceneObject(s.World, "Lid", crate);
+        lid.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        lid.AddBehaviour<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+        var rb = crate.GetBehaviour<Rigidbody>()!;
+        s.Steps(5);
+        float x = 0f;
+        long bytes = Measure(() =>
+        {
+            crate.SetActive(false);
+            s.Steps(1);
+            x = x > 5f ? -5f : x + 0.5f;
+            crate.Transform.Position = new Vector3(x, 2f, 0f);
+            crate.SetActive(true);
+            rb.Velocity = new Vector3(0f, 1f, 0f);
+            s.Steps(2);
+        });
+        Assert.Equal(0, bytes);
+        Assert.True(s.Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(rb, hit.Rigidbody);
+    }
+
+    [Fact]
+    public void An_object_built_at_set_up_and_taken_out_of_play_comes_back_the_first_time_without_allocating()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var pool = s.Object("Pool", Vector3.Zero);
+        var crates = new List<SceneObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var crate = s.Box("Crate", new Vector3(i * 2f, 0f, 0f), Vector3.One);
+            crate.SetParent(pool);
+            crates.Add(crate);
+        }
+        var elsewhere = s.Box("Elsewhere", new Vector3(0f, 3f, 5f), Vector3.One);
+        s.Physics.BuildNow(pool);
+        // Only what is under the pool was built; the rest waits for the step.
+        Assert.Empty(elsewhere.GetBehaviour<BoxCollider>()!.Shapes);
+        Assert.All(crates, c => Assert.NotEmpty(c.GetBehaviour<BoxCollider>()!.Shapes));
+        foreach (var c in crates) c.SetActive(false);
+        s.Steps(3);
+
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in crates)
+        {
+            c.Transform.Position = c.Transform.Position + new Vector3(0f, 5f, 0f);
+            c.SetActive(true);
+        }
+        s.Steps(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(crates, c => Assert.True(c.GetBehaviour<Rigidbody>()!.Velocity.Y < -0.1f, "falling"));
+    }
+}
