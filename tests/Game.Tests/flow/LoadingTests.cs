@@ -49,7 +49,9 @@ public sealed class LoadingTests
         for (int i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1], "the bar never goes back");
         Assert.True(fills[^1] > 0.5f);
         Assert.Null(f.World.FindOnly<MainmenuManager>());
-        Assert.Equal(Campaign.Title(4).ToUpperInvariant(), f.TextOf("LevelTitle").Value);
+        Assert.Contains(Campaign.Title(4).ToUpperInvariant(), f.TextOf("Mission").Value);
+        f.Step();
+        Assert.Equal(4, f.World.FindOnly<LevelManager>()!.m_CurrentLevel);
     }
 
     [Fact]
