@@ -48,6 +48,24 @@ public static class DropZoneLandscape
     /// <summary>X of the dirt track at a depth z.</summary>
     public static float TrackX(float z) => 6f * MathF.Sin(z * 0.028f) + 12f;
 
+    /// <summary>The valley floor as solid ground: a height grid matching the terrain mesh, under <paramref name="parent"/>.</summary>
+    public static TerrainCollider AddGround(SceneObject parent)
+    {
+        var obj = new SceneObject(parent.World, "TerrainGround", parent) { Tag = "Grass" };
+        obj.Transform.Position = new Vector3(-Extent, 0f, Near);
+        float cell = 2f * Extent / CellsX;
+        var heights = new float[(CellsX + 1) * (CellsZ + 1)];
+        for (int iz = 0; iz <= CellsZ; iz++)
+            for (int ix = 0; ix <= CellsX; ix++)
+                heights[iz * (CellsX + 1) + ix] = Height(-Extent + ix * cell, Near + iz * cell);
+        var collider = obj.AddBehaviour<TerrainCollider>();
+        collider.Width = CellsX;
+        collider.Depth = CellsZ;
+        collider.CellSize = cell;
+        collider.Heights = heights;
+        return collider;
+    }
+
     public static Mesh Terrain()
     {
         var b = new MeshBuilder();

@@ -8,8 +8,13 @@ public static class DropZoneStage
 {
     public static readonly Material Ground = new("DropZoneGround", Color.White);
 
-    /// <summary>The merged terrain.</summary>
-    public static SceneObject AddTerrain(World world) => AddStatic(world, "Terrain", DropZoneLandscape.Terrain());
+    /// <summary>The merged terrain, solid to walk on.</summary>
+    public static SceneObject AddTerrain(World world)
+    {
+        var terrain = AddStatic(world, "Terrain", DropZoneLandscape.Terrain());
+        DropZoneLandscape.AddGround(terrain);
+        return terrain;
+    }
 
     /// <summary>The merged rocks, trees and buildings.</summary>
     public static SceneObject AddProps(World world) => AddStatic(world, "Props", DropZoneLandscape.Props());

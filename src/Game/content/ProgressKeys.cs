@@ -11,6 +11,8 @@ public static class ProgressKeys
     public const string LevelUnlocked = "LevelUnlocked";
     public const string TotalCash = "TotalCash";
     public const string TotalGold = "TotalGold";
+    /// <summary>1 once the player has finished the last mission of the campaign.</summary>
+    public const string CampaignComplete = "CampaignComplete";
 
     private static readonly string[] GunKeys = ["Gun0", "Gun1", "Gun2", "Gun3", "Gun4", "Gun5"];
 

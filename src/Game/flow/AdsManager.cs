@@ -4,7 +4,7 @@ namespace Dropzone.Game.Flow;
 
 /// <summary>
 /// The advertising controller. Not built yet: <see cref="m_instance"/> stays null until the advert network
-/// exists and registers its controller, and until then every caller skips its advert calls. The three
+/// exists and registers its controller, and until then every caller skips its advert calls. The
 /// operations below do nothing.
 /// </summary>
 public sealed class AdsManager : Behaviour
@@ -20,4 +20,7 @@ public sealed class AdsManager : Behaviour
 
     /// <summary>Hides the second banner. Does nothing until the advert network is built.</summary>
     public void Hide_Banner2() { }
+
+    /// <summary>Shows the full-screen advert if one has loaded. Does nothing until the advert network is built.</summary>
+    public void ShowInterstitial() { }
 }

@@ -32,6 +32,9 @@ public sealed class MainmenuManager : Behaviour
     public string[] LevelStatements = [];
     public Text? MissionText;
     public Text? MissionObjectiveText;
+    /// <summary>The last card of the grid: "More missions coming soon", or "Campaign complete" once the last mission is done.</summary>
+    public SceneObject? ComingSoonFace;
+    public SceneObject? CampaignCompleteFace;
 
     public Slider? SoundSlid;
     public Slider? SenstivitySlide;
@@ -257,7 +260,10 @@ public sealed class MainmenuManager : Behaviour
 
     // ---- campaign -------------------------------------------------------------------------------
 
-    /// <summary>Makes every level up to the stored "LevelUnlocked" clickable; the first and the last child stay as built.</summary>
+    /// <summary>
+    /// Makes every level up to the stored "LevelUnlocked" clickable; the first and the last child stay as built,
+    /// except that the last card says "Campaign complete" once the campaign is finished.
+    /// </summary>
     public void LevelLockUnlockFunction()
     {
         if (LevelObj == null) return;
@@ -269,6 +275,9 @@ public sealed class MainmenuManager : Behaviour
             if (card.GetBehaviour<Button>() is { } button) button.Interactable = true;
             if (card.ChildCount > 0) card.Child(0).SetActive(false);
         }
+        bool complete = Prefs.GetInt(ProgressKeys.CampaignComplete) != 0;
+        ComingSoonFace?.SetActive(!complete);
+        CampaignCompleteFace?.SetActive(complete);
     }
 
     public void SpecficLevelBtn(int LevelIndex)

@@ -23,6 +23,13 @@ public sealed class PauseMenu : Behaviour
     public SettingsPanel? settings;
     public Button? resumeButton;
     public Button? settingsButton;
+    /// <summary>The mission's objective on the card, where a level shows one.</summary>
+    public Text? objective;
+
+    /// <summary>False where the scene's own flow reads the pause input and calls <see cref="Pause"/> and <see cref="Resume"/>.</summary>
+    public bool listensForPause = true;
+    /// <summary>Set by a scene that runs the pause itself: Resume, Restart and Main Menu call these instead.</summary>
+    public Action? resumeAction, restartAction, homeAction;
 
     private float _timeScaleBefore = 1f;
 
@@ -31,11 +38,14 @@ public sealed class PauseMenu : Behaviour
     /// <summary>False while a scene change is under way, when pausing no longer makes sense.</summary>
     public bool CanPause { get; set; } = true;
 
+    /// <summary>True while the settings panel has the pause input for its own Back (also on the frame it closes).</summary>
+    public bool SettingsHavePauseInput => settings != null && (settings.IsOpen || settings.ClosedFrame == World.Clock.FrameCount);
+
     protected override void OnFrame()
     {
-        if (!World.Service<TouchInput>().GetButtonDown(TouchInput.Pause)) return;
+        if (!listensForPause || !World.Service<TouchInput>().GetButtonDown(TouchInput.Pause)) return;
         // The settings take the pause input for their own Back, also on the frame they close.
-        if (settings != null && (settings.IsOpen || settings.ClosedFrame == World.Clock.FrameCount)) return;
+        if (SettingsHavePauseInput) return;
         if (IsPaused) Resume();
         else if (CanPause) Pause();
     }
@@ -98,23 +108,44 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Builds the pause screen on its own canvas above the play view, hidden.</summary>
     public static PauseMenu Create(World world, SceneObject owner, int restartScene, LevelEndSequence? leave)
     {
-        var menu = owner.AddBehaviour<PauseMenu>();
-        menu.restartScene = restartScene;
-        menu.leaveSequence = leave;
-
         var canvasObj = new SceneObject(world, "PauseCanvas");
         canvasObj.AddBehaviour<RectTransform>().Fill();
         canvasObj.AddBehaviour<Canvas>().SortOrder = 50;
-        var root = MenuWidgets.Filling(canvasObj, PanelName).Object;
+        var menu = CreateOn(world, owner, canvasObj, 1f, withObjective: false);
+        menu.restartScene = restartScene;
+        menu.leaveSequence = leave;
+        return menu;
+    }
+
+    /// <summary>
+    /// Builds the pause screen, hidden, as a panel of <paramref name="canvas"/>, whose units are <paramref name="unit"/>
+    /// of the 1920 × 1080 ones the card is drawn in; <paramref name="withObjective"/> adds the mission's objective.
+    /// </summary>
+    public static PauseMenu CreateOn(World world, SceneObject owner, SceneObject canvas, float unit, bool withObjective)
+    {
+        var menu = owner.AddBehaviour<PauseMenu>();
+        UiPlace At(float y, float w, float h) => UiPlace.At(0.5f, 0f, w * unit, h * unit, 0f, y * unit);
+
+        var root = MenuWidgets.Filling(canvas, PanelName).Object;
         root.AddBehaviour<MenuCanvas>();
         MenuWidgets.Paint(root, Palette.Veil.WithAlpha(0.55f), 0f, Palette.Veil.WithAlpha(0.8f));
 
-        var card = MenuWidgets.Panel(root, "PauseCard", UiPlace.At(0.5f, 0.5f, 620f, 680f)).Object;
-        MenuWidgets.Label(card, "Title", UiPlace.At(0.5f, 0f, 560f, 110f, 0f, 40f), "PAUSED", 72f, Palette.Text, bold: true);
-        menu.resumeButton = MenuWidgets.Button(card, "ResumeButton", UiPlace.At(0.5f, 0f, 440f, 100f, 0f, 180f), ButtonStyle.Primary, "RESUME", menu.Resume, 40f);
-        menu.settingsButton = MenuWidgets.Button(card, "SettingsButton", UiPlace.At(0.5f, 0f, 440f, 100f, 0f, 300f), ButtonStyle.Secondary, "SETTINGS", menu.OpenSettings, 36f);
-        MenuWidgets.Button(card, "RestartButton", UiPlace.At(0.5f, 0f, 440f, 100f, 0f, 420f), ButtonStyle.Secondary, "RESTART", menu.Restart, 36f);
-        MenuWidgets.Button(card, "HomeButton", UiPlace.At(0.5f, 0f, 440f, 100f, 0f, 540f), ButtonStyle.Secondary, "MAIN MENU", menu.MainMenu, 36f);
+        float extra = withObjective ? 170f : 0f;
+        var card = MenuWidgets.Panel(root, "PauseCard", UiPlace.At(0.5f, 0.5f, 620f * unit, (680f + extra) * unit)).Object;
+        MenuWidgets.Label(card, "Title", At(40f, 560f, 110f), "PAUSED", 72f * unit, Palette.Text, bold: true);
+        if (withObjective)
+        {
+            menu.objective = MenuWidgets.Label(card, "PauseTextStatement", At(150f, 540f, 160f), "", 28f * unit, Palette.TextMuted);
+            menu.objective.WordWrap = true;
+        }
+        menu.resumeButton = MenuWidgets.Button(card, "ResumeButton", At(180f + extra, 440f, 100f), ButtonStyle.Primary, "RESUME",
+            () => (menu.resumeAction ?? menu.Resume)(), 40f * unit);
+        menu.settingsButton = MenuWidgets.Button(card, "SettingsButton", At(300f + extra, 440f, 100f), ButtonStyle.Secondary, "SETTINGS",
+            menu.OpenSettings, 36f * unit);
+        MenuWidgets.Button(card, "RestartButton", At(420f + extra, 440f, 100f), ButtonStyle.Secondary, "RESTART",
+            () => (menu.restartAction ?? menu.Restart)(), 36f * unit);
+        MenuWidgets.Button(card, "HomeButton", At(540f + extra, 440f, 100f), ButtonStyle.Secondary, "MAIN MENU",
+            () => (menu.homeAction ?? menu.MainMenu)(), 36f * unit);
         root.SetActive(false);
         menu.panel = root;
 

@@ -54,6 +54,10 @@ public sealed class HUDManager : Behaviour, IWeaponHud
     public Image? DamageReciver;
     public DamageOverlay? damageOverlay;
 
+    /// <summary>Full-screen fade picture (dark), on a canvas of its own that <see cref="SwitchHUD"/> leaves alone; its
+    /// colour's opacity fades the view out at the end of a level.</summary>
+    public Image? FadeTexture;
+
     /// <summary>The hit marker; its opacity is the score keeper's <c>alphaHit</c>.</summary>
     public Image? hitCross;
     /// <summary>The ammunition display.</summary>

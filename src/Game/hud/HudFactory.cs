@@ -15,6 +15,8 @@ namespace Dropzone.Game.Hud;
 public static class HudFactory
 {
     public const string HudName = "HUDManager";
+    /// <summary>The fade's canvas: above the HUD and the on-screen controls, below a level's panels.</summary>
+    public const int FadeOrder = 30;
     public const string UsePromptText = "Press  <b><color=#FFA64D>E</color></b>  to use";
     private static readonly Color AmmoWhite = Color.White.WithAlpha(0.85f);
 
@@ -44,6 +46,8 @@ public static class HudFactory
         hud.HUD_ScoreManager = score;
         AddScore(hud, score);
 
+        AddFade(hud, CanvasObject(world, "HUD_Fade", root, FadeOrder));
+
         TouchControlsLayout.Build(world, Style, root);
         return hud;
     }
@@ -63,6 +67,17 @@ public static class HudFactory
         image.Color = color;
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>The end-of-level fade: a dark picture tinted clear; the level's end sequence raises its opacity.</summary>
+    private static void AddFade(HUDManager hud, SceneObject canvas)
+    {
+        var fade = new SceneObject(canvas.World, "FadeTexture", canvas);
+        fade.AddBehaviour<RectTransform>().Fill();
+        var dark = new Texture("FadeDark", 1, 1);
+        dark.SetPixel(0, 0, new Color(0.02f, 0.025f, 0.035f));
+        dark.Apply();
+        hud.FadeTexture = Picture(fade, dark, Color.White.WithAlpha(0f));
     }
 
     private static void AddScope(HUDManager hud, SceneObject main)

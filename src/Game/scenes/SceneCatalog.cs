@@ -12,7 +12,7 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(SceneIndex.MainMenu, new MainMenuScene());
-        world.Scenes.Register(SceneIndex.Level, new LevelPlaceholderScene());
+        world.Scenes.Register(SceneIndex.Level, new LevelScene());
         world.Scenes.Register(SceneIndex.ProvingGround, new ProvingGroundScene());
     }
 }

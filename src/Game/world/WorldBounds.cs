@@ -75,6 +75,21 @@ public sealed class WorldBounds : Behaviour
     /// <summary>How far the landscape's kill height lies below its lowest ground, and the walls reach above the mast.</summary>
     public const float LandscapeMargin = 20f;
 
+    /// <summary>Raises the walls to <paramref name="top"/> if they end lower (a level that drops the player from high above).</summary>
+    public void RaiseWalls(float top)
+    {
+        if (!(top > wallTop)) return;
+        wallTop = top;
+        for (int i = 0; i < Object.ChildCount; i++)
+        {
+            var wall = Object.Child(i);
+            if (wall.Name != WallName || wall.GetBehaviour<BoxCollider>() is not { } box) continue;
+            var p = wall.Transform.Position;
+            wall.Transform.Position = new Vector3(p.X, (wallBottom + top) * 0.5f, p.Z);
+            box.Size = new Vector3(box.Size.X, top - wallBottom, box.Size.Z);
+        }
+    }
+
     /// <summary>Whether a point lies inside the walls, on X and Z.</summary>
     public bool Holds(Vector3 point) =>
         point.X >= areaMin.X && point.X <= areaMax.X && point.Z >= areaMin.Y && point.Z <= areaMax.Y;

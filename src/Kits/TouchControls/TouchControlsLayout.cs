@@ -6,11 +6,15 @@ namespace Dropzone.Kits.TouchControls;
 /// <summary>
 /// Builds the on-screen controls for play: the move stick bottom left, a fan of round buttons bottom right
 /// (fire, aim, jump, crouch, prone, use, next weapon, reload, knife, grenade, fire mode), sprint above the stick, and the rest of the screen as
-/// a look pad. The canvas stays hidden until a touch arrives.
+/// a look pad; and the car layout, <see cref="SteeringName"/>, hidden until a vehicle asks for it: steering arrows
+/// bottom left, pedals bottom right. The canvas stays hidden until a touch arrives.
 /// </summary>
 public static class TouchControlsLayout
 {
     public const string CanvasName = "TouchControls";
+    /// <summary>The car layout's group: steering and pedals.</summary>
+    public const string SteeringName = "SteeringButton";
+    public const string StickName = "MoveStick";
 
     /// <summary>One round button: the named button it holds, its caption, its centre measured from the
     /// screen's bottom-right (or bottom-left) corner in canvas units, and its diameter.</summary>
@@ -32,6 +36,14 @@ public static class TouchControlsLayout
         new(TouchInput.FireMode, "MODE", false, 420f, 735f, 100f),
     ];
 
+    private static readonly Spot[] CarSpots =
+    [
+        new(TouchInput.SteerLeft, "\u25C0", true, 170f, 200f, 190f),
+        new(TouchInput.SteerRight, "\u25B6", true, 400f, 200f, 190f),
+        new(TouchInput.Accelerate, "GAS", false, 200f, 230f, 210f),
+        new(TouchInput.Brake, "BRAKE", false, 430f, 170f, 160f),
+    ];
+
     public static SceneObject Build(World world, TouchControlsStyle style, SceneObject? parent = null)
     {
         var root = new SceneObject(world, CanvasName, parent);
@@ -48,6 +60,11 @@ public static class TouchControlsLayout
         AddStick(world, root, style);
         foreach (var spot in Spots) AddButton(world, root, style, spot);
 
+        var steering = new SceneObject(world, SteeringName, root);
+        steering.AddBehaviour<RectTransform>().Fill();
+        foreach (var spot in CarSpots) AddButton(world, steering, style, spot, spot.Button.Replace(" ", "") + "Button");
+        steering.SetActive(false);
+
         root.AddBehaviour<TouchControlsVisibility>().Controls = canvas;
         return root;
     }
@@ -55,7 +72,7 @@ public static class TouchControlsLayout
     private static void AddStick(World world, SceneObject root, TouchControlsStyle style)
     {
         const float ring = 330f, knob = 140f;
-        var stick = new SceneObject(world, "MoveStick", root);
+        var stick = new SceneObject(world, StickName, root);
         stick.AddBehaviour<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(ring, ring), new Vector2(250f, -250f), new Vector2(0.5f, 0.5f));
         var face = stick.AddBehaviour<Image>();
         face.Color = style.Fill;
@@ -74,9 +91,9 @@ public static class TouchControlsLayout
         handle.AddBehaviour<JoystickKnob>().Stick = joystick;
     }
 
-    private static void AddButton(World world, SceneObject root, TouchControlsStyle style, Spot spot)
+    private static void AddButton(World world, SceneObject root, TouchControlsStyle style, Spot spot, string? name = null)
     {
-        var obj = new SceneObject(world, spot.Caption[0] + spot.Caption[1..].ToLowerInvariant() + "Button", root);
+        var obj = new SceneObject(world, name ?? spot.Caption[0] + spot.Caption[1..].ToLowerInvariant() + "Button", root);
         var anchor = new Vector2(spot.FromLeft ? 0f : 1f, 1f);
         var offset = new Vector2(spot.FromLeft ? spot.X : -spot.X, -spot.Y);
         obj.AddBehaviour<RectTransform>().Place(anchor, new Vector2(spot.Size, spot.Size), offset, new Vector2(0.5f, 0.5f));

@@ -30,6 +30,11 @@ public sealed class TouchInput : IWorldService
     public const string Grenade = "Grenade";
     /// <summary>Steps the weapon in hand through its fire modes.</summary>
     public const string FireMode = "Fire Mode";
+    /// <summary>The car layout's steering and pedals.</summary>
+    public const string SteerLeft = "Steer Left";
+    public const string SteerRight = "Steer Right";
+    public const string Accelerate = "Accelerate";
+    public const string Brake = "Brake";
     /// <summary>The weapon slots, on the number keys.</summary>
     public const string Weapon1 = "Weapon 1";
     public const string Weapon2 = "Weapon 2";

@@ -21,14 +21,11 @@ public sealed class NewPlayerTests : IDisposable
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
     }
 
-    private static string Panel(string stateLine)
-    {
-        int i = stateLine.IndexOf("\"panel\": ", StringComparison.Ordinal);
-        return stateLine[(i + 9)..].TrimEnd('}', ' ').Trim('"');
-    }
+    private static string Panel(string stateLine) =>
+        System.Text.Json.JsonDocument.Parse(stateLine).RootElement.GetProperty("panel").GetString() ?? "null";
 
     [Fact]
-    public void Clicks_through_every_panel_buys_and_selects_gun_1_and_lands_in_level_1_and_a_restart_keeps_it_all()
+    public void Clicks_through_every_panel_buys_and_selects_gun_1_and_lands_in_mission_1_with_it_and_a_restart_keeps_it_all()
     {
         var first = Play("""
             state
@@ -58,8 +55,11 @@ public sealed class NewPlayerTests : IDisposable
             """);
         Assert.True(first.Code == 0, first.Err);
         var panels = first.Out.Where(l => l.StartsWith("{\"scene\"")).Select(Panel).ToArray();
-        Assert.Equal(["Home", "ModeSelect", "Settings", "Home", "GunShop", "ModeSelect", "LevelSelect", "Briefing", "Loading", "null"], panels);
+        Assert.Equal(["Home", "ModeSelect", "Settings", "Home", "GunShop", "ModeSelect", "LevelSelect", "Briefing", "Loading", "PlayControls"], panels);
         Assert.StartsWith("{\"scene\": 1,", first.Out[^1]);
+        // The real mission: the player stands in it carrying the gun just bought.
+        Assert.Contains("\"player\": {", first.Out[^1]);
+        Assert.Contains("\"weapon\": {\"name\": \"" + Dropzone.Game.Weapons.WeaponRecords.Shop[1].Name + "\"", first.Out[^1]);
         string prefs = first.Out.Single(l => l.StartsWith("{\"Gun0\""));
         Assert.Contains("\"Gun1\":1", prefs);
         Assert.Contains("\"SelectedWeapon\":1", prefs);

@@ -87,7 +87,10 @@ public sealed class LevelSelectTests
         var card = levels.Child(levels.ChildCount - 1);
         Assert.Equal(Campaign.LevelCount + 1, levels.ChildCount);
         Assert.Null(card.GetBehaviour<Button>());
-        Assert.Contains(card.Children, c => c.GetBehaviour<Text>()?.Value == "More missions coming soon");
+        var soon = card.FindChild("ComingSoonFace")!;
+        Assert.True(soon.ActiveInHierarchy);
+        Assert.Contains(soon.Children, c => c.GetBehaviour<Text>()?.Value == "More missions coming soon");
+        Assert.False(card.FindChild("CampaignCompleteFace")!.ActiveSelf, "the campaign is not finished");
 
         f.Menu.SpecficLevelBtn(Campaign.LevelCount);
         Assert.Equal("LevelSelect", f.Panel);

@@ -49,7 +49,9 @@ public sealed class LoadingTests
         for (int i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1], "the bar never goes back");
         Assert.True(fills[^1] > 0.5f);
         Assert.Null(f.World.FindOnly<MainmenuManager>());
-        Assert.Equal(Campaign.Title(4).ToUpperInvariant(), f.TextOf("LevelTitle").Value);
+        Assert.Contains(Campaign.Title(4).ToUpperInvariant(), f.TextOf("Mission").Value);
+        f.Step();
+        Assert.Equal(4, f.World.FindOnly<LevelManager>()!.m_CurrentLevel);
     }
 
     [Fact]
@@ -69,31 +71,41 @@ public sealed class LoadingTests
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
-    public void ThePlaceholderShowsTheChosenLevelAndEscapeReturnsToTheMenu(int level)
+    public void TheLevelPlaysTheChosenMissionAndEscapePausesItWithAWayHome(int level)
     {
         var f = new MenuFixture(p => p.SetInt("SelectedLevel", level));
         f.World.Scenes.LoadNow(SceneIndex.Level);
         f.Step();
-        Assert.Equal(Campaign.Title(level).ToUpperInvariant(), f.TextOf("LevelTitle").Value);
-        Assert.Equal(LevelPlaceholderScene.ReturnHint, f.TextOf("Hint").Value);
+        Assert.Equal(level, f.World.FindOnly<LevelManager>()!.m_CurrentLevel);
+        Assert.Contains(Campaign.Title(level).ToUpperInvariant(), f.TextOf("Mission").Value);
         Assert.NotNull(f.World.FindWithTag("MainCamera"));
+        Assert.Equal("PlayControls", f.Panel);
 
         f.PressKey(Key.Escape);
+        Assert.Equal("Pause", f.Panel);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        f.Click("HomeButton");
+        f.Step();
         Assert.Equal(SceneIndex.MainMenu, f.World.Scenes.ActiveIndex);
         Assert.Equal("Home", f.Panel);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
     }
 
     [Theory]
     [InlineData(-1)]
     [InlineData(8)]
     [InlineData(int.MaxValue)]
-    public void AStoredLevelOutsideTheCampaignShowsAFallbackTitle(int level)
+    public void AStoredLevelOutsideTheCampaignPlaysTheFirstMissionWithOneWarning(int level)
     {
         var f = new MenuFixture(p => p.SetInt("SelectedLevel", level));
         f.World.Scenes.LoadNow(SceneIndex.Level);
         f.Step();
         Assert.Equal(SceneIndex.Level, f.World.Scenes.ActiveIndex);
-        Assert.Equal(Campaign.UnknownLevelTitle.ToUpperInvariant(), f.TextOf("LevelTitle").Value);
+        Assert.Equal(0, f.World.FindOnly<LevelManager>()!.m_CurrentLevel);
+        Assert.Contains(Campaign.Title(0).ToUpperInvariant(), f.TextOf("Mission").Value);
+        Assert.Single(f.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"stored level {level}"));
+        // The bad value costs only itself: the rest of the progress is as it was.
+        Assert.Equal(level, f.Prefs.GetInt("SelectedLevel"));
     }
 
     private sealed class BrokenScene : ISceneBuilder

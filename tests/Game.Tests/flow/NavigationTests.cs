@@ -126,7 +126,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void PanelReportNamesTheShownPanelAndNothingInTheLevelPlaceholder()
+    public void PanelReportNamesTheShownPanelInTheMenuAndInTheLevel()
     {
         var f = new MenuFixture();
         Assert.Equal("Home", PanelReport.CurrentPanelName(f.World));
@@ -135,7 +135,7 @@ public sealed class NavigationTests
 
         f.World.Scenes.LoadNow(SceneIndex.Level);
         f.Step();
-        Assert.Null(PanelReport.CurrentPanelName(f.World));
+        Assert.Equal("PlayControls", PanelReport.CurrentPanelName(f.World));
     }
 
     [Fact]

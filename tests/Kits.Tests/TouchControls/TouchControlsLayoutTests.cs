@@ -72,6 +72,24 @@ public class TouchControlsLayoutTests
         Assert.Equal(TouchControlsStyle.Plain.Pressed, _root.FindChild(element)!.GetBehaviour<Image>()!.Color);
     }
 
+    [Theory]
+    [InlineData("SteerLeftButton", "Steer Left")]
+    [InlineData("SteerRightButton", "Steer Right")]
+    [InlineData("AccelerateButton", "Accelerate")]
+    [InlineData("BrakeButton", "Brake")]
+    public void The_car_layout_is_hidden_until_asked_for_and_then_its_buttons_hold_their_names(string element, string button)
+    {
+        Touches((1, 10f, 10f));
+        Touches();
+        var steering = _root.FindChild(TouchControlsLayout.SteeringName)!;
+        Assert.False(steering.ActiveSelf);
+        steering.SetActive(true);
+        _world.Step(Frame);
+        var rect = steering.FindChild(element)!.GetBehaviour<RectTransform>()!.ScreenRect;
+        Touches((2, rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
+        Assert.True(_touch.GetButton(button));
+    }
+
     [Fact]
     public void No_two_buttons_overlap_and_all_are_on_screen()
     {

@@ -15,6 +15,7 @@ public static class MenuLevelPanel
 {
     public const string ComingSoonName = "ComingSoon";
     public const string ComingSoonText = "More missions coming soon";
+    public const string CampaignCompleteText = "Campaign complete";
 
     private const int Columns = 5;
     private const float CardWidth = 300f, CardHeight = 250f, Spacing = 30f;
@@ -34,7 +35,7 @@ public static class MenuLevelPanel
         menu.LevelStatements = Campaign.AllObjectives();
 
         for (int i = 0; i < Campaign.LevelCount; i++) LevelCard(grid, shadows, menu, i, CardPlace(i));
-        ComingSoon(grid, CardPlace(Campaign.LevelCount));
+        ComingSoon(grid, CardPlace(Campaign.LevelCount), menu);
         return panel;
     }
 
@@ -72,12 +73,23 @@ public static class MenuLevelPanel
         lockOverlay.SetActive(!open);
     }
 
-    private static void ComingSoon(SceneObject grid, UiPlace place)
+    private static void ComingSoon(SceneObject grid, UiPlace place, MainmenuManager menu)
     {
         var card = MenuWidgets.Element(grid, ComingSoonName, place).Object;
-        MenuWidgets.Paint(card, Palette.Panel.WithAlpha(0.55f), MenuWidgets.Radius + 4f, outline: Palette.Outline.WithAlpha(0.7f), outlineWidth: 2f);
-        MenuWidgets.Label(card, "Plus", UiPlace.At(0.5f, 0f, 80f, 80f, 0f, 30f), "+", 80f, Palette.TextDim, bold: true);
-        var text = MenuWidgets.Label(card, "Text", UiPlace.At(0.5f, 1f, CardWidth - 40f, 100f, 0f, -26f), ComingSoonText, 30f, Palette.TextMuted, bold: true);
+        var soon = MenuWidgets.Filling(card, "ComingSoonFace").Object;
+        MenuWidgets.Paint(soon, Palette.Panel.WithAlpha(0.55f), MenuWidgets.Radius + 4f, outline: Palette.Outline.WithAlpha(0.7f), outlineWidth: 2f);
+        MenuWidgets.Label(soon, "Plus", UiPlace.At(0.5f, 0f, 80f, 80f, 0f, 30f), "+", 80f, Palette.TextDim, bold: true);
+        var text = MenuWidgets.Label(soon, "Text", UiPlace.At(0.5f, 1f, CardWidth - 40f, 100f, 0f, -26f), ComingSoonText, 30f, Palette.TextMuted, bold: true);
         text.WordWrap = true;
+        menu.ComingSoonFace = soon;
+
+        // The finished campaign: a gold card with a star.
+        var done = MenuWidgets.Filling(card, "CampaignCompleteFace").Object;
+        MenuWidgets.Paint(done, Palette.Card, MenuWidgets.Radius + 4f, Palette.CardBottom, outline: Palette.Gold, outlineWidth: 3f);
+        MenuWidgets.Label(done, "Star", UiPlace.At(0.5f, 0f, 120f, 100f, 0f, 22f), "\u2605", 86f, Palette.Gold, bold: true);
+        var complete = MenuWidgets.Label(done, "Text", UiPlace.At(0.5f, 1f, CardWidth - 40f, 100f, 0f, -26f), CampaignCompleteText, 34f, Palette.Gold, bold: true);
+        complete.WordWrap = true;
+        done.SetActive(false);
+        menu.CampaignCompleteFace = done;
     }
 }
