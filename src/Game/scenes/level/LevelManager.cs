@@ -5,8 +5,10 @@ using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Flow;
 using Dropzone.Game.Player;
+using Dropzone.Game.Scenes.Level.FlyIn;
 using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.TouchControls;
+using Dropzone.Kits.Video;
 
 namespace Dropzone.Game.Scenes.Level;
 
@@ -49,6 +51,9 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
     public Text? MissionPanel;
     /// <summary>The fly-in film.</summary>
     public string movPath = "flyin";
+    /// <summary>The map the fly-in flies over, as the level built it; the film is made from these and kept in the profile's cache.</summary>
+    public IMapBuilder? flyInMap;
+    public MapLayout? flyInLayout;
     public Text? PauseTextStatement, FailTextStatement, CompleteTextStatement;
     public Text? PlayerHealth, NeedToKill;
     public bool once, once1, once2, once3;
@@ -146,7 +151,9 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
     /// </summary>
     public IEnumerator PlayFlyInVideo(string path)
     {
-        yield break;
+        if (flyInMap == null || flyInLayout == null) yield break;
+        var film = FlyInPlayer.Play(World, flyInMap, flyInLayout, null);
+        yield return film.UntilFinished();
     }
 
     // ---- the aspect rule -------------------------------------------------------------------------
@@ -325,6 +332,8 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
     private bool PauseReleased()
     {
         if (_touch == null) return false;
+        // The key that skips the fly-in film must not pause the level under it.
+        if (World.Service<VideoScreen>().Showing) { _pauseArmed = false; return false; }
         if (_touch.GetButtonDown(TouchInput.Pause)) _pauseArmed = pauseMenu == null || !pauseMenu.SettingsHavePauseInput;
         if (!_touch.GetButtonUp(TouchInput.Pause)) return false;
         bool armed = _pauseArmed;

@@ -25,22 +25,25 @@ public sealed class LevelScene : ISceneBuilder
         int level = LevelTable.Selected(world);
         var table = LevelTable.Copy();
         var layout = new MapLayout();
-        foreach (float p in LevelTable.MapFor(world, level).Build(world, layout)) yield return 0.5f * p;
+        var map = LevelTable.MapFor(world, level);
+        foreach (float p in map.Build(world, layout)) yield return 0.5f * p;
 
         bool fly = table[level].FlyAnimation;
         var feet = fly ? layout.DropStart : layout.GroundStart;
         float yaw = fly ? layout.DropStartYaw : layout.GroundStartYaw;
         table[level].PlayerPos = feet + new Vector3(0f, 1f, 0f);
         table[level].DropPos = layout.DropZone;
-        if (fly) RaiseWalls(world, feet.Y + DropHeadroom);
+        if (fly) RaiseWalls(world, layout, feet.Y + DropHeadroom);
         yield return 0.55f;
 
         var (player, hud) = LevelPlayer.Create(world, feet, yaw);
         yield return 0.7f;
 
+        ManNearest(layout, table[level].Place);
         table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts);
         StandingVehicles.Car(world, layout.CarSpot, layout.CarYaw);
-        var heli = StandingVehicles.Helicopter(world, layout.HelicopterPad, layout.CarYaw + 90f);
+        var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;
+        var heli = StandingVehicles.Helicopter(world, pad, layout.CarYaw + 90f);
         var drop = DropMarker.Create(world, layout.DropZone);
         yield return 0.85f;
 
@@ -51,6 +54,8 @@ public sealed class LevelScene : ISceneBuilder
         manager.m_Player = player;
         manager.m_HeliObj = heli;
         manager.m_Droplocation = drop;
+        manager.flyInMap = map;
+        manager.flyInLayout = layout;
         WireControls(manager, hud);
         LevelPanels.Build(world, manager, level);
         ScreenFader.Create(world);
@@ -88,18 +93,18 @@ public sealed class LevelScene : ISceneBuilder
         return anim;
     }
 
-    /// <summary>The map's walls, raised over the jump height so a drifting parachute stays inside them.</summary>
-    private static void RaiseWalls(World world, float top)
+    /// <summary>Puts the posts round the mission's place first, so the soldiers stand where the briefing sends the player.</summary>
+    private static void ManNearest(MapLayout layout, string place)
     {
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            // The scene being built is not live yet; the one it replaces is.
-            if (o.IsLive || o.IsDestroyed || o.IsTemplate || o.GetBehaviour<WorldBounds>() is not { } bounds) continue;
-            bounds.RaiseWalls(top);
-            return;
-        }
-        world.Log.Warning("the level's map has no walls to raise over the jump");
+        if (layout.Place(place) is not { } focus) return;
+        var at = focus.Position;
+        layout.Posts.Sort((a, b) => Vector3.DistanceSquared(a.Position, at).CompareTo(Vector3.DistanceSquared(b.Position, at)));
+    }
+
+    /// <summary>The map's walls, raised over the jump height so a drifting parachute stays inside them.</summary>
+    private static void RaiseWalls(World world, MapLayout layout, float top)
+    {
+        if (layout.Bounds is { } bounds) bounds.RaiseWalls(top);
+        else world.Log.Warning("the level's map has no walls to raise over the jump");
     }
 }

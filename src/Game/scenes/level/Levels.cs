@@ -35,4 +35,8 @@ public struct Levels
     public int Posts;
     /// <summary>Whether zombies rise in this level as well.</summary>
     public bool Zombies;
+    /// <summary>The map's place the mission is fought over: its posts are manned nearest this first (empty: nearest the start).</summary>
+    public string Place;
+    /// <summary>The map's place the helicopter waits on (empty: the map's own pad).</summary>
+    public string HeliPlace;
 }

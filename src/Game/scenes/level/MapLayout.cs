@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Scenes.Level;
 
@@ -45,6 +46,9 @@ public sealed class MapLayout
 
     /// <summary>The height of the highest place a player can stand; the walls rise well above it.</summary>
     public float HighestStandable;
+
+    /// <summary>The map's walls and kill floor, for a level that needs them higher (a drop from the sky).</summary>
+    public WorldBounds? Bounds;
 
     /// <summary>The map's named places, for levels set round one of them.</summary>
     public readonly List<MapPlace> Places = new();

@@ -10,7 +10,8 @@ public sealed class LevelFixture
 {
     public const float Frame = 1f / 60f;
 
-    public LevelFixture(int level = 1, Action<StoredSettings>? prepare = null, string? profileFolder = null, int width = 1152, int height = 648)
+    public LevelFixture(int level = 1, Action<StoredSettings>? prepare = null, string? profileFolder = null, int width = 1152, int height = 648,
+        Action<World>? beforeLoad = null)
     {
         Log = new GameLog { WriteToStandardError = false };
         Log.LineWritten += (lvl, text) => Lines.Add((lvl, text));
@@ -19,6 +20,7 @@ public sealed class LevelFixture
         World.Input.Current.ScreenHeight = height;
         World.Settings.SetInt("SelectedLevel", level);
         prepare?.Invoke(World.Settings);
+        beforeLoad?.Invoke(World);
         World.Scenes.LoadNow(SceneIndex.Level);
         Step();
     }

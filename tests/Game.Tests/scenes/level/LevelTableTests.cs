@@ -49,27 +49,29 @@ public sealed class LevelTableTests
     }
 
     [Fact]
-    public void A_map_the_table_names_but_the_build_lacks_plays_on_map_0_with_one_line()
+    public void Every_mission_plays_on_a_built_map_and_its_places_are_on_that_map()
     {
-        var lines = new List<string>();
-        var log = new Dropzone.Engine.GameLog { WriteToStandardError = false };
-        log.LineWritten += (_, t) => lines.Add(t);
-        var world = new Dropzone.Engine.World(new Dropzone.Engine.WorldOptions { Log = log });
-        for (int i = 0; i < LevelTable.Count; i++)
+        var layouts = new Dictionary<int, MapLayout>();
+        var table = LevelTable.Copy();
+        for (int i = 0; i < table.Length; i++)
         {
-            lines.Clear();
+            var lines = new List<string>();
+            var log = new Dropzone.Engine.GameLog { WriteToStandardError = false };
+            log.LineWritten += (_, t) => lines.Add(t);
+            var world = new Dropzone.Engine.World(new Dropzone.Engine.WorldOptions { Log = log });
             var map = LevelTable.MapFor(world, i);
-            int index = LevelTable.Copy()[i].Map;
-            if (LevelMaps.Get(index) is { } named)
+            Assert.Same(LevelMaps.Get(table[i].Map), map);
+            Assert.Empty(lines);
+            if (!layouts.TryGetValue(table[i].Map, out var layout))
             {
-                Assert.Same(named, map);
-                Assert.Empty(lines);
+                layout = new MapLayout();
+                foreach (float _ in map.Build(world, layout)) { }
+                layouts[table[i].Map] = layout;
             }
-            else
-            {
-                Assert.Same(LevelMaps.Get(0), map);
-                Assert.Single(lines);
-            }
+            Assert.True(layout.Place(table[i].Place) is not null, $"mission {i + 1}: no place {table[i].Place} on {layout.Name}");
+            if (table[i].HeliPlace.Length > 0)
+                Assert.True(layout.Place(table[i].HeliPlace) is not null, $"mission {i + 1}: no place {table[i].HeliPlace} on {layout.Name}");
         }
+        Assert.Equal(LevelMaps.Count, layouts.Count);
     }
 }

@@ -29,7 +29,8 @@ public static class MapEdges
         var start = layout.GroundStart;
         layout.Posts.Sort((a, b) => Vector3.DistanceSquared(a.Position, start).CompareTo(Vector3.DistanceSquared(b.Position, start)));
         k.Finish();
-        return WorldBounds.Create(k.World, areaMin, areaMax, killHeight: low - KillDepth, wallTop: k.Highest + WallHeadroom);
+        layout.Bounds = WorldBounds.Create(k.World, areaMin, areaMax, killHeight: low - KillDepth, wallTop: k.Highest + WallHeadroom);
+        return layout.Bounds;
     }
 
     /// <summary>How far inside the walls a point of the layout must lie.</summary>

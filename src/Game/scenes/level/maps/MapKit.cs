@@ -21,6 +21,9 @@ public sealed class MapKit
     public YardGeometry G { get; } = new();
     /// <summary>Rivers and ponds.</summary>
     public MeshBuilder Water { get; } = new();
+
+    /// <summary>The far mountains by quarter round the map (north, east, south, west), each its own mesh so the view culls them apart.</summary>
+    public MeshBuilder[] Horizon { get; } = [new(), new(), new(), new()];
     public Material WaterMaterial { get; } = new("MapWater", Color.White);
 
     private MapGround? _ground;
@@ -78,12 +81,19 @@ public sealed class MapKit
     {
         var root = new SceneObject(World, "MapMeshes");
         G.Finish(root);
-        if (Water.VertexCount == 0) return;
-        var obj = new SceneObject(World, "WaterMesh", root);
+        for (int i = 0; i < Horizon.Length; i++)
+            if (Horizon[i].VertexCount > 0) StaticMesh(root, "HorizonMesh" + i, Horizon[i], G.BackdropMaterial, castShadows: false);
+        if (Water.VertexCount > 0) StaticMesh(root, "WaterMesh", Water, WaterMaterial, castShadows: false);
+    }
+
+    private static void StaticMesh(SceneObject root, string name, MeshBuilder mesh, Material material, bool castShadows)
+    {
+        var obj = new SceneObject(root.World, name, root);
         var renderer = obj.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = Water.Build("WaterMesh");
-        renderer.Material = WaterMaterial;
+        renderer.Mesh = mesh.Build(name);
+        renderer.Material = material;
         renderer.IsStatic = true;
-        renderer.CastShadows = false;
+        renderer.CastShadows = castShadows;
     }
 }
+

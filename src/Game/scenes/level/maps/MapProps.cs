@@ -141,7 +141,8 @@ public static class MapProps
             float h = height * (0.6f + YardNoise.Hash(i, seed + 2) * 0.8f);
             var foot = new Vector3(centre.X + MathF.Sin(a) * r, -10f, centre.Y + MathF.Cos(a) * r);
             var m = Matrix4x4.CreateRotationY(a * 3f) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, h * 0.5f, 0f));
-            k.G.Backdrop.Frustum(m, radius * 0.32f, radius * 0.05f, h, 7, Color.Lerp(near, far, YardNoise.Hash(i, seed + 3)));
+            int quarter = (int)MathF.Floor((a / MathF.Tau + 0.125f) * 4f) & 3;
+            k.Horizon[quarter].Frustum(m, radius * 0.32f, radius * 0.05f, h, 7, Color.Lerp(near, far, YardNoise.Hash(i, seed + 3)));
         }
     }
 }
