@@ -10,7 +10,8 @@ namespace Dropzone.Game.Enemies;
 /// head's <see cref="EnemyDamageHeadNew"/> just before, count <see cref="headDamageMultiplier"/> times. At 0 the
 /// body becomes a ragdoll in its last pose, moving as the zombie moved, and is removed <see cref="destryAfter"/>
 /// seconds later with <see cref="destroyEffect"/> (a pooled copy). A zombie with <see cref="keepBody"/> is hidden
-/// instead of destroyed at that moment, and <see cref="Revive"/> stands the same one up again.
+/// instead of destroyed at that moment (unseen, its limbs stiff triggers again, nothing to hit), and
+/// <see cref="Revive"/> stands the same one up again.
 /// </summary>
 public sealed class EnemyDamageNew : Behaviour, IHealth
 {
@@ -57,7 +58,8 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
     [NotCopied] private readonly List<Transform> _nodes = new();
     [NotCopied] private Vector3[] _standPosition = [];
     [NotCopied] private Quaternion[] _standRotation = [];
-    [NotCopied] private bool _voiceLoops;
+    [NotCopied] private readonly List<MeshRenderer> _renderers = new();
+    [NotCopied] private bool _voiceLoops, _hidden;
     /// <summary>When the effect shows and when the body goes (infinite: not yet dead).</summary>
     [NotCopied] private double _effectDue = double.PositiveInfinity, _removeDue = double.PositiveInfinity;
 
@@ -213,15 +215,32 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
         }
         if (now < _removeDue) return;
         _removeDue = double.PositiveInfinity;
-        if (keepBody)
-        {
-            // Marks and effects riding on the body go back to their pool, not into hiding with it.
-            World.Service<TemplatePool>().ReturnRidersOf(Object);
-            Object.SetActive(false);
-        }
+        if (keepBody) Hide();
         else Destroy(Object);
         HealthSignals.Died(Object, Removed);
     }
+
+    /// <summary>
+    /// Takes the lying body out of the scene but keeps the object live (so its bodies stay in the physics world):
+    /// unseen, its limbs kinematic triggers that bullets pass, marks and effects riding on it back in their pool.
+    /// </summary>
+    private void Hide()
+    {
+        _hidden = true;
+        World.Service<TemplatePool>().ReturnRidersOf(Object);
+        foreach (var body in _bodies)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Stiffen();
+        _renderers.Clear();
+        Object.GetBehavioursInChildren(_renderers, includeInactive: true);
+        foreach (var r in _renderers) r.Enabled = false;
+    }
+
+    /// <summary>True while a kept body is hidden, waiting for <see cref="Revive"/>.</summary>
+    public bool IsHidden => _hidden;
 
     /// <summary>
     /// Stands a dead (or hidden) zombie up again with its feet at <paramref name="feet"/>: full health, its
@@ -258,6 +277,10 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
         _stopped.Clear();
         var voice = GetBehaviour<AudioSource>();
         if (voice != null) voice.Loop = _voiceLoops;
-        Object.SetActive(true);
+        if (_hidden)
+        {
+            _hidden = false;
+            foreach (var r in _renderers) r.Enabled = true;
+        }
     }
 }

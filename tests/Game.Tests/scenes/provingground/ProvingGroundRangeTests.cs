@@ -22,6 +22,9 @@ public class ProvingGroundRangeTests
         dummy.Object.GetBehavioursInChildren(colliders, includeInactive: true);
         var bodies = new List<Rigidbody>();
         dummy.Object.GetBehavioursInChildren(bodies, includeInactive: true);
+        var renderers = new List<MeshRenderer>();
+        dummy.Object.GetBehavioursInChildren(renderers, includeInactive: true);
+        Assert.NotEmpty(renderers);
         f.Seconds(1f);
         Vector3 standingHead = head.Position;
         int deaths = 0, removals = 0;
@@ -40,15 +43,20 @@ public class ProvingGroundRangeTests
 
             f.Seconds(dummy.destryAfter - 2f + EnemyDamageNew.EffectLead + 0.1f);
             Assert.Equal(round, removals);
-            Assert.False(dummy.Object.ActiveInHierarchy, $"round {round}: the body was not cleared away");
             Assert.True(SceneObject.Alive(dummy.Object));
+            Assert.True(dummy.IsHidden, $"round {round}: the body was not cleared away");
+            Assert.All(renderers, r => Assert.False(r.Enabled, r.Object.Name));
+            // Nothing of it is left to shoot.
+            var chest = HumanoidRig.Bone(dummy.Object, HumanoidRigBone.Spine1).Transform.Position;
+            bool met = f.World.Physics.Raycast(chest + Vector3.UnitY * 2f, -Vector3.UnitY, out var left, 2.05f, Bullets.DefaultMask);
+            Assert.False(met && left.Object.Layer == Layers.Enemy, $"round {round}: a shot still meets the body");
             Assert.Equal(round, lane.Placed);
 
             f.Seconds(lane.respawnDelay);
             Assert.Same(dummy, lane.Dummy);
             Assert.Equal(round + 1, lane.Placed);
-            Assert.True(dummy.Object.ActiveInHierarchy);
-            Assert.False(dummy.IsDead);
+            Assert.False(dummy.IsDead || dummy.IsHidden);
+            Assert.All(renderers, r => Assert.True(r.Enabled, r.Object.Name));
             Assert.Equal(full, dummy.hitPoints, 3);
             Assert.True(Vector3.Distance(lane.Transform.Position, dummy.Transform.Position) < 0.1f);
             Assert.True(Vector3.Distance(head.Position, standingHead) < 0.15f, $"round {round}: head at {head.Position}, stood at {standingHead}");
