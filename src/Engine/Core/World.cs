@@ -217,6 +217,9 @@ public sealed class World
         _destroyQueue.Add(obj);
     }
 
+    /// <summary>Raised for each object about to be destroyed with its subtree, while the subtree is still whole.</summary>
+    internal event Action<SceneObject>? Destroying;
+
     public void Destroy(Behaviour b)
     {
         if (b.IsDestroyed || _behaviourDestroyQueue.Contains(b)) return;
@@ -348,7 +351,13 @@ public sealed class World
             b.Object.RemoveBehaviour(b);
         }
         _behaviourDestroyQueue.Clear();
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var o = _destroyQueue[i];
+            if (o.IsDestroyed) continue;
+            Destroying?.Invoke(o);
+            DestroyNow(o);
+        }
         _destroyQueue.Clear();
     }
 

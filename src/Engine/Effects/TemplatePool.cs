@@ -7,7 +7,8 @@ namespace Dropzone.Engine;
 /// <see cref="Take"/> hands out a placed, active copy (a free one, or a new one while the pool is cold);
 /// <see cref="Return"/> or a due <see cref="ReturnAfter"/> deactivates it and keeps it for the next take. A cap
 /// per template recycles the oldest copy in use when one more is asked for. Once warm nothing here allocates.
-/// Copies die with their scene (or with what they were parented to); the pool notices and forgets them.
+/// Copies taken onto a parent ride on it; when that parent (or anything above it) is destroyed they come back
+/// to the pool first rather than die with it. Copies die with their scene; the pool notices and forgets them.
 /// </summary>
 public sealed class TemplatePool : IWorldService
 {
@@ -27,6 +28,8 @@ public sealed class TemplatePool : IWorldService
         public Kind Kind = null!;
         public IPoolable[] Callbacks = [];
         public bool InUse;
+        /// <summary>Taken onto a parent, so listed in <see cref="_riders"/>.</summary>
+        public bool Rides;
         public double Due = double.PositiveInfinity;
     }
 
@@ -34,12 +37,15 @@ public sealed class TemplatePool : IWorldService
     private readonly Dictionary<SceneObject, Member> _members = new();
     private readonly List<Kind> _kindList = new();
     private readonly List<IPoolable> _scratch = new();
+    /// <summary>Copies in use that were taken onto a parent.</summary>
+    private readonly List<SceneObject> _riders = new();
     private World _world = null!;
 
     public void Attach(World world)
     {
         _world = world;
         world.BeforeFrameUpdates += ReturnDue;
+        world.Destroying += ReturnRiders;
     }
 
     /// <summary>At most <paramref name="cap"/> copies of the template in use; one more recycles the oldest.</summary>
@@ -77,7 +83,12 @@ public sealed class TemplatePool : IWorldService
         member.Due = double.PositiveInfinity;
         kind.Out.Add(copy);
         copy.Transform.SetPositionAndRotation(position, rotation);
-        if (parent != null) copy.SetParent(parent);
+        if (parent != null)
+        {
+            copy.SetParent(parent);
+            member.Rides = true;
+            _riders.Add(copy);
+        }
         copy.SetActive(true);
         foreach (var c in member.Callbacks) c.OnTakenFromPool();
         return copy;
@@ -99,6 +110,7 @@ public sealed class TemplatePool : IWorldService
         }
         member.InUse = false;
         member.Due = double.PositiveInfinity;
+        StopRiding(obj, member);
         foreach (var c in member.Callbacks) c.OnReturnedToPool();
         obj.SetActive(false);
         obj.SetParent(null);
@@ -176,8 +188,35 @@ public sealed class TemplatePool : IWorldService
             if (list[i].IsDestroyed) Forget(list[i], _members[list[i]]);
     }
 
+    /// <summary>Puts back every copy in use that rides on <paramref name="root"/> or anything below it.</summary>
+    public void ReturnRidersOf(SceneObject root) => ReturnRiders(root);
+
+    /// <summary>Takes back every copy riding on <paramref name="dying"/> or below it, before they go with it.</summary>
+    private void ReturnRiders(SceneObject dying)
+    {
+        for (int i = _riders.Count - 1; i >= 0; i--)
+        {
+            if (i >= _riders.Count) continue;
+            var rider = _riders[i];
+            for (var p = rider.Parent; p != null; p = p.Parent)
+                if (p == dying)
+                {
+                    Return(rider);
+                    break;
+                }
+        }
+    }
+
+    private void StopRiding(SceneObject obj, Member member)
+    {
+        if (!member.Rides) return;
+        member.Rides = false;
+        _riders.Remove(obj);
+    }
+
     private void Forget(SceneObject obj, Member member)
     {
+        StopRiding(obj, member);
         member.InUse = false;
         member.Kind.Out.Remove(obj);
         member.Kind.Free.Remove(obj);

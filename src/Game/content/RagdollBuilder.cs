@@ -35,10 +35,14 @@ public static class RagdollBuilder
         var hips = Body(B(HumanoidRigBone.Hips), 16f);
         Box(B(HumanoidRigBone.Hips), new Vector3(0f, -0.03f, 0f), new Vector3(0.33f, 0.2f, 0.22f));
 
-        // The chest body sits on Spine1 and covers Spine1, Spine2 and the pack; Spine rides on the hips.
+        // The chest body sits on Spine1 and covers Spine1, Spine2 and the pack; Spine rides on the hips, and its
+        // box closes the waist between the hips and the chest, so a shot at the belly meets the body.
         var chest = Body(B(HumanoidRigBone.Spine1), 22f);
         Box(B(HumanoidRigBone.Spine1), new Vector3(0f, 0.15f, -0.03f), new Vector3(0.4f, 0.34f, 0.3f));
         Ball(B(HumanoidRigBone.Spine1), hips, Vector3.Zero, Vector3.UnitY, swing: 30f, twist: 25f);
+        Box(B(HumanoidRigBone.Spine), new Vector3(0f, 0.05f, 0f), new Vector3(0.28f, 0.16f, 0.19f));
+        // The neck, between the top of the chest and the skull, rides on the chest.
+        Capsule(B(HumanoidRigBone.Neck), 0.035f, 0.05f, 0.14f);
 
         var head = Body(B(HumanoidRigBone.Head), 5f);
         var skull = B(HumanoidRigBone.Head).AddBehaviour<SphereCollider>();

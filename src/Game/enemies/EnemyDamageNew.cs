@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.WorldObjects;
@@ -10,7 +9,9 @@ namespace Dropzone.Game.Enemies;
 /// hits, and only the character mover on the root (named "HumanRagdoll") collides. Head hits, flagged by the
 /// head's <see cref="EnemyDamageHeadNew"/> just before, count <see cref="headDamageMultiplier"/> times. At 0 the
 /// body becomes a ragdoll in its last pose, moving as the zombie moved, and is removed <see cref="destryAfter"/>
-/// seconds later with <see cref="destroyEffect"/>.
+/// seconds later with <see cref="destroyEffect"/> (a pooled copy). A zombie with <see cref="keepBody"/> is hidden
+/// instead of destroyed at that moment (unseen, its limbs stiff triggers again, nothing to hit), and
+/// <see cref="Revive"/> stands the same one up again.
 /// </summary>
 public sealed class EnemyDamageNew : Behaviour, IHealth
 {
@@ -32,9 +33,13 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
     public Vector3 previous;
     public Vector3 vel;
     public AudioClip? hitPain;
+    /// <summary>Hide the body when its time is up rather than destroy it, so a spawner can revive it.</summary>
+    public bool keepBody;
 
     public event HurtHandler? Hurt;
     public event Action? Died;
+    /// <summary>The lying body is gone from the scene (destroyed, or hidden when <see cref="keepBody"/>).</summary>
+    public event Action? Removed;
 
     public float HitPoints => hitPoints;
     public float MaximumHitPoints => _maximum;
@@ -47,6 +52,16 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
     [NotCopied] private readonly List<Collider> _colliders = new();
     [NotCopied] private readonly List<Joint> _joints = new();
     [NotCopied] private readonly List<Behaviour> _behaviours = new();
+    /// <summary>The game's behaviours the death switched off, switched on again by a revival.</summary>
+    [NotCopied] private readonly List<Behaviour> _stopped = new();
+    /// <summary>Every node of the body with its local pose as it stood, for a revival.</summary>
+    [NotCopied] private readonly List<Transform> _nodes = new();
+    [NotCopied] private Vector3[] _standPosition = [];
+    [NotCopied] private Quaternion[] _standRotation = [];
+    [NotCopied] private readonly List<MeshRenderer> _renderers = new();
+    [NotCopied] private bool _voiceLoops, _hidden;
+    /// <summary>When the effect shows and when the body goes (infinite: not yet dead).</summary>
+    [NotCopied] private double _effectDue = double.PositiveInfinity, _removeDue = double.PositiveInfinity;
 
     protected override void OnFirstActive()
     {
@@ -56,7 +71,14 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
         Object.GetBehavioursInChildren(_bodies, includeInactive: true);
         Object.GetBehavioursInChildren(_colliders, includeInactive: true);
         Object.GetBehavioursInChildren(_joints, includeInactive: true);
+        RecordStandingPose();
         if (_dead) return;
+        Stiffen();
+    }
+
+    /// <summary>Limbs that follow the animation: kinematic triggers without joints; only the mover collides.</summary>
+    private void Stiffen()
+    {
         foreach (var body in _bodies)
         {
             body.IsKinematic = true;
@@ -65,14 +87,41 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
         foreach (var c in _colliders)
             if (KeepsCollider(c)) continue;
             else c.IsTrigger = true;
-        // Limbs that follow the animation need no joints until they fall.
         foreach (var joint in _joints) joint.Enabled = false;
+    }
+
+    private void RecordStandingPose()
+    {
+        _nodes.Clear();
+        AddNodes(Transform);
+        _standPosition = new Vector3[_nodes.Count];
+        _standRotation = new Quaternion[_nodes.Count];
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            _standPosition[i] = _nodes[i].LocalPosition;
+            _standRotation[i] = _nodes[i].LocalRotation;
+        }
+    }
+
+    private void AddNodes(Transform t)
+    {
+        for (int i = 0; i < t.Object.ChildCount; i++)
+        {
+            var child = t.Object.Child(i).Transform;
+            _nodes.Add(child);
+            AddNodes(child);
+        }
     }
 
     private static bool KeepsCollider(Collider c) => c is CharacterMover || c.Object.Name == MoverObjectName;
 
     protected override void OnFrame()
     {
+        if (_dead)
+        {
+            DestroyRagdoll();
+            return;
+        }
         if (hitPoints <= 0f) return;
         float dt = Time.DeltaTime;
         Vector3 position = Transform.Position;
@@ -125,28 +174,113 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
         }
         // The game's own behaviours stop (the chaser, its senses); the engine's pieces (bodies, joints,
         // renderers, sound) carry the ragdoll on.
+        _behaviours.Clear();
+        _stopped.Clear();
         Object.GetBehavioursInChildren(_behaviours, includeInactive: true);
         var game = typeof(EnemyDamageNew).Assembly;
         foreach (var b in _behaviours)
-            if (b != this && b.GetType().Assembly == game) b.Enabled = false;
+            if (b != this && b.Enabled && b.GetType().Assembly == game)
+            {
+                b.Enabled = false;
+                _stopped.Add(b);
+            }
         var voice = GetBehaviour<AudioSource>();
-        if (voice != null) voice.Loop = false;
+        if (voice != null)
+        {
+            _voiceLoops = voice.Loop;
+            voice.Loop = false;
+        }
 
+        _effectDue = Time.Time + MathF.Max(0f, destryAfter);
+        _removeDue = _effectDue + EffectLead;
         if (killPoints != 0) ScoreKeeper.AddScore(ScoreKeeper.Find(World, ref scoreManager), killPoints);
         HealthSignals.Died(Object, Died);
-        StartRoutine(DestroyRagdoll());
     }
 
-    /// <summary>Lets the ragdoll lie, shows the effect at its centre, then removes the zombie.</summary>
-    public IEnumerator DestroyRagdoll()
+    /// <summary>
+    /// Each frame of a dead zombie: once it has lain <see cref="destryAfter"/> seconds, the effect at its centre;
+    /// <see cref="EffectLead"/> later the body goes.
+    /// </summary>
+    private void DestroyRagdoll()
     {
-        yield return Wait.Seconds(destryAfter);
-        if (destroyEffect != null)
+        double now = Time.Time;
+        if (now >= _effectDue)
         {
-            var at = ragdollCenter != null ? ragdollCenter.Transform : Transform;
-            Instantiate(destroyEffect, at.Position, at.Rotation);
+            _effectDue = double.PositiveInfinity;
+            if (destroyEffect != null)
+            {
+                var at = ragdollCenter != null ? ragdollCenter.Transform : Transform;
+                World.Service<TemplatePool>().Take(destroyEffect, at.Position, at.Rotation);
+            }
         }
-        yield return Wait.Seconds(EffectLead);
-        Destroy(Object);
+        if (now < _removeDue) return;
+        _removeDue = double.PositiveInfinity;
+        if (keepBody) Hide();
+        else Destroy(Object);
+        HealthSignals.Died(Object, Removed);
+    }
+
+    /// <summary>
+    /// Takes the lying body out of the scene but keeps the object live (so its bodies stay in the physics world):
+    /// unseen, its limbs kinematic triggers that bullets pass, marks and effects riding on it back in their pool.
+    /// </summary>
+    private void Hide()
+    {
+        _hidden = true;
+        World.Service<TemplatePool>().ReturnRidersOf(Object);
+        foreach (var body in _bodies)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Stiffen();
+        _renderers.Clear();
+        Object.GetBehavioursInChildren(_renderers, includeInactive: true);
+        foreach (var r in _renderers) r.Enabled = false;
+    }
+
+    /// <summary>True while a kept body is hidden, waiting for <see cref="Revive"/>.</summary>
+    public bool IsHidden => _hidden;
+
+    /// <summary>
+    /// Stands a dead (or hidden) zombie up again with its feet at <paramref name="feet"/>: full health, its
+    /// standing pose, its limbs back to kinematic triggers, its mover, animation and behaviours on.
+    /// </summary>
+    public void Revive(Vector3 feet, Quaternion rotation)
+    {
+        if (!_dead) return;
+        _dead = false;
+        headshot = false;
+        hitPoints = _maximum;
+        _effectDue = _removeDue = double.PositiveInfinity;
+
+        foreach (var body in _bodies)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Stiffen();
+        Transform.SetPositionAndRotation(feet, rotation);
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            _nodes[i].LocalPosition = _standPosition[i];
+            _nodes[i].LocalRotation = _standRotation[i];
+        }
+        previous = feet;
+        vel = Vector3.Zero;
+
+        var mover = GetBehaviour<CharacterMover>();
+        if (mover != null) mover.Enabled = true;
+        var animation = GetBehaviour<ClipPlayer>();
+        if (animation != null) animation.Enabled = true;
+        foreach (var b in _stopped) b.Enabled = true;
+        _stopped.Clear();
+        var voice = GetBehaviour<AudioSource>();
+        if (voice != null) voice.Loop = _voiceLoops;
+        if (_hidden)
+        {
+            _hidden = false;
+            foreach (var r in _renderers) r.Enabled = true;
+        }
     }
 }

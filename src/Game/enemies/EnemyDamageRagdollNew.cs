@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.WorldObjects;
@@ -45,7 +44,11 @@ public sealed class EnemyDamageRagdollNew : Behaviour, IHealth
     [NotCopied] private float _fresh;
     [NotCopied] private bool _limp, _rising;
     [NotCopied] private double _lastHit;
+    /// <summary>Down or limp and waiting to get up (or getting up).</summary>
     [NotCopied] private bool _getUpRunning;
+    [NotCopied] private float _rise;
+    /// <summary>When each body hit still to be paid pays, oldest first.</summary>
+    [NotCopied] private readonly Queue<double> _payDue = new(8);
     [NotCopied] private readonly List<Rigidbody> _bodies = new();
     [NotCopied] private readonly List<Joint> _joints = new();
     // Per body, parents first: the standing pose in its parent's space, and where the limp body lay.
@@ -88,52 +91,56 @@ public sealed class EnemyDamageRagdollNew : Behaviour, IHealth
     }
 
     /// <summary>A body hit: limp at once, paid half a second later. Nothing once a scoring part was hit.</summary>
-    public IEnumerator ApplyDamage(float damage)
+    public void ApplyDamage(float damage)
     {
-        if (hitPoints <= 0f || headshot || float.IsNaN(damage) || damage < 0f) yield break;
+        if (hitPoints <= 0f || headshot || float.IsNaN(damage) || damage < 0f) return;
         ScoreKeeper.ReportHit(ScoreKeeper.Find(World, ref scoreManager));
         hitPoints -= damage;
         GoLimp();
         if (dieSound != null) OneShotAudio.PlayAudioClip(World, dieSound, Transform.Position, 1f);
         HealthSignals.Hurt(Object, Hurt, damage, 0f);
         if (hitPoints <= 0f) HealthSignals.Died(Object, Died);
-        yield return Wait.Seconds(BodyPointsDelay);
-        ScoreKeeper.AddScore(ScoreKeeper.Find(World, ref scoreManager), pointsToAdd);
+        _payDue.Enqueue(Time.Time + BodyPointsDelay);
+    }
+
+    protected override void OnFrame()
+    {
+        double now = Time.Time;
+        while (_payDue.Count > 0 && _payDue.Peek() <= now)
+        {
+            _payDue.Dequeue();
+            ScoreKeeper.AddScore(ScoreKeeper.Find(World, ref scoreManager), pointsToAdd);
+        }
+        if (_getUpRunning) GetUP();
     }
 
     /// <summary>
-    /// Waits until <see cref="getUpDelay"/> seconds have passed since the last hit, then blends the limbs back to
-    /// the standing pose; a hit while rising lays it down again and the wait starts over.
+    /// One frame of getting up: once <see cref="getUpDelay"/> seconds have passed since the last hit, the limbs
+    /// blend back to the standing pose; a hit while rising lays it down again and the wait starts over.
     /// </summary>
-    public IEnumerator GetUP()
+    private void GetUP()
     {
-        _getUpRunning = true;
-        while (true)
+        if (!_rising)
         {
-            while (Time.Time - _lastHit < getUpDelay) yield return null;
+            if (Time.Time - _lastHit < getUpDelay) return;
             BeginRising();
-            float t = 0f;
-            while (t < 1f && !_limp)
-            {
-                t = blendTime > 0f ? MathF.Min(1f, t + Time.DeltaTime / blendTime) : 1f;
-                Blend(t);
-                if (t < 1f) yield return null;
-            }
-            if (_limp) continue;
-            _rising = false;
-            hitPoints = _fresh;
-            headshot = false;
-            if (animation != null) animation.Enabled = true;
-            _getUpRunning = false;
-            HealthSignals.Died(Object, StoodUp);
-            yield break;
+            _rise = 0f;
         }
+        _rise = blendTime > 0f ? MathF.Min(1f, _rise + Time.DeltaTime / blendTime) : 1f;
+        Blend(_rise);
+        if (_rise < 1f) return;
+        _rising = false;
+        hitPoints = _fresh;
+        headshot = false;
+        if (animation != null) animation.Enabled = true;
+        _getUpRunning = false;
+        HealthSignals.Died(Object, StoodUp);
     }
 
     private void GoLimp()
     {
         _lastHit = Time.Time;
-        if (!_getUpRunning) StartRoutine(GetUP());
+        _getUpRunning = true;
         if (_limp) return;
         _limp = true;
         _rising = false;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
@@ -29,15 +28,20 @@ public sealed class BulletSimpleNew : Behaviour, IPoolable
 
     [NotCopied] private long _setUpFrame = -1;
     [NotCopied] private bool _done;
+    /// <summary>When the hidden tracer shows (infinite: shown, or no tracer).</summary>
+    [NotCopied] private double _tracerDue = double.PositiveInfinity;
 
-    /// <summary>Handler of "SetUp" (a timed routine): [damage, impact force, spread, speed].</summary>
-    public IEnumerator SetUp(float[] info)
+    /// <summary>Flight time before the tracer shows, so it does not start inside the muzzle.</summary>
+    public const float TracerDelay = 0.02f;
+
+    /// <summary>Handler of "SetUp": [damage, impact force, spread, speed].</summary>
+    public void SetUp(float[] info)
     {
         if (info == null || info.Length < 4)
         {
             Log.Error($"{Object.Path}: SetUp needs 4 values, got {info?.Length ?? 0}");
             World.Service<TemplatePool>().Return(Object);
-            yield break;
+            return;
         }
         damage = info[0];
         impactForce = info[1];
@@ -50,15 +54,21 @@ public sealed class BulletSimpleNew : Behaviour, IPoolable
         _done = false;
         _setUpFrame = Time.FrameCount;
         World.Service<TemplatePool>().ReturnAfter(Object, destroyBulletAfter);
-        if (tracer == null) yield break;
+        _tracerDue = double.PositiveInfinity;
+        if (tracer == null) return;
         tracer.SetActive(false);
-        yield return Wait.Seconds(0.02f);
-        tracer.SetActive(true);
+        _tracerDue = Time.Time + TracerDelay;
     }
 
     protected override void OnFrame()
     {
-        if (_done || _setUpFrame == Time.FrameCount) return;
+        if (_done) return;
+        if (Time.Time >= _tracerDue)
+        {
+            _tracerDue = double.PositiveInfinity;
+            tracer?.SetActive(true);
+        }
+        if (_setUpFrame == Time.FrameCount) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         Vector3 start = Transform.Position;
@@ -108,6 +118,7 @@ public sealed class BulletSimpleNew : Behaviour, IPoolable
     public void OnReturnedToPool()
     {
         _done = true;
+        _tracerDue = double.PositiveInfinity;
         tracer?.SetActive(false);
     }
 }

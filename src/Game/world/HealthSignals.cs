@@ -11,9 +11,9 @@ public static class HealthSignals
     public static void Hurt(SceneObject source, HurtHandler? listeners, float amount, float hurtTime)
     {
         if (listeners == null) return;
-        foreach (var listener in listeners.GetInvocationList())
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
         {
-            try { ((HurtHandler)listener)(amount, hurtTime); }
+            try { listener(amount, hurtTime); }
             catch (Exception e) { Report(source, "hurt", listener, e); }
         }
     }
@@ -21,9 +21,9 @@ public static class HealthSignals
     public static void Died(SceneObject source, Action? listeners)
     {
         if (listeners == null) return;
-        foreach (var listener in listeners.GetInvocationList())
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
         {
-            try { ((Action)listener)(); }
+            try { listener(); }
             catch (Exception e) { Report(source, "death", listener, e); }
         }
     }

@@ -190,4 +190,44 @@ public sealed class BulletNewTests
         Assert.Single(range.Errors);
         Assert.False(range.Pool.InUse(bullet));
     }
+
+    [Theory]
+    [InlineData(false)]  // the struck crate itself goes
+    [InlineData(true)]   // the stack it stands in goes, the crate with it
+    public void Marks_on_a_body_that_is_destroyed_go_back_to_the_pool_and_serve_the_next_hits(bool viaParent)
+    {
+        var range = new BulletRange();
+        var crate = range.Plate("Wood", 6f, thickness: 0.4f, name: "Crate");
+        var body = crate.AddBehaviour<Rigidbody>();
+        body.IsKinematic = true;
+        var stack = new SceneObject(range.World, "Stack");
+        if (viaParent) crate.SetParent(stack);
+        const int shots = 6;
+        for (int i = 0; i < shots; i++)
+        {
+            range.FireAdvanced(1f, 0f, 0f, 0f, 900f, from: new Vector3(i * 0.2f - 0.5f, BulletRange.MuzzleHeight, 0f));
+            range.Frames(1, 60f);
+        }
+        range.Frames(2, 60f);
+        var marks = range.MarksOn(crate).Select(m => m.Object).ToHashSet();
+        Assert.Equal(shots, marks.Count);
+
+        range.World.Destroy(viaParent ? stack : crate);
+        range.Frames(1, 60f);
+        Assert.False(SceneObject.Alive(crate));
+        Assert.All(marks, m => Assert.True(SceneObject.Alive(m) && !m.ActiveSelf && m.Parent == null, m.Path));
+        Assert.Equal(0, range.Pool.CountInUse(range.Kit.Mark));
+        Assert.Equal(shots, range.Pool.CountFree(range.Kit.Mark));
+
+        var wall = range.Plate("Concrete", 8f);
+        for (int i = 0; i < shots; i++)
+        {
+            range.FireAdvanced(1f, 0f, 0f, 0f, 900f, from: new Vector3(i * 0.2f - 0.5f, BulletRange.MuzzleHeight, 0f));
+            range.Frames(1, 60f);
+        }
+        range.Frames(2, 60f);
+        Assert.Equal(marks, range.MarksOn(wall).Select(m => m.Object).ToHashSet());
+        Assert.Equal(0, range.Pool.CountFree(range.Kit.Mark));
+        Assert.Empty(range.Errors);
+    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
+using Dropzone.Game.Enemies;
 using Dropzone.Game.Scenes.ProvingGround;
 using Dropzone.Game.Weapons;
 using static Dropzone.Game.Scenes.ProvingGround.ProvingGroundLayout;
@@ -9,23 +11,61 @@ namespace Dropzone.Game.Tests.Scenes.ProvingGround;
 public class ProvingGroundRangeTests
 {
     [Fact]
-    public void A_dummy_that_drops_is_replaced_by_a_fresh_one_once_its_ragdoll_is_gone()
+    public void A_dummy_that_drops_stands_fresh_on_its_spot_a_second_after_its_body_is_cleared_and_again_after_that()
     {
         var f = new ProvingGroundFixture();
         var lane = f.Find(ProvingGroundRange.DummyLaneName + "3").GetBehaviour<RangeDummyLane>()!;
-        var first = lane.Dummy!;
-        first.ApplyDamage(first.hitPoints + 1f);
-        f.Seconds(2f);
-        Assert.Same(first, lane.Dummy);
-        Assert.True(SceneObject.Alive(first.Object), "the ragdoll went at once");
+        var dummy = lane.Dummy!;
+        float full = dummy.hitPoints;
+        var head = HumanoidRig.Bone(dummy.Object, HumanoidRigBone.Head).Transform;
+        var colliders = new List<Collider>();
+        dummy.Object.GetBehavioursInChildren(colliders, includeInactive: true);
+        var bodies = new List<Rigidbody>();
+        dummy.Object.GetBehavioursInChildren(bodies, includeInactive: true);
+        var renderers = new List<MeshRenderer>();
+        dummy.Object.GetBehavioursInChildren(renderers, includeInactive: true);
+        Assert.NotEmpty(renderers);
+        f.Seconds(1f);
+        Vector3 standingHead = head.Position;
+        int deaths = 0, removals = 0;
+        dummy.Died += () => deaths++;
+        dummy.Removed += () => removals++;
 
-        f.Seconds(first.destryAfter + lane.respawnDelay);
-        Assert.False(SceneObject.Alive(first.Object));
-        var fresh = lane.Dummy!;
-        Assert.NotSame(first, fresh);
-        Assert.Equal(2, lane.Placed);
-        Assert.False(fresh.IsDead);
-        Assert.True(Vector3.Distance(lane.Transform.Position, fresh.Transform.Position) < 0.1f);
+        for (int round = 1; round <= 2; round++)
+        {
+            // Knocked a little off its spot as it falls.
+            dummy.ApplyDamage(full + 1f);
+            Assert.True(dummy.IsDead);
+            f.Seconds(2f);
+            Assert.True(dummy.Object.ActiveInHierarchy, $"round {round}: the ragdoll went at once");
+            Assert.True(head.Position.Y < standingHead.Y - 0.6f, $"round {round}: the head is at {head.Position}");
+            Assert.Same(dummy, lane.Dummy);
+
+            f.Seconds(dummy.destryAfter - 2f + EnemyDamageNew.EffectLead + 0.1f);
+            Assert.Equal(round, removals);
+            Assert.True(SceneObject.Alive(dummy.Object));
+            Assert.True(dummy.IsHidden, $"round {round}: the body was not cleared away");
+            Assert.All(renderers, r => Assert.False(r.Enabled, r.Object.Name));
+            // Nothing of it is left to shoot.
+            var chest = HumanoidRig.Bone(dummy.Object, HumanoidRigBone.Spine1).Transform.Position;
+            bool met = f.World.Physics.Raycast(chest + Vector3.UnitY * 2f, -Vector3.UnitY, out var left, 2.05f, Bullets.DefaultMask);
+            Assert.False(met && left.Object.Layer == Layers.Enemy, $"round {round}: a shot still meets the body");
+            Assert.Equal(round, lane.Placed);
+
+            f.Seconds(lane.respawnDelay);
+            Assert.Same(dummy, lane.Dummy);
+            Assert.Equal(round + 1, lane.Placed);
+            Assert.False(dummy.IsDead || dummy.IsHidden);
+            Assert.All(renderers, r => Assert.True(r.Enabled, r.Object.Name));
+            Assert.Equal(full, dummy.hitPoints, 3);
+            Assert.True(Vector3.Distance(lane.Transform.Position, dummy.Transform.Position) < 0.1f);
+            Assert.True(Vector3.Distance(head.Position, standingHead) < 0.15f, $"round {round}: head at {head.Position}, stood at {standingHead}");
+            Assert.All(bodies, b => Assert.True(b.IsKinematic && !b.UseGravity, b.Object.Name));
+            Assert.All(colliders, c => Assert.Equal(c is not CharacterMover, c.IsTrigger));
+            Assert.True(dummy.GetBehaviour<CharacterMover>()!.Enabled);
+            Assert.True(dummy.GetBehaviour<ClipPlayer>()!.Enabled);
+            Assert.Equal(round, deaths);
+        }
         Assert.Empty(f.Problems);
     }
 
