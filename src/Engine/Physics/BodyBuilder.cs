@@ -71,10 +71,14 @@ internal sealed class BodyBuilder
         if (motion) SwitchInPlace(rb);
     }
 
+    /// <summary>
+    /// True when the body is made of the colliders it was built from, unchanged; a kinematic body may miss some of
+    /// them (taken out of play, their shapes kept for its return): its mass does not count until it moves.
+    /// </summary>
     private static bool CanReattach(Rigidbody rb)
     {
         var colliders = rb.Colliders;
-        if (colliders.Count != rb.BuiltColliders.Count) return false;
+        if (colliders.Count > rb.BuiltColliders.Count || (colliders.Count < rb.BuiltColliders.Count && !rb.IsKinematic)) return false;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -88,6 +92,7 @@ internal sealed class BodyBuilder
         // Moved child shapes leave the centre of mass and inertia behind: a body about to move needs them right.
         if (rb.ShapesMoved && !rb.IsKinematic) return false;
         var colliders = rb.Colliders;
+        if (colliders.Count != rb.BuiltColliders.Count && !rb.IsKinematic) return false;
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].ShapesFollowMotion) return false;
         return true;

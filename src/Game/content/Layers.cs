@@ -39,12 +39,32 @@ public static class Layers
     public const int Parkour = 15;
 
     /// <summary>
+    /// A live enemy's limbs: solid colliders that follow its animation. Cut off from every layer in the collision
+    /// matrix (see <see cref="Isolate"/>), they push, block and trigger nothing; only queries that ask for the
+    /// layer (bullets, the knife) meet them.
+    /// </summary>
+    public const int HitBox = 16;
+
+    /// <summary>
+    /// An enemy's walking capsule: it meets the world, the player and other enemies as a body does, but bullets
+    /// and the knife pass it, to the limbs inside.
+    /// </summary>
+    public const int EnemyMover = 17;
+
+    /// <summary>
     /// What the player's own ground and head-room checks see: everything solid that is not the player, the
     /// weapon view or a helper.
     /// </summary>
     public static readonly int DefaultMask =
-        LayerMask.All & ~LayerMask.Of(IgnoreRaycast, Player, WeaponView, Triggers, Parkour);
+        LayerMask.All & ~LayerMask.Of(IgnoreRaycast, Player, WeaponView, Triggers, Parkour, HitBox);
 
     /// <summary>What the main camera draws: everything but the weapon view.</summary>
     public static readonly int WorldView = LayerMask.All & ~LayerMask.Of(WeaponView);
+
+    /// <summary>Cuts <paramref name="layer"/> off from every layer, itself included (set-up only).</summary>
+    public static void Isolate(PhysicsWorld physics, int layer)
+    {
+        for (int other = 0; other < 32; other++)
+            if (!physics.GetIgnoreLayerCollision(layer, other)) physics.IgnoreLayerCollision(layer, other);
+    }
 }

@@ -1,17 +1,19 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Enemies;
 
 /// <summary>
-/// A zombie's health. While alive its limbs' bodies are kinematic triggers that follow the animation and take
-/// hits, and only the character mover on the root (named "HumanRagdoll") collides. Head hits, flagged by the
-/// head's <see cref="EnemyDamageHeadNew"/> just before, count <see cref="headDamageMultiplier"/> times. At 0 the
-/// body becomes a ragdoll in its last pose, moving as the zombie moved, and is removed <see cref="destryAfter"/>
-/// seconds later with <see cref="destroyEffect"/> (a pooled copy). A zombie with <see cref="keepBody"/> is hidden
-/// instead of destroyed at that moment (unseen, its limbs stiff triggers again, nothing to hit), and
-/// <see cref="Revive"/> stands the same one up again.
+/// A zombie's health. While alive its limbs' bodies are kinematic, following the animation, and their colliders
+/// sit on <see cref="hitBoxLayer"/>, which the collision matrix keeps from everything: bullets meet them, but only
+/// the character mover on the root (named "HumanRagdoll") collides. Head hits, flagged by the head's
+/// <see cref="EnemyDamageHeadNew"/> just before, count <see cref="headDamageMultiplier"/> times. At 0 the body
+/// becomes a ragdoll on <see cref="ragdollLayer"/> in its last pose, moving as the zombie moved, and is removed
+/// <see cref="destryAfter"/> seconds later with <see cref="destroyEffect"/> (a pooled copy). A zombie with
+/// <see cref="keepBody"/> is hidden instead of destroyed at that moment (unseen, its limbs stiff and out of
+/// play, nothing to hit), and <see cref="Revive"/> stands the same one up again.
 /// </summary>
 public sealed class EnemyDamageNew : Behaviour, IHealth
 {
@@ -35,6 +37,8 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
     public AudioClip? hitPain;
     /// <summary>Hide the body when its time is up rather than destroy it, so a spawner can revive it.</summary>
     public bool keepBody;
+    /// <summary>The layer of the limbs' colliders while alive (kept apart from every layer) and once a ragdoll.</summary>
+    public int hitBoxLayer = Layers.HitBox, ragdollLayer = Layers.Enemy;
 
     public event HurtHandler? Hurt;
     public event Action? Died;
@@ -67,6 +71,7 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
     {
         _maximum = hitPoints;
         ScoreKeeper.Find(World, ref scoreManager);
+        Layers.Isolate(World.Physics, hitBoxLayer);
         previous = Transform.Position;
         Object.GetBehavioursInChildren(_bodies, includeInactive: true);
         Object.GetBehavioursInChildren(_colliders, includeInactive: true);
@@ -76,7 +81,7 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
         Stiffen();
     }
 
-    /// <summary>Limbs that follow the animation: kinematic triggers without joints; only the mover collides.</summary>
+    /// <summary>Limbs that follow the animation: kinematic hit boxes without joints; only the mover collides.</summary>
     private void Stiffen()
     {
         foreach (var body in _bodies)
@@ -85,8 +90,7 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
             body.UseGravity = false;
         }
         foreach (var c in _colliders)
-            if (KeepsCollider(c)) continue;
-            else c.IsTrigger = true;
+            if (!KeepsCollider(c)) c.Object.Layer = hitBoxLayer;
         foreach (var joint in _joints) joint.Enabled = false;
     }
 
@@ -164,7 +168,11 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
         var animation = GetBehaviour<ClipPlayer>();
         if (animation != null) animation.Enabled = false;
         foreach (var c in _colliders)
-            if (!KeepsCollider(c)) c.IsTrigger = false;
+            if (!KeepsCollider(c))
+            {
+                c.IsTrigger = false;
+                c.Object.Layer = ragdollLayer;
+            }
         foreach (var joint in _joints) joint.Enabled = true;
         foreach (var body in _bodies)
         {
@@ -222,7 +230,8 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
 
     /// <summary>
     /// Takes the lying body out of the scene but keeps the object live (so its bodies stay in the physics world):
-    /// unseen, its limbs kinematic triggers that bullets pass, marks and effects riding on it back in their pool.
+    /// unseen, its limbs kinematic with their colliders out of play (kept, to come back in place), marks and
+    /// effects riding on it back in their pool.
     /// </summary>
     private void Hide()
     {
@@ -234,6 +243,8 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
             body.AngularVelocity = Vector3.Zero;
         }
         Stiffen();
+        foreach (var c in _colliders)
+            if (!KeepsCollider(c)) c.Enabled = false;
         _renderers.Clear();
         Object.GetBehavioursInChildren(_renderers, includeInactive: true);
         foreach (var r in _renderers) r.Enabled = false;
@@ -244,7 +255,7 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
 
     /// <summary>
     /// Stands a dead (or hidden) zombie up again with its feet at <paramref name="feet"/>: full health, its
-    /// standing pose, its limbs back to kinematic triggers, its mover, animation and behaviours on.
+    /// standing pose, its limbs back to kinematic hit boxes, its mover, animation and behaviours on.
     /// </summary>
     public void Revive(Vector3 feet, Quaternion rotation)
     {
@@ -281,6 +292,7 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
         {
             _hidden = false;
             foreach (var r in _renderers) r.Enabled = true;
+            foreach (var c in _colliders) c.Enabled = true;
         }
     }
 }

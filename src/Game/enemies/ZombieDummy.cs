@@ -6,8 +6,8 @@ namespace Dropzone.Game.Enemies;
 
 /// <summary>
 /// A standing zombie target: the soldier's rig in the zombie's look, swaying in its idle, with a body, a
-/// collider tagged "Enemy" and a joint per main limb (the soldier ragdoll's), a mover capsule on the root and
-/// its health. The head takes head hits. Built once as a template; scenes place copies.
+/// collider tagged "Enemy" and a joint per main limb (the soldier ragdoll's), a mover capsule on the root (on the
+/// enemy mover layer, which bullets pass) and its health. The head takes head hits. Built once as a template; scenes place copies.
 /// </summary>
 public static class ZombieDummy
 {
@@ -24,6 +24,7 @@ public static class ZombieDummy
         root.Tag = EnemyTag;
         RagdollBuilder.AddLimbs(root);
         SetLayerAndTag(root);
+        root.Layer = Layers.EnemyMover;
 
         var mover = root.AddBehaviour<CharacterMover>();
         mover.Height = 1.8f;

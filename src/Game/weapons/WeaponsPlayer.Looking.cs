@@ -15,7 +15,7 @@ public sealed partial class WeaponsPlayer
     public const float ErrorVolume = 0.1f;
 
     /// <summary>What the look ray meets: the level, enemies and vehicles block it; stands and pickups answer it.</summary>
-    public int layerMaskWeapon = LayerMask.Of(Layers.Default, Layers.Enemy, Layers.Vehicle);
+    public int layerMaskWeapon = LayerMask.Of(Layers.Default, Layers.Enemy, Layers.EnemyMover, Layers.Vehicle);
     public RaycastHit hit;
     public ManagerScore? scoreManager;
     /// <summary>The ray meets something usable; a weapon lying about; a weapon stand.</summary>

@@ -62,6 +62,40 @@ public class SwitchAllocationTests
     }
 
     [Fact]
+    public void Colliders_of_a_kinematic_body_switched_off_and_on_leave_and_come_back_without_allocating()
+    {
+        var s = new PhysicsScene();
+        var arm = s.Box("Arm", new Vector3(0f, 2f, 0f), new Vector3(0.2f, 0.2f, 1f));
+        var rb = arm.GetBehaviour<Rigidbody>()!;
+        rb.IsKinematic = true;
+        var hand = new SceneObject(s.World, "Hand", arm);
+        hand.Transform.LocalPosition = new Vector3(0f, 0f, 0.7f);
+        var palm = hand.AddBehaviour<BoxCollider>();
+        palm.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        var sleeve = arm.GetBehaviour<BoxCollider>()!;
+        s.Steps(3);
+        bool Met(float z) => s.Physics.Raycast(new Vector3(0f, 5f, z), -Vector3.UnitY, out _, 10f);
+        long bytes = Measure(() =>
+        {
+            sleeve.Enabled = false;
+            palm.Enabled = false;
+            s.Steps(1);
+            Assert.False(Met(0f) || Met(0.7f));
+            sleeve.Enabled = true;
+            palm.Enabled = true;
+            s.Steps(1);
+            Assert.True(Met(0f) && Met(0.7f));
+        });
+        Assert.Equal(0, bytes);
+        // Turned dynamic with one collider out, it is made of the other alone and falls.
+        palm.Enabled = false;
+        rb.IsKinematic = false;
+        s.Steps(10);
+        Assert.True(arm.Transform.Position.Y < 1.9f, $"at {arm.Transform.Position}");
+        Assert.True(Met(arm.Transform.Position.Z) && !Met(0.7f));
+    }
+
+    [Fact]
     public void An_object_with_a_body_taken_out_of_play_and_back_allocates_nothing()
     {
         var s = new PhysicsScene();

@@ -79,14 +79,17 @@ public sealed class EnemyDamageTests
     }
 
     [Fact]
-    public void While_alive_the_limbs_are_kinematic_triggers_and_only_the_mover_collides()
+    public void While_alive_the_limbs_are_kinematic_hit_boxes_and_only_the_mover_collides()
     {
         var s = new EnemyScene();
         var zombie = s.Zombie(Vector3.Zero);
         var colliders = new List<Collider>();
         zombie.GetBehavioursInChildren(colliders);
         Assert.All(Bodies(zombie), b => Assert.True(b.IsKinematic && !b.UseGravity, b.Object.Name));
-        Assert.All(colliders, c => Assert.Equal(c is CharacterMover ? false : true, c.IsTrigger));
+        Assert.All(colliders, c => Assert.False(c.IsTrigger, c.Object.Name));
+        Assert.All(colliders, c => Assert.Equal(c is CharacterMover ? Layers.EnemyMover : Layers.HitBox, c.Object.Layer));
+        for (int layer = 0; layer < 32; layer++)
+            Assert.True(s.World.Physics.GetIgnoreLayerCollision(Layers.HitBox, layer), $"hit boxes meet layer {layer}");
         Assert.Contains(colliders, c => c is CharacterMover);
         // The animation drives the limbs: the arms reach forward, not hang.
         var hand = Bone(zombie, HumanoidRigBone.RightHand).Transform.Position;
@@ -139,6 +142,7 @@ public sealed class EnemyDamageTests
         var colliders = new List<Collider>();
         zombie.GetBehavioursInChildren(colliders);
         Assert.All(colliders, c => Assert.False(c.IsTrigger, c.Object.Name));
+        Assert.All(colliders, c => Assert.True(c is CharacterMover || c.Object.Layer == Layers.Enemy, c.Object.Name));
         Assert.Empty(s.Errors);
     }
 

@@ -49,7 +49,7 @@ public class ProvingGroundRangeTests
             // Nothing of it is left to shoot.
             var chest = HumanoidRig.Bone(dummy.Object, HumanoidRigBone.Spine1).Transform.Position;
             bool met = f.World.Physics.Raycast(chest + Vector3.UnitY * 2f, -Vector3.UnitY, out var left, 2.05f, Bullets.DefaultMask);
-            Assert.False(met && left.Object.Layer == Layers.Enemy, $"round {round}: a shot still meets the body");
+            Assert.False(met && left.Object.GetBehaviourInParent<EnemyDamageNew>() == dummy, $"round {round}: a shot still meets the body");
             Assert.Equal(round, lane.Placed);
 
             f.Seconds(lane.respawnDelay);
@@ -61,7 +61,8 @@ public class ProvingGroundRangeTests
             Assert.True(Vector3.Distance(lane.Transform.Position, dummy.Transform.Position) < 0.1f);
             Assert.True(Vector3.Distance(head.Position, standingHead) < 0.15f, $"round {round}: head at {head.Position}, stood at {standingHead}");
             Assert.All(bodies, b => Assert.True(b.IsKinematic && !b.UseGravity, b.Object.Name));
-            Assert.All(colliders, c => Assert.Equal(c is not CharacterMover, c.IsTrigger));
+            Assert.All(colliders, c => Assert.True(c.Enabled && !c.IsTrigger, c.Object.Name));
+            Assert.All(colliders, c => Assert.Equal(c is CharacterMover ? Layers.EnemyMover : Layers.HitBox, c.Object.Layer));
             Assert.True(dummy.GetBehaviour<CharacterMover>()!.Enabled);
             Assert.True(dummy.GetBehaviour<ClipPlayer>()!.Enabled);
             Assert.Equal(round, deaths);
