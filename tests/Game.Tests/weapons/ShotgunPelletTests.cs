@@ -66,6 +66,27 @@ public sealed class ShotgunPelletTests
         Assert.Empty(g.Scene.Problems);
     }
 
+    [Fact]
+    public void With_a_wall_nearer_than_the_muzzle_a_shot_keeps_its_barrels_line()
+    {
+        var g = new HeldFirearm(WeaponRecords.Breacher12);
+        var eye = g.MainCamera.Transform;
+        var wall = new SceneObject(g.World, "NoseWall");
+        wall.Transform.Position = eye.Position + eye.Forward * 0.2f;
+        wall.Transform.Rotation = eye.Rotation;
+        wall.AddBehaviour<BoxCollider>().Size = new Vector3(2f, 2f, 0.05f);
+        g.Step();
+        Vector3 barrel = g.Weapon.bulletPosition!.Forward;
+        g.Pull();
+
+        Assert.Equal(g.Weapon.SGpelletsPerShot, g.Launcher.Shots);
+        Vector3 shot = Rotation.Rotate(g.Launcher.LastRotation, Vector3.UnitZ);
+        Assert.True(float.IsFinite(shot.X) && float.IsFinite(shot.Y) && float.IsFinite(shot.Z), $"shot along {shot}");
+        // Only the twist of the pellets before it turns the last one away from the barrel it left.
+        Assert.True(Degrees(barrel, shot) < 5f, $"the shot left {Degrees(barrel, shot):F1} degrees off the barrel");
+        Assert.Empty(g.Scene.Problems);
+    }
+
     /// <summary>Each pellet that strikes the target leaves an impact effect at the point on the limb it met.</summary>
     private static void CollectStrikes(SceneObject target, HashSet<ImpactEffect> seen, List<Vector3> struck)
     {
