@@ -93,6 +93,30 @@ public sealed partial class ScriptWeapon
         Transform.LocalPosition = hipPosition;
     }
 
+    // ---- shot line
+
+    /// <summary>How far the eye looks for what the crosshair is on.</summary>
+    public const float AimReach = 500f;
+
+    /// <summary>
+    /// The rotation a shot leaves the muzzle with: the barrel's own, turned so that a barrel at rest on the view
+    /// sends the shot onto what the crosshair is on. From the hip the muzzle sits a hand's width beside and below
+    /// the eye, so a shot straight along the barrel would pass that far beside the aim point at every range.
+    /// The barrel's own turn away from the view (sway, the twist of each shot, kick) is kept.
+    /// </summary>
+    private Quaternion ShotRotation(Transform muzzle)
+    {
+        Quaternion barrel = muzzle.Rotation;
+        if (mainCamera == null) return barrel;
+        var eye = mainCamera.Transform;
+        Vector3 view = eye.Forward, from = eye.Position;
+        float reach = World.Physics.Raycast(from, view, out var hit, AimReach, Bullets.DefaultMask) ? hit.Distance : AimReach;
+        Vector3 toAim = from + view * reach - muzzle.Position;
+        // The aim point at or behind the muzzle (a wall at the player's nose): the barrel's own line.
+        if (Vector3.Dot(toAim, view) < 0.05f) return barrel;
+        return Rotation.FromTo(view, toAim) * barrel;
+    }
+
     // ---- spread
 
     /// <summary>The spread a shot leaves with: the weapon's spread, steadier crouched or prone, wider on the move.</summary>

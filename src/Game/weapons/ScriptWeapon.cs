@@ -316,9 +316,10 @@ public sealed partial class ScriptWeapon : Behaviour
                 setUp[0] = damage; setUp[1] = force; setUp[2] = s; setUp[3] = bulletSpeed;
                 break;
         }
-        if (launcher != null) launcher.Launch(muzzle.Position, muzzle.Rotation, setUp, bullet);
+        var rotation = ShotRotation(muzzle);
+        if (launcher != null) launcher.Launch(muzzle.Position, rotation, setUp, bullet);
         else if (bulletPrefab != null)
-            Instantiate(bulletPrefab, muzzle.Position, muzzle.Rotation).SendMessage(SetUpMessage, setUp, MessageScope.Upwards, required: true);
+            Instantiate(bulletPrefab, muzzle.Position, rotation).SendMessage(SetUpMessage, setUp, MessageScope.Upwards, required: true);
         ProjectilesFired++;
 
         if (typeOfAmmo != AmmoTypeGun.Shotgun) bulletsLeft--;

@@ -46,19 +46,6 @@ internal sealed class Armed
     {
         Scene.Player.Transform.Position = feet + Vector3.UnitY;
         Step(2);
-        var eye = Scene.Player.FindDescendant("MainCamera")!;
-        var turn = Scene.Player.GetBehaviour<MouseLookNew>()!;
-        var tilt = eye.GetBehaviour<MouseLookNew>()!;
-        var to = target - eye.Transform.Position;
-        turn.rotationX = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-        tilt.rotationY = pitch;
-        Step();
-        if (Vector3.Dot(eye.Transform.Forward, Vector3.Normalize(target - eye.Transform.Position)) < 0.99f)
-        {
-            tilt.rotationY = -pitch;
-            Step();
-        }
-        Assert.True(Vector3.Dot(eye.Transform.Forward, Vector3.Normalize(target - eye.Transform.Position)) > 0.99f, "the eye does not look at the target");
+        EyeTurn.Onto(Scene, target);
     }
 }

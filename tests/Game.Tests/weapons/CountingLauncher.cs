@@ -3,10 +3,11 @@ using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Tests.Weapons;
 
-/// <summary>Stands in for the bullets: counts the shots and keeps the last set-up.</summary>
+/// <summary>Stands in for the bullets: counts the shots and keeps the last set-up; passes each shot on to <see cref="Then"/> if set.</summary>
 internal sealed class CountingLauncher : IBulletLauncher
 {
     public int Shots;
+    public IBulletLauncher? Then;
     public float[] LastSetUp = [];
     public BulletTypeGun LastKind;
     public Vector3 LastOrigin;
@@ -20,5 +21,6 @@ internal sealed class CountingLauncher : IBulletLauncher
         LastKind = kind;
         LastOrigin = origin;
         LastRotation = rotation;
+        Then?.Launch(origin, rotation, setUp, kind);
     }
 }
