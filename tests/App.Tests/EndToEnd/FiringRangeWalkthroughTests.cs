@@ -266,7 +266,7 @@ public sealed class FiringRangeWalkthroughTests : IDisposable
         Targets("beforeHeadShot");
         string lane = ProvingGroundRange.DummyLaneName + "3";
         float dummyX = ProvingGroundLayout.RangeLaneX(3) + 0.8f, dummyZ = ProvingGroundLayout.RangeLineZ + ProvingGroundLayout.RangeDummyDistances[2];
-        LookAt(SpotX, SpotZ, dummyX, 1.62f, dummyZ);
+        LookAt(SpotX, SpotZ, dummyX, 1.52f, dummyZ);
         Wait(1.2f);
         Line("hold Fire1");
         Line("wait 1");
