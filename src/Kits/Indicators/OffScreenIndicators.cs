@@ -70,6 +70,9 @@ public sealed class OffScreenIndicators : Behaviour
         return Add(target, kind, marker?.offset ?? Vector3.Zero, marker);
     }
 
+    /// <summary>Shows the point <paramref name="offset"/> from <paramref name="target"/> (world axes) as <paramref name="kind"/>.</summary>
+    public bool AddTarget(SceneObject? target, int kind, Vector3 offset) => Add(target, kind, offset, null);
+
     /// <summary>Drops the indicator of <paramref name="target"/>; false when it had none.</summary>
     public bool RemoveTarget(SceneObject? target)
     {
