@@ -23,7 +23,7 @@ public static class TargetIndicators
         holder.AddBehaviour<RectTransform>().Fill();
         var indicators = holder.AddBehaviour<OffScreenIndicators>();
         indicators.Backing = Palette.Panel.WithAlpha(0.72f);
-        indicators.Kinds.Add(new IndicatorKind { Color = EnemyRed, Icon = IndicatorIcons.Enemy(), Scale = 0.78f });
+        indicators.Kinds.Add(new IndicatorKind { Color = EnemyRed, Icon = IndicatorIcons.Enemy(), Scale = 0.78f, DistanceOnScreen = false });
         indicators.Kinds.Add(new IndicatorKind { Color = Palette.GunBlue, Icon = IndicatorIcons.Vehicle(), Label = "CAR", HideWithin = 5f });
         indicators.Kinds.Add(new IndicatorKind { Color = Palette.Accent, Icon = IndicatorIcons.Drop(), Label = "DROP ZONE" });
         indicators.Kinds.Add(new IndicatorKind { Color = Palette.Gold, Icon = IndicatorIcons.Extraction(), Label = "EXTRACTION", HideWithin = 7f });

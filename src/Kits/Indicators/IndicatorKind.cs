@@ -11,6 +11,8 @@ public sealed class IndicatorKind
     /// <summary>A short word over the distance ("EXTRACT"); null shows none.</summary>
     public string? Label;
     public bool ShowDistance = true;
+    /// <summary>The distance also over a target in view (off for crowds, where the texts would pile up).</summary>
+    public bool DistanceOnScreen = true;
     /// <summary>A small marker over the target while it is on screen.</summary>
     public bool OnScreenMarker = true;
     /// <summary>Nearer than this (metres) nothing is shown: the player is there.</summary>

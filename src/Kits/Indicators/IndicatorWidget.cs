@@ -23,7 +23,7 @@ internal sealed class IndicatorWidget
     private Mode _mode = Mode.Hidden;
     private string? _shownDistance;
     private float _scale = 1f;
-    private bool _hasLabel;
+    private bool _hasLabel, _distanceOff, _distanceOn;
 
     public IndicatorWidget(SceneObject parent, int index)
     {
@@ -86,7 +86,9 @@ internal sealed class IndicatorWidget
         _hasLabel = !string.IsNullOrEmpty(kind.Label);
         _label.Object.SetActive(_hasLabel);
         _distance.FontSize = DistanceFont * _scale;
-        _distance.Object.SetActive(kind.ShowDistance);
+        _distanceOff = kind.ShowDistance;
+        _distanceOn = kind.ShowDistance && kind.DistanceOnScreen;
+        _distance.Object.SetActive(_distanceOff);
         _shownDistance = null;
         _mode = Mode.Hidden;
         _root.SetActive(false);
@@ -117,6 +119,7 @@ internal sealed class IndicatorWidget
         _badge.SetActive(false);
         _arrow.SetActive(false);
         _marker.SetActive(marker);
+        _distance.Object.SetActive(_distanceOn);
         float above = (marker ? MarkerSize * 1.1f : 0f) * _scale;
         Stack(new Vector2(0f, -above - 14f * _scale));
     }
@@ -134,6 +137,7 @@ internal sealed class IndicatorWidget
         _badge.SetActive(true);
         _arrow.SetActive(true);
         _marker.SetActive(false);
+        _distance.Object.SetActive(_distanceOff);
     }
 
     /// <summary>Writes the distance when it is not the one shown.</summary>

@@ -34,6 +34,10 @@ public sealed class OffScreenIndicators : Behaviour
         public IndicatorWidget Widget = null!;
         public IndicatorPlacement Placement;
         public int Metres = -1;
+        /// <summary>This frame: an arrow on the edge at <see cref="At"/> (pixels), after spreading.</summary>
+        public bool OnEdge;
+        public Vector2 At;
+        public float Spacing;
     }
 
     [NotCopied] private readonly List<Entry> _entries = new();
@@ -100,7 +104,7 @@ public sealed class OffScreenIndicators : Behaviour
         }
         var e = _entries[i];
         var w = e.Widget;
-        view = new IndicatorView(e.Kind, w.IsShown, w.IsOnScreen, e.Placement.Position, e.Placement.Angle, e.Metres, w.DistanceText, w.DistanceWrites);
+        view = new IndicatorView(e.Kind, w.IsShown, w.IsOnScreen, e.OnEdge ? e.At : e.Placement.Position, e.Placement.Angle, e.Metres, w.DistanceText, w.DistanceWrites);
         return true;
     }
 
@@ -126,6 +130,8 @@ public sealed class OffScreenIndicators : Behaviour
         if (_badKinds.Add(kind)) Log.Warning($"no indicator kind {kind} (there are {Kinds.Count}); shown as kind 0");
         return 0;
     }
+
+    private static float KindScale(IndicatorKind kind) => kind.Scale > 0f && float.IsFinite(kind.Scale) ? kind.Scale : 1f;
 
     private IndicatorKind KindOf(int kind) => kind >= 0 && kind < Kinds.Count && Kinds[kind] != null ? Kinds[kind] : Plain;
 
@@ -188,10 +194,50 @@ public sealed class OffScreenIndicators : Behaviour
             }
             if (camera == null || !(tan > 0f) || viewport.Width <= 0f || viewport.Height <= 0f)
             {
+                e.OnEdge = false;
                 e.Widget.Hide();
                 continue;
             }
             Place(e, camera.Transform.Position, toCamera, tan, viewport, scale);
+        }
+        if (camera == null) return;
+        Spread(viewport, Margin * scale);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.OnEdge) continue;
+            var at = new Vector2(MathF.Round(e.At.X), MathF.Round(e.At.Y)) / scale;
+            e.Widget.ShowOffScreen(at, e.Placement.Direction, e.Placement.Angle);
+        }
+    }
+
+    /// <summary>Arrows that would sit on one another are moved apart along their edge, so each stays readable.</summary>
+    private void Spread(UiRect viewport, float margin)
+    {
+        var centre = viewport.Center;
+        float hx = MathF.Max(0f, viewport.Width * 0.5f - margin), hy = MathF.Max(0f, viewport.Height * 0.5f - margin);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.OnEdge) continue;
+            var offset = e.At - centre;
+            bool side = MathF.Abs(offset.X) >= hx - 0.5f;
+            for (int pass = 0; pass < 4; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    var o = _entries[j];
+                    if (!o.OnEdge) continue;
+                    float gap = MathF.Max(e.Spacing, o.Spacing);
+                    var d = e.At - o.At;
+                    if (MathF.Abs(d.X) >= gap || MathF.Abs(d.Y) >= gap) continue;
+                    if (side) e.At.Y = Math.Clamp(o.At.Y + (d.Y >= 0f ? gap : -gap), centre.Y - hy, centre.Y + hy);
+                    else e.At.X = Math.Clamp(o.At.X + (d.X >= 0f ? gap : -gap), centre.X - hx, centre.X + hx);
+                    moved = true;
+                }
+                if (!moved) break;
+            }
         }
     }
 
@@ -202,6 +248,7 @@ public sealed class OffScreenIndicators : Behaviour
     private void Place(Entry e, Vector3 eye, Quaternion toCamera, float tan, UiRect viewport, float scale)
     {
         var kind = KindOf(e.Kind);
+        e.OnEdge = false;
         var point = e.Target.Transform.Position + e.Offset;
         float distance = Vector3.Distance(point, eye);
         if (!float.IsFinite(distance) || distance < kind.HideWithin)
@@ -213,7 +260,13 @@ public sealed class OffScreenIndicators : Behaviour
         e.Placement = p;
         var at = new Vector2(MathF.Round(p.Position.X), MathF.Round(p.Position.Y)) / scale;
         if (p.OnScreen) e.Widget.ShowOnScreen(at, kind.OnScreenMarker);
-        else e.Widget.ShowOffScreen(at, p.Direction, p.Angle);
+        else
+        {
+            // Shown once the arrows have been spread.
+            e.OnEdge = true;
+            e.At = p.Position;
+            e.Spacing = IndicatorWidget.Badge * 1.1f * KindScale(kind) * scale;
+        }
 
         int metres = (int)MathF.Min(MathF.Round(distance), int.MaxValue / 2);
         if (metres == e.Metres || !kind.ShowDistance) return;

@@ -156,6 +156,31 @@ public class OffScreenIndicatorsTests
         Assert.True(s.View(t).Shown);
     }
 
+    [Fact]
+    public void Arrows_for_targets_in_one_direction_are_spread_along_the_edge_not_piled_up()
+    {
+        var s = new IndicatorScene();
+        var pile = new SceneObject[4];
+        for (int i = 0; i < pile.Length; i++)
+        {
+            pile[i] = s.Target("Left" + i, new Vector3(-40f - i * 7f, 0.2f * i, 2f));
+            s.Indicators.AddTarget(pile[i], 1);
+        }
+        s.StepAndDraw();
+        float spacing = 40f * 1.1f * 0.6f; // the badge and a tenth, at 0.6 pixels a canvas unit
+        for (int i = 0; i < pile.Length; i++)
+        {
+            var a = s.View(pile[i]);
+            Assert.False(a.OnScreen);
+            Assert.True(a.Position.X < IndicatorScene.Width * 0.1f, $"{a.Position} is on the left edge");
+            for (int j = 0; j < i; j++)
+            {
+                var b = s.View(pile[j]);
+                Assert.True(MathF.Abs(a.Position.Y - b.Position.Y) >= spacing - 0.5f, $"{a.Position} sits on {b.Position}");
+            }
+        }
+    }
+
     private static SceneObject FindWidget(IndicatorScene s, SceneObject target)
     {
         var holder = s.Indicators.Object;
