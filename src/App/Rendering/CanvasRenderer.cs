@@ -116,7 +116,15 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         if (cmd.Texture != null)
         {
             var texture = _textures.Get(cmd.Texture, frame);
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rec, Vector2.Zero, 0f, color);
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            if (cmd.Rotation == 0f) Raylib.DrawTexturePro(texture, source, rec, Vector2.Zero, 0f, color);
+            else
+            {
+                // Turned about its centre: raylib places the origin at the destination's corner.
+                var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+                var centred = new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height);
+                Raylib.DrawTexturePro(texture, source, centred, half, cmd.Rotation, color);
+            }
         }
         else if (cmd.HasGradient)
         {

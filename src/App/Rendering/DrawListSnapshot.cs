@@ -74,7 +74,7 @@ internal sealed class DrawListSnapshot
         a.CornerRadius == b.CornerRadius && a.OutlineWidth == b.OutlineWidth && a.OutlineColor == b.OutlineColor &&
         a.HasGradient == b.HasGradient && a.GradientBottom == b.GradientBottom &&
         ReferenceEquals(a.Texture, b.Texture) && ReferenceEquals(a.Target, b.Target) &&
-        a.UvMin == b.UvMin && a.UvMax == b.UvMax && a.RadialFill == b.RadialFill &&
+        a.UvMin == b.UvMin && a.UvMax == b.UvMax && a.RadialFill == b.RadialFill && a.Rotation == b.Rotation &&
         string.Equals(a.Run, b.Run, StringComparison.Ordinal) && a.Position == b.Position && a.FontSize == b.FontSize &&
         a.Bold == b.Bold && a.HasShadow == b.HasShadow && a.ShadowColor == b.ShadowColor && a.ShadowOffset == b.ShadowOffset;
 }

@@ -13,4 +13,6 @@ public sealed class Image : Graphic
     public float FillAmount = 1f;
     /// <summary>Colour at the bottom edge for a vertical gradient; null draws flat.</summary>
     public Color? GradientBottom;
+    /// <summary>Degrees clockwise on screen about the rectangle's centre; only a textured image turns.</summary>
+    public float Rotation;
 }

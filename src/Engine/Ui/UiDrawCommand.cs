@@ -28,6 +28,8 @@ public struct UiDrawCommand
     public Vector2 UvMin, UvMax;
     /// <summary>Above 0: only this fraction of a clockwise sweep from the top is drawn (a radial fill).</summary>
     public float RadialFill;
+    /// <summary>Degrees clockwise about the rectangle's centre (textured rectangles).</summary>
+    public float Rotation;
 
     // Text: Run is the run's own text (kept by the layout, not made per frame); Position is its top left.
     public string? Run;

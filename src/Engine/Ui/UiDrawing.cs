@@ -49,6 +49,7 @@ internal static class UiDrawing
         c.UvMin = uvMin;
         c.UvMax = uvMax;
         c.RadialFill = radial;
+        c.Rotation = img.Texture != null && float.IsFinite(img.Rotation) ? img.Rotation : 0f;
     }
 
     public static void AddBox(UiDrawList list, UiRect rect, UiRect clip, Color color, float cornerRadius, Texture? texture = null, RenderTarget? target = null)

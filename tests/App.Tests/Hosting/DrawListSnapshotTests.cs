@@ -62,7 +62,7 @@ public sealed class DrawListSnapshotTests
     public static TheoryData<string> Changes => new()
     {
         "panel moved", "panel colour", "corner radius", "outline width", "outline colour", "gradient", "clip",
-        "icon swapped", "icon region", "radial fill", "text", "text colour", "text moved", "font size", "bold", "text shadow",
+        "icon swapped", "icon region", "radial fill", "turned", "text", "text colour", "text moved", "font size", "bold", "text shadow",
         "command added", "command removed", "order",
     };
 
@@ -85,6 +85,7 @@ public sealed class DrawListSnapshotTests
                 case "icon swapped": l[1].Texture = new Texture("other", 4, 4); break;
                 case "icon region": l[1].UvMax = new Vector2(0.5f, 1f); break;
                 case "radial fill": l[1].RadialFill = 0.5f; break;
+                case "turned": l[1].Rotation = 7.5f; break;
                 case "text": l[2].Run = "PLAN"; break;
                 case "text colour": l[2].Color = Color.Black; break;
                 case "text moved": l[2].Position = new Vector2(161, 120); break;

@@ -26,6 +26,22 @@ public class UiDrawListTests
     }
 
     [Theory]
+    [InlineData(true, 30f, 30f)]
+    [InlineData(true, float.NaN, 0f)]
+    [InlineData(false, 30f, 0f)]
+    public void Only_a_textured_image_turns_and_never_by_a_non_number(bool textured, float rotation, float drawn)
+    {
+        var s = new UiScene();
+        var image = s.Panel("Arrow", 100f, 100f, 40f, 40f);
+        if (textured) image.Texture = new Texture("arrow", 4, 4);
+        image.Rotation = rotation;
+        s.Step();
+        var c = Assert.Single(Commands(s.Draw()));
+        Assert.Equal(drawn, c.Rotation);
+        Assert.Equal(new UiRect(100f, 100f, 40f, 40f), c.Rect);
+    }
+
+    [Theory]
     [InlineData(ImageFill.Horizontal)]
     [InlineData(ImageFill.Vertical)]
     [InlineData(ImageFill.Radial)]

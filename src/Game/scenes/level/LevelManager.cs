@@ -7,6 +7,7 @@ using Dropzone.Game.Flow;
 using Dropzone.Game.Player;
 using Dropzone.Game.Scenes.Level.FlyIn;
 using Dropzone.Game.WorldObjects;
+using Dropzone.Kits.Indicators;
 using Dropzone.Kits.TouchControls;
 using Dropzone.Kits.Video;
 
@@ -46,6 +47,10 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
     public int m_EnemiesKilled;
     /// <summary>The hint that points at the jump button before the drop.</summary>
     public SceneObject? Anim;
+    /// <summary>The target indicators on the HUD.</summary>
+    public OffScreenIndicators? OffScree;
+    /// <summary>The car the car stage points at.</summary>
+    public SceneObject? m_Car;
     public SceneObject? JumpButton, GrenadeButton, MeleeButton, FireButton, ZoomButton, CrouchButton, JoystickButton, AmmoTextother, SteeringButton;
     /// <summary>The stage text; its parent is the mission popup.</summary>
     public Text? MissionPanel;
@@ -194,6 +199,7 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
             m_Droplocation = null;
             CallLater(nameof(MissionStatement), StatementDelay);
         }
+        LevelTargets.Build(OffScree, lv.EnemyObj, m_Droplocation);
         string statement = Campaign.WithLineBreaks(ObjectiveOf(Run.CurrentLevel));
         if (PauseTextStatement != null) PauseTextStatement.Value = statement;
         if (FailTextStatement != null) FailTextStatement.Value = statement;
@@ -256,13 +262,22 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
             Anim?.SetActive(true);
             m_HeliObj?.SetActive(false);
         }
-        else if (!lv.GetinCar) ShowStage(lv, 1);
-        else if (!lv.GoCity) ShowStage(lv, 2);
+        else if (!lv.GetinCar)
+        {
+            ShowStage(lv, 1);
+            LevelTargets.Landed(OffScree, m_Droplocation);
+        }
+        else if (!lv.GoCity)
+        {
+            ShowStage(lv, 2);
+            LevelTargets.ShowCar(OffScree, m_Car);
+        }
         else if (!lv.GetHeli)
         {
             ShowStage(lv, 3);
             m_HeliObj?.SetActive(true);
             Log.Info(HelicopterStageLog);
+            LevelTargets.ShowHelicopterOnly(OffScree, m_HeliObj);
         }
     }
 

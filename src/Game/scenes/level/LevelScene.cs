@@ -41,7 +41,7 @@ public sealed class LevelScene : ISceneBuilder
 
         ManNearest(layout, table[level].Place);
         table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts);
-        StandingVehicles.Car(world, layout.CarSpot, layout.CarYaw);
+        var car = StandingVehicles.Car(world, layout.CarSpot, layout.CarYaw);
         var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;
         var heli = StandingVehicles.Helicopter(world, pad, layout.CarYaw + 90f);
         var drop = DropMarker.Create(world, layout.DropZone);
@@ -54,6 +54,8 @@ public sealed class LevelScene : ISceneBuilder
         manager.m_Player = player;
         manager.m_HeliObj = heli;
         manager.m_Droplocation = drop;
+        manager.m_Car = car;
+        manager.OffScree = TargetIndicators.Create(hud);
         manager.flyInMap = map;
         manager.flyInLayout = layout;
         WireControls(manager, hud);

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Dropzone.Kits.Indicators;
+
+/// <summary>What one target's indicator shows this frame (positions in screen pixels, origin top left).</summary>
+public readonly record struct IndicatorView(int Kind, bool Shown, bool OnScreen, Vector2 Position, float Angle, int Metres, string DistanceText, int DistanceWrites);

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Dropzone.Engine;
+
+namespace Dropzone.Kits.Indicators;
+
+/// <summary>
+/// Points the player at his targets. Sits on an object under a canvas and keeps a list of scene objects, each
+/// with a kind (<see cref="Kinds"/>). Each frame, after the camera has moved, a target in view gets an
+/// optional small marker over it; one off screen or behind the camera gets an arrow on the screen's edge,
+/// inset by <see cref="Margin"/>, turned toward it, with its distance in metres. A target destroyed or
+/// inactive, or whose <see cref="IndicatorTarget"/> is switched off, is dropped. The widgets are pooled and
+/// the distance text is written only when its metre figure changes.
+/// </summary>
+public sealed class OffScreenIndicators : Behaviour
+{
+    /// <summary>The kinds, by index.</summary>
+    public List<IndicatorKind> Kinds = new();
+    /// <summary>The view the targets are placed for; when unset or switched off, the active camera with <see cref="CameraTag"/>.</summary>
+    public Camera? ViewCamera;
+    public string CameraTag = "MainCamera";
+    /// <summary>Inset of the arrows from the screen's edges, canvas units.</summary>
+    public float Margin = 52f;
+    /// <summary>The badge's fill behind the icon.</summary>
+    public Color Backing = new(0.05f, 0.08f, 0.13f, 0.72f);
+
+    private const float CameraSearchInterval = 0.25f;
+
+    private sealed class Entry
+    {
+        public SceneObject Target = null!;
+        public IndicatorTarget? Marker;
+        public int Kind;
+        public Vector3 Offset;
+        public IndicatorWidget Widget = null!;
+        public IndicatorPlacement Placement;
+        public int Metres = -1;
+        /// <summary>This frame: an arrow on the edge at <see cref="At"/> (pixels), after spreading.</summary>
+        public bool OnEdge;
+        public Vector2 At;
+        public float Spacing;
+    }
+
+    [NotCopied] private readonly List<Entry> _entries = new();
+    [NotCopied] private readonly List<IndicatorWidget> _free = new();
+    [NotCopied] private readonly List<IndicatorTarget> _found = new();
+    [NotCopied] private readonly HashSet<int> _badKinds = new();
+    [NotCopied] private static readonly IndicatorKind Plain = new();
+    [NotCopied] private Canvas? _canvas;
+    [NotCopied] private int _made;
+    [NotCopied] private double _cameraSearchAt = double.NegativeInfinity;
+
+    public int Count => _entries.Count;
+    public int KindCount => Kinds.Count;
+    /// <summary>The target at this place of the list.</summary>
+    public SceneObject TargetAt(int index) => _entries[index].Target;
+
+    /// <summary>Empties the list and fills it with every active, switched-on <see cref="IndicatorTarget"/> of the scene.</summary>
+    public void BuildList()
+    {
+        RemoveAll();
+        _found.Clear();
+        World.FindAll(_found);
+        for (int i = 0; i < _found.Count; i++) Add(_found[i].Object, _found[i].kind, _found[i].offset, _found[i]);
+        _found.Clear();
+    }
+
+    /// <summary>
+    /// Shows <paramref name="target"/> as <paramref name="kind"/> (its marker's offset if it carries one); a target
+    /// already listed takes the new kind. False for a target destroyed or inactive.
+    /// </summary>
+    public bool AddTarget(SceneObject? target, int kind)
+    {
+        var marker = target?.GetBehaviour<IndicatorTarget>();
+        return Add(target, kind, marker?.offset ?? Vector3.Zero, marker);
+    }
+
+    /// <summary>Shows the point <paramref name="offset"/> from <paramref name="target"/> (world axes) as <paramref name="kind"/>.</summary>
+    public bool AddTarget(SceneObject? target, int kind, Vector3 offset) => Add(target, kind, offset, null);
+
+    /// <summary>Drops the indicator of <paramref name="target"/>; false when it had none.</summary>
+    public bool RemoveTarget(SceneObject? target)
+    {
+        int i = IndexOf(target);
+        if (i < 0) return false;
+        Drop(i);
+        return true;
+    }
+
+    public void RemoveAll()
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--) Drop(i);
+    }
+
+    public bool Contains(SceneObject? target) => IndexOf(target) >= 0;
+
+    /// <summary>What the indicator of <paramref name="target"/> showed at its last placement.</summary>
+    public bool TryGetView(SceneObject? target, out IndicatorView view)
+    {
+        int i = IndexOf(target);
+        if (i < 0)
+        {
+            view = default;
+            return false;
+        }
+        var e = _entries[i];
+        var w = e.Widget;
+        view = new IndicatorView(e.Kind, w.IsShown, w.IsOnScreen, e.OnEdge ? e.At : e.Placement.Position, e.Placement.Angle, e.Metres, w.DistanceText, w.DistanceWrites);
+        return true;
+    }
+
+    private bool Add(SceneObject? target, int kind, Vector3 offset, IndicatorTarget? marker)
+    {
+        if (target == null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
+        kind = CheckedKind(kind);
+        int at = IndexOf(target);
+        var e = at >= 0 ? _entries[at] : new Entry { Target = target, Widget = TakeWidget() };
+        e.Marker = marker;
+        e.Kind = kind;
+        e.Offset = float.IsFinite(offset.X + offset.Y + offset.Z) ? offset : Vector3.Zero;
+        e.Metres = -1;
+        e.Widget.Bind(KindOf(kind), Backing);
+        if (at < 0) _entries.Add(e);
+        return true;
+    }
+
+    /// <summary>A kind the list does not hold is named once and shown as the first.</summary>
+    private int CheckedKind(int kind)
+    {
+        if (kind >= 0 && kind < Kinds.Count) return kind;
+        if (_badKinds.Add(kind)) Log.Warning($"no indicator kind {kind} (there are {Kinds.Count}); shown as kind 0");
+        return 0;
+    }
+
+    private static float KindScale(IndicatorKind kind) => kind.Scale > 0f && float.IsFinite(kind.Scale) ? kind.Scale : 1f;
+
+    private IndicatorKind KindOf(int kind) => kind >= 0 && kind < Kinds.Count && Kinds[kind] != null ? Kinds[kind] : Plain;
+
+    private int IndexOf(SceneObject? target)
+    {
+        if (target == null) return -1;
+        for (int i = 0; i < _entries.Count; i++)
+            if (ReferenceEquals(_entries[i].Target, target)) return i;
+        return -1;
+    }
+
+    private IndicatorWidget TakeWidget()
+    {
+        if (_free.Count > 0)
+        {
+            var w = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+            return w;
+        }
+        return new IndicatorWidget(Object, _made++);
+    }
+
+    private void Drop(int index)
+    {
+        var e = _entries[index];
+        _entries.RemoveAt(index);
+        if (e.Widget.Root.IsDestroyed) return;
+        e.Widget.Release();
+        _free.Add(e.Widget);
+    }
+
+    // ---- each frame ------------------------------------------------------------------------------
+
+    protected override void OnAfterFrame()
+    {
+        var camera = Camera();
+        var screen = Input.Current;
+        int width = screen.ScreenWidth, height = screen.ScreenHeight;
+        float scale = _canvas != null && _canvas.IsActiveAndEnabled ? _canvas.ScaleFor(width, height) : 1f;
+        if (!(scale > 0f) || !float.IsFinite(scale)) scale = 1f;
+        UiRect viewport = default;
+        float tan = 0f;
+        var toCamera = Quaternion.Identity;
+        if (camera != null)
+        {
+            var r = camera.Rect;
+            float vw = r.Z * width, vh = r.W * height;
+            viewport = new UiRect(r.X * width, height - (r.Y * height + vh), vw, vh);
+            tan = MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad);
+            toCamera = Quaternion.Inverse(camera.Transform.Rotation);
+        }
+
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (Gone(e))
+            {
+                Drop(i);
+                continue;
+            }
+            if (camera == null || !(tan > 0f) || viewport.Width <= 0f || viewport.Height <= 0f)
+            {
+                e.OnEdge = false;
+                e.Widget.Hide();
+                continue;
+            }
+            Place(e, camera.Transform.Position, toCamera, tan, viewport, scale);
+        }
+        if (camera == null) return;
+        Spread(viewport, Margin * scale);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.OnEdge) continue;
+            var at = new Vector2(MathF.Round(e.At.X), MathF.Round(e.At.Y)) / scale;
+            e.Widget.ShowOffScreen(at, e.Placement.Direction, e.Placement.Angle);
+        }
+    }
+
+    /// <summary>Arrows that would sit on one another are moved apart along their edge, so each stays readable.</summary>
+    private void Spread(UiRect viewport, float margin)
+    {
+        var centre = viewport.Center;
+        float hx = MathF.Max(0f, viewport.Width * 0.5f - margin), hy = MathF.Max(0f, viewport.Height * 0.5f - margin);
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.OnEdge) continue;
+            var offset = e.At - centre;
+            bool side = MathF.Abs(offset.X) >= hx - 0.5f;
+            for (int pass = 0; pass < 4; pass++)
+            {
+                bool moved = false;
+                for (int j = 0; j < i; j++)
+                {
+                    var o = _entries[j];
+                    if (!o.OnEdge) continue;
+                    float gap = MathF.Max(e.Spacing, o.Spacing);
+                    var d = e.At - o.At;
+                    if (MathF.Abs(d.X) >= gap || MathF.Abs(d.Y) >= gap) continue;
+                    if (side) e.At.Y = Math.Clamp(o.At.Y + (d.Y >= 0f ? gap : -gap), centre.Y - hy, centre.Y + hy);
+                    else e.At.X = Math.Clamp(o.At.X + (d.X >= 0f ? gap : -gap), centre.X - hx, centre.X + hx);
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+        }
+    }
+
+    private static bool Gone(Entry e) =>
+        e.Target.IsDestroyed || !e.Target.ActiveInHierarchy || e.Widget.Root.IsDestroyed ||
+        e.Marker != null && (e.Marker.Removed || !e.Marker.Enabled);
+
+    private void Place(Entry e, Vector3 eye, Quaternion toCamera, float tan, UiRect viewport, float scale)
+    {
+        var kind = KindOf(e.Kind);
+        e.OnEdge = false;
+        var point = e.Target.Transform.Position + e.Offset;
+        float distance = Vector3.Distance(point, eye);
+        if (!float.IsFinite(distance) || distance < kind.HideWithin)
+        {
+            e.Widget.Hide();
+            return;
+        }
+        var p = EdgePlacement.Place(Vector3.Transform(point - eye, toCamera), tan, viewport, Margin * scale);
+        e.Placement = p;
+        var at = new Vector2(MathF.Round(p.Position.X), MathF.Round(p.Position.Y)) / scale;
+        if (p.OnScreen) e.Widget.ShowOnScreen(at, kind.OnScreenMarker);
+        else
+        {
+            // Shown once the arrows have been spread.
+            e.OnEdge = true;
+            e.At = p.Position;
+            e.Spacing = IndicatorWidget.Badge * 1.1f * KindScale(kind) * scale;
+        }
+
+        int metres = (int)MathF.Min(MathF.Round(distance), int.MaxValue / 2);
+        if (metres == e.Metres || !kind.ShowDistance) return;
+        e.Metres = metres;
+        e.Widget.SetDistance(MetreLabels.Of(metres));
+    }
+
+    private Camera? Camera()
+    {
+        _canvas ??= GetBehaviourInParent<Canvas>();
+        if (ViewCamera != null && ViewCamera.IsActiveAndEnabled) return ViewCamera;
+        double now = Time.UnscaledTime;
+        if (now < _cameraSearchAt) return null;
+        _cameraSearchAt = now + CameraSearchInterval;
+        var found = World.FindWithTag(CameraTag)?.GetBehaviour<Camera>();
+        if (found != null) ViewCamera = found;
+        return found != null && found.IsActiveAndEnabled ? found : null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        _entries.Clear();
+        _free.Clear();
+    }
+}
