@@ -1,26 +1,15 @@
 using System.Text.Json;
-using Dropzone.App.Cli;
 
 namespace Dropzone.App.Tests.EndToEnd;
 
 /// <summary>The first mission played from the menu through the real game, headless, by script.</summary>
 public sealed class CampaignLevelTests : IDisposable
 {
-    private readonly string _profile = Path.Combine(Path.GetTempPath(), "dropzone-campaign-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessSession _session = new("campaign");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_profile, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _session.Dispose();
 
-    private (int Code, string[] Out, string Err) Play(string script)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = GameLauncher.Run(["--headless", "--profile", _profile, "--script", "-"],
-            (_, _) => throw new InvalidOperationException("no window here"), new LaunchContext(new StringReader(script), output, error));
-        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
-    }
+    private (int Code, string[] Out, string Err) Play(string script) => _session.Play(script);
 
     private static JsonElement Json(string line) => JsonDocument.Parse(line).RootElement.Clone();
 

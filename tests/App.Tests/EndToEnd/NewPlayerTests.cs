@@ -1,25 +1,13 @@
-using Dropzone.App.Cli;
-
 namespace Dropzone.App.Tests.EndToEnd;
 
 /// <summary>A new player's first session, scripted against the real game, then a restart on the same profile.</summary>
 public sealed class NewPlayerTests : IDisposable
 {
-    private readonly string _profile = Path.Combine(Path.GetTempPath(), "dropzone-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessSession _session = new("e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_profile, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _session.Dispose();
 
-    private (int Code, string[] Out, string Err) Play(string script)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = GameLauncher.Run(["--headless", "--profile", _profile, "--script", "-"],
-            (_, _) => throw new InvalidOperationException("no window here"), new LaunchContext(new StringReader(script), output, error));
-        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
-    }
+    private (int Code, string[] Out, string Err) Play(string script) => _session.Play(script);
 
     private static string Panel(string stateLine) =>
         System.Text.Json.JsonDocument.Parse(stateLine).RootElement.GetProperty("panel").GetString() ?? "null";
