@@ -42,11 +42,11 @@ public sealed class CampaignLevelTests : IDisposable
             wait 22s
             state
             get MissionPanel Text.Value
-            call LevelEnemies/Post1/HumanRagdoll EnemyDamageNew.ApplyDamage 1000
-            call LevelEnemies/Post2/HumanRagdoll EnemyDamageNew.ApplyDamage 1000
+            call LevelEnemies/Post1/EnemySoldier/Hips/Spine/Spine1 SoldierHitBox.ApplyDamage 1000
+            call LevelEnemies/Post2/EnemySoldier/Hips/Spine/Spine1 SoldierHitBox.ApplyDamage 1000
             wait 10
             get NeedToKill Text.Value
-            call LevelEnemies/Post3/HumanRagdoll EnemyDamageNew.ApplyDamage 1000
+            call LevelEnemies/Post3/EnemySoldier/Hips/Spine/Spine1 SoldierHitBox.ApplyDamage 1000
             wait 10
             get NeedToKill Text.Value
             get MissionPanel Text.Value
