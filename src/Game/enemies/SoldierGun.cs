@@ -54,9 +54,12 @@ public sealed class SoldierGun : Behaviour
         if (_flashShown) ShowFlash(false);
     }
 
-    private void FireAt(SoldierBrain brain, Vector3 aim)
+    private void FireAt(SoldierBrain brain, Vector3 aim) => Shoot(aim);
+
+    /// <summary>One round from the muzzle toward <paramref name="aim"/>, off by up to the aim error.</summary>
+    public void Shoot(Vector3 aim)
     {
-        var from = muzzle != null ? muzzle.Transform.Position : brain.Eye;
+        var from = muzzle != null ? muzzle.Transform.Position : Transform.Position + new Vector3(0f, 1.4f, 0f);
         Vector3 d = aim - from;
         if (d.LengthSquared() < 1e-4f) return;
         // A random turn off the line within the error cone, denser toward its middle.
@@ -66,7 +69,7 @@ public sealed class SoldierGun : Behaviour
             * Rotation.Euler(off * MathF.Sin(round * Mathx.Deg2Rad), off * MathF.Cos(round * Mathx.Deg2Rad), 0f);
         _setUp[0] = damage;
         _setUp[1] = 40f;
-        _setUp[2] = 0f;
+        _setUp[2] = 1f; // a budget of one: it stops in the first thing it meets
         _setUp[3] = 0f;
         _setUp[4] = 0f;
         _setUp[5] = bulletSpeed;

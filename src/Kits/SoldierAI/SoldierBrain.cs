@@ -135,7 +135,9 @@ public sealed class SoldierBrain : Behaviour
             case SoldierState.Search:
                 if (!_moving)
                 {
-                    TurnTo(Yaw(_lookAt - Transform.Position) + 70f * MathF.Sin(0.9f * (float)(now - _stateSince)), dt, 0.5f);
+                    // Looking round where the threat was; held on a glimpse while it lasts.
+                    if (SeesTarget) TurnToward(_lookAt, dt);
+                    else TurnTo(Yaw(_lookAt - Transform.Position) + 70f * MathF.Sin(0.9f * (float)(now - _stateSince)), dt, 0.5f);
                     if (now >= _waitUntil) GiveUp();
                 }
                 break;
@@ -210,7 +212,16 @@ public sealed class SoldierBrain : Behaviour
         float closeness = 1f - 0.7f * Mathx.Clamp01(distance / MathF.Max(range, 0.01f));
         Awareness += Tuning.SightInterval * exposure * closeness / MathF.Max(Tuning.NoticeTime, 0.01f);
         if (Awareness >= 1f) Notice();
-        else if (Awareness >= Tuning.AlertAwareness && State is SoldierState.Hold or SoldierState.Patrol) Alert(LastKnownThreat);
+        else if (Awareness >= Tuning.AlertAwareness)
+        {
+            if (State is SoldierState.Hold or SoldierState.Patrol) Alert(LastKnownThreat);
+            else if (State is SoldierState.Alert or SoldierState.Investigate or SoldierState.Search)
+            {
+                // Something keeps showing there: look (and go) there, and do not give up yet.
+                _lookAt = LastKnownThreat;
+                if (_waitUntil < now + 2.0) _waitUntil = now + 2.0;
+            }
+        }
     }
 
     /// <summary>Whether the target shows to him now: in his cone, within his range for its exposure, and in the open.</summary>
@@ -352,7 +363,8 @@ public sealed class SoldierBrain : Behaviour
         SetState(SoldierState.Search);
         Crouching = false;
         _waitUntil = Time.Time + Tuning.SearchTime;
-        if (Vector3.Distance(Transform.Position, at) > 2f) MoveTo(at, IsAware ? Tuning.RunSpeed * 0.6f : Tuning.WalkSpeed);
+        if (Vector3.Distance(Transform.Position, at) > 2f && (_follower == null || !_follower.HasFailed))
+            MoveTo(at, IsAware ? Tuning.RunSpeed * 0.6f : Tuning.WalkSpeed);
     }
 
     private void Engage(float reaction)
@@ -496,7 +508,7 @@ public sealed class SoldierBrain : Behaviour
                 _waitUntil = Time.Time + Tuning.RoutePause;
                 break;
             case SoldierState.Investigate:
-                Search(Transform.Position);
+                Search(_lookAt);
                 break;
             case SoldierState.Search:
                 _waitUntil = MathF.Min((float)_waitUntil, (float)(Time.Time + 2.0));
