@@ -10,7 +10,7 @@ public static class SoldierRecords
     public static readonly SoldierRecord Rifleman = new()
     {
         Name = "Rifleman", Health = 100f, Accuracy = 0.5f, ReactionTime = 0.9f, SightRange = 55f,
-        BurstLength = 4, ShotInterval = 0.12f, BurstPause = 1.1f, Damage = 6f, Weapon = WeaponRecords.FalconAR7,
+        BurstLength = 4, ShotInterval = 0.12f, BurstPause = 1.1f, Damage = 5f, Weapon = WeaponRecords.FalconAR7,
         Sound = GunSoundKind.Rifle,
     };
 

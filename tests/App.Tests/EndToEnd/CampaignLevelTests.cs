@@ -36,6 +36,9 @@ public sealed class CampaignLevelTests : IDisposable
             state
             wait 2s
             get MissionPanel Text.Value
+            set LevelEnemies/Post1/EnemySoldier SoldierGun.damage 0
+            set LevelEnemies/Post2/EnemySoldier SoldierGun.damage 0
+            set LevelEnemies/Post3/EnemySoldier SoldierGun.damage 0
             call * LevelManager.PlayerParashotOpen
             call * LevelManager.OffHelp
             set PlayerController PlayerController.parachute true
