@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Kits.SoldierAI;
 using Dropzone.Game.Content;
 
 namespace Dropzone.Game.Weapons;
@@ -167,6 +168,8 @@ public sealed class BulletNew : Behaviour, IPoolable
         }
         hitType = HitSurface.ForFrontHit(node.Tag);
         PlaceMark(hit, BulletMarksNew.Entry);
+        // Soldiers near the strike hear it (and know they are fired upon).
+        World.Service<SoldierSquads>().ReportNoise(hit.Point, NoiseKind.BulletImpact);
         node.SendMessage(MessageNames.ApplyDamage, damage, MessageScope.Upwards);
         id = hit.Collider;
         var body = hit.Rigidbody;

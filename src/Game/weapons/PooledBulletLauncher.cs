@@ -1,11 +1,13 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Kits.SoldierAI;
 
 namespace Dropzone.Game.Weapons;
 
 /// <summary>
 /// Fires the player's shots as pooled bullets: advanced bullets drop, penetrate and mark; simple ones stop at the
 /// first hit. Kinds with no projectile of their own yet (arrows, rockets) are named once in the log and not fired.
+/// Every shot fired is heard by the soldiers in earshot.
 /// </summary>
 public sealed class PooledBulletLauncher : IBulletLauncher
 {
@@ -19,6 +21,7 @@ public sealed class PooledBulletLauncher : IBulletLauncher
 
     public void Launch(Vector3 origin, Quaternion rotation, ReadOnlySpan<float> setUp, BulletTypeGun kind)
     {
+        _world.Service<SoldierSquads>().ReportNoise(origin, NoiseKind.Gunshot);
         switch (kind)
         {
             case BulletTypeGun.advancedBullet:

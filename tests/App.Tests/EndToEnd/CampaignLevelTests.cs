@@ -25,17 +25,20 @@ public sealed class CampaignLevelTests : IDisposable
             state
             wait 2s
             get MissionPanel Text.Value
+            set LevelEnemies/Post1/EnemySoldier SoldierGun.damage 0
+            set LevelEnemies/Post2/EnemySoldier SoldierGun.damage 0
+            set LevelEnemies/Post3/EnemySoldier SoldierGun.damage 0
             call * LevelManager.PlayerParashotOpen
             call * LevelManager.OffHelp
             set PlayerController PlayerController.parachute true
             wait 22s
             state
             get MissionPanel Text.Value
-            call LevelEnemies/Post1/HumanRagdoll EnemyDamageNew.ApplyDamage 1000
-            call LevelEnemies/Post2/HumanRagdoll EnemyDamageNew.ApplyDamage 1000
+            call LevelEnemies/Post1/EnemySoldier/Hips/Spine/Spine1 SoldierHitBox.ApplyDamage 1000
+            call LevelEnemies/Post2/EnemySoldier/Hips/Spine/Spine1 SoldierHitBox.ApplyDamage 1000
             wait 10
             get NeedToKill Text.Value
-            call LevelEnemies/Post3/HumanRagdoll EnemyDamageNew.ApplyDamage 1000
+            call LevelEnemies/Post3/EnemySoldier/Hips/Spine/Spine1 SoldierHitBox.ApplyDamage 1000
             wait 10
             get NeedToKill Text.Value
             get MissionPanel Text.Value

@@ -3,19 +3,23 @@ using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Enemies;
 using Dropzone.Game.WorldObjects;
+using Dropzone.Kits.SoldierAI;
 
 namespace Dropzone.Game.Scenes.Level;
 
 /// <summary>
 /// The level's enemy group: wakes with the level's objects, stands the members placed without a post of the
-/// map's on the ground below them, and reports each member's death to the running level exactly once.
+/// map's on the ground below them, hands the soldiers the map's cover points, and reports each member's death
+/// to the running level exactly once.
 /// </summary>
 public sealed class EnemyGroup : Behaviour
 {
     /// <summary>Members placed by the level rather than on a post: dropped onto the ground when the group wakes.</summary>
     public SceneObject[] settle = [];
+    /// <summary>The map's cover points, given to the soldiers when the group wakes.</summary>
+    public Vector3[] cover = [];
 
-    [NotCopied] private readonly List<EnemyDamageNew> _members = new();
+    [NotCopied] private readonly List<SoldierEnemy> _members = new();
     [NotCopied] private readonly List<Action> _listeners = new();
     [NotCopied] private bool[] _reported = [];
 
@@ -30,6 +34,8 @@ public sealed class EnemyGroup : Behaviour
         foreach (var member in settle)
             if (SceneObject.Alive(member)) Settle(member);
 
+        var squads = World.Service<SoldierSquads>();
+        foreach (var point in cover) squads.Cover.Add(point);
         Object.GetBehavioursInChildren(_members, includeInactive: true);
         _reported = new bool[_members.Count];
         for (int i = 0; i < _members.Count; i++)

@@ -5,25 +5,38 @@ using Dropzone.Game.Enemies;
 namespace Dropzone.Game.Scenes.Level;
 
 /// <summary>
-/// Mans a level's posts: one enemy on each of the map's first posts, as many as the level asks for, in an
-/// inactive group. A map with too few posts gets the rest on a ring round its drop zone, dropped onto the
-/// ground when the group wakes.
+/// Mans a level's posts: one soldier on each of the map's first posts, as many as the level asks for, in an
+/// inactive group; riflemen mostly, every third a marksman, all at the mission's tier. Each walks his post's
+/// route (or keeps it) with his post's squad. A map with too few posts gets the rest on a ring round its drop
+/// zone, dropped onto the ground when the group wakes. The map's cover points go to the group for the soldiers.
 /// </summary>
 public static class LevelEnemies
 {
     public const string GroupName = "LevelEnemies";
     public const float RingInner = 16f, RingOuter = 30f;
 
-    public static SceneObject Build(World world, MapLayout layout, int posts)
+    /// <summary>Squad number of the soldiers placed without a post.</summary>
+    public const int RingGroup = -1;
+
+    /// <summary>The soldiers' tier for a mission: its place in the campaign.</summary>
+    public static int TierOf(int level) => Math.Max(0, level);
+
+    public static SceneObject Build(World world, MapLayout layout, int posts, int level = 0)
     {
         var group = new SceneObject(world, GroupName);
         var members = group.AddBehaviour<EnemyGroup>();
-        var template = ZombieDummy.BuildTemplate(world);
+        members.cover = layout.CoverPoints.ToArray();
+        int tier = TierOf(level);
+        var rifleman = SoldierFactory.BuildTemplate(world, SoldierRecords.Rifleman.AtTier(tier));
+        var marksman = SoldierFactory.BuildTemplate(world, SoldierRecords.Marksman.AtTier(tier));
+        SceneObject Kind(int i) => i % 3 == 2 ? marksman : rifleman;
         int onPosts = Math.Min(posts, layout.Posts.Count);
         for (int i = 0; i < onPosts; i++)
         {
             var post = layout.Posts[i];
-            Man(world, template, group, i, post.Position, post.Yaw);
+            // A route starts from the post itself and comes back to it.
+            Vector3[] route = post.Route is { Length: > 0 } r ? [post.Position, .. r] : [];
+            Man(world, Kind(i), group, i, post.Position, post.Yaw, route, post.Group);
         }
         int rest = posts - onPosts;
         if (rest > 0)
@@ -36,7 +49,7 @@ public static class LevelEnemies
                 float radius = RingInner + (RingOuter - RingInner) * (k % 3) / 2f;
                 var at = layout.DropZone + new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
                 float faceCentre = MathF.Atan2(-MathF.Sin(angle), -MathF.Cos(angle)) * 180f / MathF.PI;
-                settle[k] = Man(world, template, group, onPosts + k, at, faceCentre);
+                settle[k] = Man(world, Kind(onPosts + k), group, onPosts + k, at, faceCentre, [], RingGroup);
             }
             members.settle = settle;
         }
@@ -44,10 +57,9 @@ public static class LevelEnemies
         return group;
     }
 
-    private static SceneObject Man(World world, SceneObject template, SceneObject group, int index, Vector3 feet, float yaw)
+    private static SceneObject Man(World world, SceneObject template, SceneObject group, int index, Vector3 feet, float yaw, Vector3[] route, int squad)
     {
         var post = new SceneObject(world, "Post" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), group);
-        var enemy = ZombieDummy.Place(world, template, feet, yaw, post);
-        return enemy;
+        return SoldierFactory.Place(world, template, feet, yaw, route, squad, post);
     }
 }

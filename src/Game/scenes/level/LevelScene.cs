@@ -40,7 +40,8 @@ public sealed class LevelScene : ISceneBuilder
         yield return 0.7f;
 
         ManNearest(layout, table[level].Place);
-        table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts);
+        table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts, level);
+        LevelNavigation.Add(world, layout, table[level].Place, table[level].Posts);
         var car = StandingVehicles.Car(world, layout.CarSpot, layout.CarYaw);
         var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;
         var heli = StandingVehicles.Helicopter(world, pad, layout.CarYaw + 90f);

@@ -61,13 +61,18 @@ public sealed class LevelFixture
         Step();
     }
 
-    /// <summary>The enemies' health, every one of the level's group.</summary>
-    public List<Dropzone.Game.Enemies.EnemyDamageNew> Enemies()
+    /// <summary>The enemies' bodies, every one of the level's group.</summary>
+    public List<Dropzone.Game.Enemies.SoldierEnemy> Enemies()
     {
-        var list = new List<Dropzone.Game.Enemies.EnemyDamageNew>();
+        var list = new List<Dropzone.Game.Enemies.SoldierEnemy>();
         Current.EnemyObj!.GetBehavioursInChildren(list, includeInactive: true);
         return list;
     }
+
+    /// <summary>A hit on a soldier's chest as a bullet delivers it: to the hit box, then on up.</summary>
+    public static void Hit(Dropzone.Game.Enemies.SoldierEnemy soldier, float damage) =>
+        Dropzone.Game.Content.HumanoidRig.Bone(soldier.Object, Dropzone.Game.Content.HumanoidRigBone.Spine1)
+            .SendMessage(Dropzone.Game.Content.MessageNames.ApplyDamage, damage, MessageScope.Upwards);
 
     /// <summary>Past the objects' wake-up and the first stage text.</summary>
     public void Settle() => Seconds(2.6f);

@@ -29,7 +29,7 @@ public sealed class LevelIndicatorTests
         // A ground start removes the drop marker, so nothing points at it.
         Assert.Null(f.World.Find(DropMarker.Name));
 
-        enemies[0].ApplyDamage(1000f);
+        LevelFixture.Hit(enemies[0], 1000f);
         f.Step(2);
         Assert.False(indicators.Contains(enemies[0].Object));
         Assert.Equal(enemies.Count - 1, indicators.Count);

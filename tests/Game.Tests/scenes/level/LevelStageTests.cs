@@ -39,10 +39,10 @@ public sealed class LevelStageTests
 
         for (int i = 0; i < target - 1; i++)
         {
-            enemies[i].ApplyDamage(60f);
-            enemies[i].ApplyDamage(60f); // dead here
-            enemies[i].ApplyDamage(60f); // a hit on the body counts nothing more
-            enemies[i].KillZombie();
+            LevelFixture.Hit(enemies[i], 60f);
+            LevelFixture.Hit(enemies[i], 100f); // dead here
+            LevelFixture.Hit(enemies[i], 60f); // a hit on the body counts nothing more
+            enemies[i].Brain!.Kill();
             f.Step();
         }
         Assert.Equal(target - 1, f.Manager.m_EnemiesKilled);
@@ -50,7 +50,7 @@ public sealed class LevelStageTests
         Assert.False(f.Current.GoCity);
         Assert.False(f.Manager.m_HeliObj!.ActiveSelf);
 
-        enemies[target - 1].ApplyDamage(1000f);
+        LevelFixture.Hit(enemies[target - 1], 1000f);
         f.Step();
         Assert.Equal(target, f.Manager.m_EnemiesKilled);
         Assert.True(f.Current.GoCity);
@@ -62,7 +62,7 @@ public sealed class LevelStageTests
         // More deaths than the target: the counter goes below zero and nothing starts again.
         if (enemies.Count > target)
         {
-            enemies[target].ApplyDamage(1000f);
+            LevelFixture.Hit(enemies[target], 1000f);
             f.Step();
             Assert.Equal("-1", f.Manager.NeedToKill!.Value);
         }
