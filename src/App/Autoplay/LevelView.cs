@@ -39,7 +39,12 @@ public sealed class LevelView
     {
         if (Ready) return !Manager!.Object.IsDestroyed;
         Manager = world.FindOnly<LevelManager>();
-        if (Manager == null || Manager.m_Player == null) return false;
+        // Until it has started, the manager reads the level of the run before.
+        if (Manager == null || Manager.m_Player == null || Manager.m_CurrentLevel != Manager.level)
+        {
+            Manager = null;
+            return false;
+        }
         Player = Manager.m_Player.GetBehaviour<PlayerController>();
         Health = Manager.m_Player.GetBehaviour<HealthControllerPlayer>();
         _looks.Clear();

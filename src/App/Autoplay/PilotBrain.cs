@@ -16,7 +16,7 @@ public sealed class PilotBrain
     /// <summary>Under this share of the hit points it takes cover; at this share or after a quiet spell it comes back.</summary>
     public float CoverShare = 0.4f, RecoveredShare = 0.75f, QuietSeconds = 10f;
     /// <summary>Within this it stands and shoots; beyond it it closes in while shooting up to the fire range.</summary>
-    public float EngageRange = 20f, FireRange = 55f;
+    public float EngageRange = 16f, FireRange = 35f;
     public float KnifeReach = 2f;
     /// <summary>How near the helicopter it stops.</summary>
     public float HelicopterReach = 6f;
@@ -170,7 +170,7 @@ public sealed class PilotBrain
         bool seen = EnemyWatch.CanSee(world, eye, target);
         bool knife = PilotTrigger.OutOfAmmo(gun);
 
-        Route.SetGoal(targetFeet, feet, _now);
+        Route.SetGoal(Approach(world, target, targetFeet, feet, seen), feet, _now);
         var way = Route.Steer(feet, out float remaining);
         bool hold = seen && !knife && distance < EngageRange;
         if (knife && distance < KnifeReach) hold = true;
@@ -191,6 +191,30 @@ public sealed class PilotBrain
         if (!seen) Trigger.TopUp(gun, Hands);
         Trigger.Drive(gun, onTarget, Hands, FrameTime);
     }
+
+    /// <summary>
+    /// Where to walk to fight <paramref name="target"/>: straight for it while that can be walked and ends in
+    /// sight, else a spot it can be seen from (found again now and then).
+    /// </summary>
+    private Vector3 Approach(World world, IHealth target, Vector3 targetFeet, Vector3 feet, bool seen)
+    {
+        if (!ReferenceEquals(target, _vantageFor)) { _vantageFor = target; _useVantage = false; _nextVantage = 0f; }
+        bool near = PilotRoute.Flat(targetFeet - feet).Length() < 6f;
+        bool blocked = Route.Graph != null && Route.PlannedFor(targetFeet) && !Route.HasPath;
+        if (!seen && (blocked || near) && _now >= _nextVantage && Route.Graph != null)
+        {
+            _nextVantage = _now + 4f;
+            _useVantage = VantageFinder.Find(world, Route.Graph, target, feet, blocked, _scratch, out _vantage);
+        }
+        if (seen && !_useVantage) return targetFeet;
+        return _useVantage ? _vantage : targetFeet;
+    }
+
+    private IHealth? _vantageFor;
+    private bool _useVantage;
+    private float _nextVantage;
+    private Vector3 _vantage;
+    private readonly Dropzone.Kits.PathFinding.NavPath _scratch = new();
 
     /// <summary>Degrees off the chest still worth a shot: about a third of a metre at the distance.</summary>
     private static float Tolerance(float distance) => Math.Clamp(MathF.Atan2(0.3f, distance) * Mathx.Rad2Deg, 1.2f, 8f);

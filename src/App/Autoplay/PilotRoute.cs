@@ -146,6 +146,9 @@ public sealed class PilotRoute
         return Unit(Flat(next - feet));
     }
 
+    /// <summary>Whether the last plan was made for (about) this goal.</summary>
+    public bool PlannedFor(Vector3 goal) => _hasGoal && Vector3.Distance(goal, _goal) <= ReplanDistance;
+
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     public static Vector3 Unit(Vector3 v)
