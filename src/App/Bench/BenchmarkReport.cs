@@ -8,7 +8,7 @@ internal static class BenchmarkReport
     /// <summary>Frames before this share of the run are warm-up and left out of the allocation figure.</summary>
     private const double SteadyFrom = 0.5;
 
-    public static string Line(string name, MeasuredHost host)
+    public static string Line(string name, MeasuredHost host, IEnumerable<KeyValuePair<string, object?>>? extra = null)
     {
         var sim = host.SimulationMs;
         var draw = host.DrawMs;
@@ -17,8 +17,8 @@ internal static class BenchmarkReport
         long steady = 0;
         for (int i = from; i < bytes.Count; i++) steady += bytes[i];
         int steadyFrames = Math.Max(1, bytes.Count - from);
-        return JsonText.Object(
-        [
+        var fields = new List<KeyValuePair<string, object?>>
+        {
             new("bench", name),
             new("frames", sim.Count),
             new("simMsMedian", Round(Percentile(sim, 0.5))),
@@ -26,7 +26,9 @@ internal static class BenchmarkReport
             new("drawMsMedian", draw.Count == 0 ? null : Round(Percentile(draw, 0.5))),
             new("drawMsP99", draw.Count == 0 ? null : Round(Percentile(draw, 0.99))),
             new("allocBytesPerFrame", Math.Round((double)steady / steadyFrames, 1)),
-        ]);
+        };
+        if (extra != null) fields.AddRange(extra);
+        return JsonText.Object(fields);
     }
 
     public static double Percentile(List<double> values, double p)

@@ -8,8 +8,10 @@ public static class BenchmarkScripts
     /// <summary>
     /// A benchmark: its scene, its script and what it sets up in the scene before the first frame; or, for one
     /// that measures a piece alone (<paramref name="Measure"/>), what it builds in an empty world and the line it prints.
+    /// <paramref name="After"/> adds figures of its own to the line once the run is over.
     /// </summary>
-    public readonly record struct Benchmark(string Name, int Scene, string Script, Action<World>? Prepare = null, Func<World, string>? Measure = null);
+    public readonly record struct Benchmark(string Name, int Scene, string Script, Action<World>? Prepare = null, Func<World, string>? Measure = null,
+        Func<World, IEnumerable<KeyValuePair<string, object?>>>? After = null);
 
     /// <summary>About a minute in the menu: every panel, the shop's six guns, the settings sliders.</summary>
     private const string Menu = """
@@ -177,6 +179,7 @@ public static class BenchmarkScripts
         new("proving-ground", 5, ProvingGround),
         new("range", 5, Range, RangeBench.Prepare),
         new("pathfinding", 0, "", Measure: PathfindingBench.Run),
+        new(LevelBench.Name, 1, LevelBench.Script, LevelBench.Prepare, After: LevelBench.Paths),
     ];
 
     public static bool TryFind(string name, out Benchmark benchmark)

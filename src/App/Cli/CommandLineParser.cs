@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dropzone.App.Bench;
 
 namespace Dropzone.App.Cli;
 
@@ -10,7 +11,7 @@ public static class CommandLineParser
         usage: dropzone [--profile DIR] [--headless] [--script FILE|-] [--frames N] [--seed N]
                         [--scene N | --fixture NAME] [--screenshot FILE] [--frame-time S]
                         [--record FILE] [--replay FILE] [--bench NAME] [--video FILE]
-                        [--make-flyin MAP FILE] [--help]
+                        [--level N] [--autoplay] [--make-flyin MAP FILE] [--help]
 
           --profile DIR      folder for prefs.json and dropzone.log
                              (default $XDG_DATA_HOME/dropzone, else ~/.local/share/dropzone)
@@ -31,7 +32,13 @@ public static class CommandLineParser
           --replay FILE      play a recording back exactly (its seed and start scene), then
                              run --script if one is given
           --bench NAME       run a benchmark's fixed, scripted minute of play and print one
-                             JSON line of frame costs (menu, proving-ground)
+                             JSON line of frame costs (menu, proving-ground, range,
+                             pathfinding, level [N])
+          --level N          play campaign mission N (0 to 7; stored as the selected level),
+                             with --scene 1 or --autoplay
+          --autoplay         the autopilot plays the campaign level through the controls,
+                             printing a line per stage; headless, it exits when done
+                             (0 at the helicopter, 1 otherwise)
           --video FILE       play a video file full screen (any key, click or touch skips it),
                              then exit
           --make-flyin MAP FILE
@@ -46,8 +53,9 @@ public static class CommandLineParser
     /// <summary>Frame times of scripted runs: a tiny one turns "wait 1s" into endless frames, a longer one is no game.</summary>
     public const double MinFrameTime = 0.001, MaxFrameTime = 1;
 
-    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--fixture", "--screenshot", "--frame-time", "--record", "--replay", "--bench", "--video"];
+    private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--fixture", "--screenshot", "--frame-time", "--record", "--replay", "--bench", "--video", "--level"];
     private const string Headless = "--headless";
+    private const string Autoplay = "--autoplay";
     private const string MakeFlyIn = "--make-flyin";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -103,7 +111,7 @@ public static class CommandLineParser
             }
 
             bool takesValue = Array.IndexOf(ValueFlags, flag) >= 0;
-            if (!takesValue && flag != Headless)
+            if (!takesValue && flag != Headless && flag != Autoplay)
             {
                 error = $"unknown option {ShownText.Word(flag)} (try --help)";
                 return false;
@@ -120,7 +128,16 @@ public static class CommandLineParser
                     error = $"{flag} takes no value";
                     return false;
                 }
-                options = options with { Headless = true };
+                options = flag == Autoplay ? options with { Autoplay = true } : options with { Headless = true };
+                continue;
+            }
+
+            // The level bench takes an optional mission number after its name.
+            if (flag == "--bench" && value == null && i + 2 < args.Count && args[i + 1] == LevelBench.Name && !args[i + 2].StartsWith("--", StringComparison.Ordinal))
+            {
+                if (!TryLevel("--bench level", args[i + 2], out int benchLevel, out error)) return false;
+                options = options with { Bench = LevelBench.Name, BenchLevel = benchLevel };
+                i += 2;
                 continue;
             }
 
@@ -180,6 +197,26 @@ public static class CommandLineParser
                 : "--make-flyin films and exits; it goes with --profile only";
             return false;
         }
+        if (options.Level != null && options.Scene != 1 && !options.Autoplay)
+        {
+            error = "--level picks a campaign mission; give it with --scene 1 or --autoplay";
+            return false;
+        }
+        if (options.Autoplay && options.Scene is { } start && start != 1)
+        {
+            error = "--autoplay plays the campaign level; leave out --scene or give --scene 1";
+            return false;
+        }
+        if (options.Autoplay && (options.Bench != null || options.Fixture != null || options.ReplayPath != null || options.VideoPath != null))
+        {
+            error = "--autoplay plays the campaign level; leave out --bench, --fixture, --replay and --video";
+            return false;
+        }
+        if (options.Level != null && options.Bench != null)
+        {
+            error = "--bench level N names its own mission; leave out --level";
+            return false;
+        }
         if (options.ScriptPath != null && options.Frames != null)
         {
             error = "--script and --frames do not go together (end the script with a wait instead)";
@@ -210,6 +247,10 @@ public static class CommandLineParser
                 if (frames < 0) { error = $"--frames wants 0 or more, not {ShownText.Word(value)}"; return false; }
                 o = o with { Frames = frames };
                 return true;
+            case "--level":
+                if (!TryLevel(flag, value, out int level, out error)) return false;
+                o = o with { Level = level };
+                return true;
             case "--scene":
                 if (!TryInt(flag, value, out int scene, out error)) return false;
                 if (scene < 0) { error = $"--scene wants a scene index, not {ShownText.Word(value)}"; return false; }
@@ -226,6 +267,21 @@ public static class CommandLineParser
                 return true;
         }
     }
+
+    /// <summary>A campaign mission's number, 0 to the last.</summary>
+    private static bool TryLevel(string flag, string value, out int level, out string error)
+    {
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out level) && level >= 0 && level < LevelCount)
+        {
+            error = "";
+            return true;
+        }
+        error = $"{flag} wants a mission number from 0 to {LevelCount - 1}, not {ShownText.Word(value)}";
+        return false;
+    }
+
+    /// <summary>The campaign's missions.</summary>
+    public static int LevelCount => Dropzone.Game.Scenes.Level.LevelTable.Count;
 
     private static bool TryInt(string flag, string value, out int result, out string error)
     {

@@ -1,3 +1,4 @@
+using Dropzone.App.Autoplay;
 using Dropzone.App.Bench;
 using Dropzone.App.Recording;
 using Dropzone.App.Scripting;
@@ -112,6 +113,15 @@ public static class GameLauncher
         int seed = replay?.Seed ?? options.Seed ?? (playing ? System.Environment.TickCount : 1);
         var world = GameSetup.CreateWorld(new WorldOptions { Seed = seed, ProfileFolder = profile, Log = log });
         context.ConfigureWorld?.Invoke(world);
+        int? level = options.Level ?? (options.Bench == LevelBench.Name ? options.BenchLevel ?? LevelBench.Busiest : null);
+        // The mission is chosen as the menu chooses it: stored before the level scene reads it.
+        if (level is { } chosen) world.Settings.SetInt(ProgressKeys.SelectedLevel, chosen);
+        Autopilot? pilot = null;
+        if (options.Autoplay)
+        {
+            pilot = Autopilot.Attach(world, context.Output);
+            pilot.QuitWhenDone = script == null && options.Frames == null;
+        }
         if (options.Bench != null && BenchmarkScripts.TryFind(options.Bench, out var alone) && alone.Measure != null)
         {
             // Measured alone in an empty world: no scene, no window.
@@ -123,7 +133,7 @@ public static class GameLauncher
         if (options.MakeFlyInMap is { } map) return MakeFlyIn(world, map, options.MakeFlyInPath!, windowFactory, context);
         if (options.Fixture != null) FixtureCatalog.TryRegister(world, options.Fixture);
         if (options.VideoPath != null) world.Scenes.Register(FilmScene.Index, new FilmScene(options.VideoPath));
-        int scene = replay?.Scene ?? options.Scene ?? (options.Fixture != null ? FixtureCatalog.SceneIndex : options.VideoPath != null ? FilmScene.Index : 0);
+        int scene = replay?.Scene ?? options.Scene ?? (options.Autoplay ? 1 : options.Fixture != null ? FixtureCatalog.SceneIndex : options.VideoPath != null ? FilmScene.Index : 0);
         if (scene == FixtureCatalog.SceneIndex && options.Fixture == null)
             return UsageError(context.Error, $"the recording starts in a fixture; name it with --fixture NAME (the fixtures are {FixtureCatalog.Names})");
         if (!world.Scenes.IsRegistered(scene)) return UsageError(context.Error, $"no scene {scene} ({SceneList(world)})");
@@ -176,11 +186,12 @@ public static class GameLauncher
                         code = Drive(measured, options, script, replay, recorder, context with { Output = TextWriter.Null });
                         if (code == ExitCodes.Ok)
                         {
-                            context.Output.WriteLine(BenchmarkReport.Line(options.Bench, measured));
+                            context.Output.WriteLine(BenchmarkReport.Line(options.Bench, measured, BenchmarkScripts.TryFind(options.Bench, out var run) ? run.After?.Invoke(world) : null));
                             context.Output.Flush();
                         }
                     }
                     else code = Drive(host, options, script, replay, recorder, context);
+                    if (code == ExitCodes.Ok && pilot is { QuitWhenDone: true, Succeeded: false }) code = ExitCodes.Failure;
                 }
                 finally
                 {

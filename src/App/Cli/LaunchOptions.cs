@@ -17,11 +17,17 @@ public sealed record LaunchOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public string? Bench { get; init; }
+    /// <summary>The mission the level benchmark plays (null: the busiest).</summary>
+    public int? BenchLevel { get; init; }
     /// <summary>A video file to play full screen, then exit.</summary>
     public string? VideoPath { get; init; }
     /// <summary>A map's number and the file to film its fly-in into.</summary>
     public int? MakeFlyInMap { get; init; }
     public string? MakeFlyInPath { get; init; }
+    /// <summary>The campaign mission to store as "SelectedLevel" before the start scene loads.</summary>
+    public int? Level { get; init; }
+    /// <summary>The autopilot plays the level through the input.</summary>
+    public bool Autoplay { get; init; }
     public bool ShowHelp { get; init; }
 
     public bool ReadsScriptFromStandardInput => ScriptPath == "-";

@@ -19,6 +19,7 @@ public static class StateReport
         fields.Add(new("frame", world.Clock.FrameCount));
         fields.Add(new("timeScale", world.Clock.TimeScale));
         fields.Add(new("panel", Panel(world)));
+        fields.Add(new("level", ScriptLevel.Report(world)));
         var player = ScriptPlayer.Report(world);
         if (player == null) return;
         // Play scenes also show what is in hand and the score.

@@ -70,7 +70,7 @@ public class GameLauncherTests
         [
             "{\"Sound\":1}",
             "{\"get\": \"* ScriptProbe.clicked\", \"value\": [\"PlayButton@3\"]}",
-            "{\"scene\": 0, \"frame\": 3, \"timeScale\": 1.0, \"panel\": null}",
+            "{\"scene\": 0, \"frame\": 3, \"timeScale\": 1.0, \"panel\": null, \"level\": null}",
         ], run.OutputLines);
         Assert.Contains("\"Sound\": 1", File.ReadAllText(Path.Combine(profile, "prefs.json")));
         Assert.Contains("scene 0 (Script test) loaded", File.ReadAllText(Path.Combine(profile, "dropzone.log")));

@@ -17,9 +17,9 @@ public class StateCommandTests
         Assert.Equal(ExitCodes.Ok, h.Run("state\nwait 4\ncall * ScriptProbe.Pause\nstate\nclick StartLevel\nwait 1\nstate"));
         Assert.Equal(
         [
-            "{\"scene\": 0, \"frame\": 0, \"timeScale\": 1.0, \"panel\": null}",
-            "{\"scene\": 0, \"frame\": 4, \"timeScale\": 0.0, \"panel\": null}",
-            "{\"scene\": 1, \"frame\": 5, \"timeScale\": 0.0, \"panel\": null}",
+            "{\"scene\": 0, \"frame\": 0, \"timeScale\": 1.0, \"panel\": null, \"level\": null}",
+            "{\"scene\": 0, \"frame\": 4, \"timeScale\": 0.0, \"panel\": null, \"level\": null}",
+            "{\"scene\": 1, \"frame\": 5, \"timeScale\": 0.0, \"panel\": null, \"level\": null}",
         ], h.OutputLines);
     }
 
@@ -29,8 +29,8 @@ public class StateCommandTests
         var h = new ScriptHarness();
         h.World.Service<ShownPanel>().Source = w => w.Find("Menu") != null ? "Home \"main\"" : null;
         Assert.Equal(ExitCodes.Ok, h.Run("state\nclick StartLevel\nwait 1\nstate"));
-        Assert.Equal("{\"scene\": 0, \"frame\": 0, \"timeScale\": 1.0, \"panel\": \"Home \\\"main\\\"\"}", h.OutputLines[0]);
-        Assert.EndsWith("\"panel\": null}", h.OutputLines[1]);
+        Assert.Equal("{\"scene\": 0, \"frame\": 0, \"timeScale\": 1.0, \"panel\": \"Home \\\"main\\\"\", \"level\": null}", h.OutputLines[0]);
+        Assert.EndsWith("\"panel\": null, \"level\": null}", h.OutputLines[1]);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class StateCommandTests
         var h = new ScriptHarness();
         h.World.Service<ShownPanel>().Source = _ => throw new InvalidOperationException("no panels yet");
         Assert.Equal(ExitCodes.Ok, h.Run("state"));
-        Assert.EndsWith("\"panel\": null}", Assert.Single(h.OutputLines));
+        Assert.EndsWith("\"panel\": null, \"level\": null}", Assert.Single(h.OutputLines));
         Assert.Contains(h.LogLines, l => l.Contains("no panels yet"));
     }
 

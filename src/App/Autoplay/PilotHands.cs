@@ -1,0 +1,59 @@
+using Dropzone.Engine;
+using Dropzone.Kits.TouchControls;
+
+namespace Dropzone.App.Autoplay;
+
+/// <summary>
+/// The autopilot's only way into the game: the touch-control axes and buttons a script's <c>axis</c> and
+/// <c>hold</c> set, and the Space key (the parachute and the vault read the key itself). The brain writes its
+/// wishes here; <see cref="Apply"/> hands them to the input at the start of a frame. Disconnected, nothing is
+/// handed on.
+/// </summary>
+public sealed class PilotHands
+{
+    public float Horizontal, Vertical, MouseX, MouseY;
+    public bool Fire, Aim, Reload, Sprint, Knife, Space;
+
+    /// <summary>False: the wishes go nowhere (a test that the pilot acts through nothing else).</summary>
+    public bool Connected = true;
+
+    private bool _spaceWritten;
+    private bool _touched;
+
+    /// <summary>Lets go of everything.</summary>
+    public void Clear()
+    {
+        Horizontal = Vertical = MouseX = MouseY = 0f;
+        Fire = Aim = Reload = Sprint = Knife = Space = false;
+    }
+
+    public void Apply(World world)
+    {
+        if (!Connected) return;
+        var touch = world.Service<TouchInput>();
+        touch.SetAxis(TouchInput.Horizontal, Horizontal);
+        touch.SetAxis(TouchInput.Vertical, Vertical);
+        touch.SetAxis(TouchInput.MouseX, MouseX);
+        touch.SetAxis(TouchInput.MouseY, MouseY);
+        touch.SetButton(TouchInput.Fire1, Fire);
+        touch.SetButton(TouchInput.Fire2, Aim);
+        touch.SetButton(TouchInput.Reload, Reload);
+        touch.SetButton(TouchInput.Sprint, Sprint);
+        touch.SetButton(TouchInput.Knife, Knife);
+        _touched = true;
+        // The key as a finger on Space would give it; let go only what the pilot pressed itself.
+        var keys = world.Input.Current.Keys;
+        if (Space) keys[(int)Key.Space] = true;
+        else if (_spaceWritten) keys[(int)Key.Space] = false;
+        _spaceWritten = Space;
+    }
+
+    /// <summary>Hands the controls back untouched (the pilot is done or detached).</summary>
+    public void Release(World world)
+    {
+        Clear();
+        if (!_touched) return;
+        Apply(world);
+        _touched = false;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Dropzone.Engine;
+using Dropzone.Game.Content;
+using Dropzone.Game.WorldObjects;
+using Dropzone.Kits.PathFinding;
+
+namespace Dropzone.App.Autoplay;
+
+/// <summary>
+/// The autopilot's way about the level: the scene's navigation graph (built here, a slice a frame, when the
+/// level brings none), a path to the goal planned again when the goal moves, now and then, or when stuck, and
+/// the flat direction toward the next corner of it. Without a path it heads straight for the goal.
+/// </summary>
+public sealed class PilotRoute
+{
+    public const float CellSize = 0.75f;
+    public const int ColumnsPerFrame = 6000;
+    public const float SnapRadius = 6f;
+    public const float CornerReach = 0.7f;
+    public const float ReplanSeconds = 1.5f, ReplanDistance = 2f;
+
+    /// <summary>What a walker stands on and bumps into: the solid world without bodies that move.</summary>
+    public static readonly int WalkMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.Ragdoll);
+
+    private readonly NavPath _path = new();
+    private NavGraphBuilder? _builder;
+    private NavGraph? _graph;
+    private Vector3 _goal;
+    private bool _hasGoal;
+    private int _corner;
+    private float _nextPlan;
+    private int _graphVersion;
+    private bool _planned;
+
+    public NavGraph? Graph => _graph;
+    public NavPath Path => _path;
+    public bool HasPath => _hasGoal && _planned;
+    public int Plans { get; private set; }
+
+    public void Reset()
+    {
+        _builder = null;
+        _graph = null;
+        _hasGoal = false;
+        _planned = false;
+    }
+
+    /// <summary>Takes the scene's graph, or builds one over the walls' area in slices; true once there is one.</summary>
+    public bool Prepare(World world)
+    {
+        if (_graph != null) return true;
+        var nav = world.Service<Navigation>();
+        if (nav.Graph != null)
+        {
+            _graph = nav.Graph;
+            return true;
+        }
+        if (_builder == null)
+        {
+            var settings = SettingsFor(world);
+            if (settings == null) return false;
+            _builder = new NavGraphBuilder(world.Physics, settings);
+        }
+        if (!_builder.Step(ColumnsPerFrame)) return false;
+        _graph = _builder.Finish();
+        _builder = null;
+        nav.Use(_graph);
+        world.Log.Info($"autoplay: navigation graph of {_graph.NodeCount} nodes over {_graph.Width} × {_graph.Depth} cells");
+        return true;
+    }
+
+    /// <summary>The graph's box: the walls' area, from below the lowest ground to above the highest roof.</summary>
+    public static NavGraphSettings? SettingsFor(World world)
+    {
+        var bounds = world.FindOnly<WorldBounds>();
+        if (bounds == null) return null;
+        Vector2 min = bounds.areaMin, max = bounds.areaMax;
+        float top = bounds.wallTop, low = float.PositiveInfinity, high = float.NegativeInfinity;
+        const int probes = 40;
+        for (int i = 0; i <= probes; i++)
+            for (int j = 0; j <= probes; j++)
+            {
+                float x = min.X + (max.X - min.X) * i / probes, z = min.Y + (max.Y - min.Y) * j / probes;
+                if (!world.Physics.Raycast(new Vector3(x, top, z), -Vector3.UnitY, out var hit, top - bounds.killHeight, WalkMask)) continue;
+                low = MathF.Min(low, hit.Point.Y);
+                high = MathF.Max(high, hit.Point.Y);
+            }
+        if (!(high >= low)) return null;
+        return new NavGraphSettings
+        {
+            Min = new Vector3(min.X, low - 5f, min.Y),
+            // Roofs and towers rise above the ground probes; leave room for them.
+            Max = new Vector3(max.X, MathF.Min(top, high + 25f), max.Y),
+            CellSize = CellSize,
+            AgentRadius = 0.4f,
+            AgentHeight = 1.8f,
+            StepHeight = 0.45f,
+            MaxDrop = 2.5f,
+            SnapRadius = SnapRadius,
+            GroundMask = WalkMask,
+            ObstacleMask = WalkMask,
+        };
+    }
+
+    /// <summary>Heads for <paramref name="goal"/>; plans again when it has moved or the last plan is old.</summary>
+    public void SetGoal(Vector3 goal, Vector3 from, float now)
+    {
+        bool moved = !_hasGoal || Vector3.Distance(goal, _goal) > ReplanDistance;
+        bool stale = now >= _nextPlan || (_graph != null && _graph.Version != _graphVersion);
+        _goal = goal;
+        _hasGoal = true;
+        if (moved || stale) Plan(from, now);
+    }
+
+    public void Plan(Vector3 from, float now)
+    {
+        _nextPlan = now + ReplanSeconds;
+        _corner = 1;
+        if (_graph == null || !_hasGoal)
+        {
+            _planned = false;
+            return;
+        }
+        _graphVersion = _graph.Version;
+        _planned = _graph.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
+        Plans++;
+    }
+
+    /// <summary>The flat unit direction to walk in now, and how far the goal is along the way.</summary>
+    public Vector3 Steer(Vector3 feet, out float remaining)
+    {
+        if (!_hasGoal)
+        {
+            remaining = 0f;
+            return Vector3.Zero;
+        }
+        if (!_planned || _path.Count < 2)
+        {
+            remaining = Flat(_goal - feet).Length();
+            return Unit(Flat(_goal - feet));
+        }
+        while (_corner < _path.Count - 1 && Flat(_path[_corner] - feet).Length() < CornerReach) _corner++;
+        var next = _path[Math.Min(_corner, _path.Count - 1)];
+        remaining = Flat(next - feet).Length();
+        for (int i = _corner; i < _path.Count - 1; i++) remaining += Flat(_path[i + 1] - _path[i]).Length();
+        return Unit(Flat(next - feet));
+    }
+
+    /// <summary>Whether the last plan was made for (about) this goal.</summary>
+    public bool PlannedFor(Vector3 goal) => _hasGoal && Vector3.Distance(goal, _goal) <= ReplanDistance;
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    public static Vector3 Unit(Vector3 v)
+    {
+        float l = v.Length();
+        return l > 1e-4f ? v / l : Vector3.Zero;
+    }
+}

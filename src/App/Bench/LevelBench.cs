@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using Dropzone.App.Autoplay;
+using Dropzone.Engine;
+using Dropzone.Game.Enemies;
+using Dropzone.Game.Scenes.Level;
+using Dropzone.Game.Weapons;
+using Dropzone.Kits.PathFinding;
+
+namespace Dropzone.App.Bench;
+
+/// <summary>
+/// A minute of a campaign mission in a firefight: the autopilot plays it, every enemy is up and takes hits
+/// without falling (so the shooting goes on all minute), the player's gun has ammunition for the minute. After
+/// the minute, paths across the level's graph are timed.
+/// </summary>
+public static class LevelBench
+{
+    public const string Name = "level";
+    public const int Clips = 1000;
+    /// <summary>Hit points that outlast a minute of fire.</summary>
+    public const float EnemyHitPoints = 1_000_000f;
+    public const int PathQueries = 200;
+    private const int PathWarmUp = 20;
+
+    public const string Script = "wait 60s\n";
+
+    /// <summary>The mission with the most manned posts (the first of them on a tie).</summary>
+    public static int Busiest
+    {
+        get
+        {
+            int best = 0;
+            var table = LevelTable.Copy();
+            for (int i = 1; i < table.Length; i++)
+                if (table[i].Posts > table[best].Posts) best = i;
+            return best;
+        }
+    }
+
+    public static void Prepare(World world)
+    {
+        Autopilot.Attach(world, TextWriter.Null).TimeLimit = float.PositiveInfinity;
+        var manager = world.FindOnly<LevelManager>() ?? throw new InvalidOperationException("the level benchmark needs the campaign level");
+        var group = manager.Current.EnemyObj;
+        if (group != null)
+        {
+            var members = new List<EnemyDamageNew>();
+            group.GetBehavioursInChildren(members, includeInactive: true);
+            foreach (var m in members) m.hitPoints = EnemyHitPoints;
+        }
+        var inventory = world.FindOnly<WeaponsPlayer>();
+        if (inventory != null)
+            foreach (var entry in inventory.weaponList)
+                if (entry.weapon != null) entry.weapon.numberOfClips = Clips;
+    }
+
+    /// <summary>Cross-map paths on the level's graph: from near one side of the walls to near the other.</summary>
+    public static IEnumerable<KeyValuePair<string, object?>> Paths(World world)
+    {
+        var graph = world.Service<Navigation>().Graph;
+        if (graph == null) return [new("pathQueries", 0)];
+        var s = graph.Settings;
+        var random = new Random(11);
+        var ends = new List<Vector3>();
+        var size = s.Max - s.Min;
+        for (int tries = 0; ends.Count < (PathQueries + PathWarmUp) * 2 && tries < 100_000; tries++)
+        {
+            // Alternate ends between opposite fifths of the area, so every path crosses most of the map.
+            bool far = ends.Count % 2 == 1;
+            float u = (float)random.NextDouble() * 0.2f + (far ? 0.8f : 0f);
+            float w = (float)random.NextDouble();
+            bool alongX = (ends.Count / 2) % 2 == 0;
+            var p = new Vector3(s.Min.X + size.X * (alongX ? u : w), s.Max.Y, s.Min.Z + size.Z * (alongX ? w : u));
+            if (!world.Physics.Raycast(p, -Vector3.UnitY, out var hit, size.Y + 10f, PilotRoute.WalkMask)) continue;
+            if (graph.SamplePosition(hit.Point, 1f, out var on)) ends.Add(on);
+        }
+        var path = new NavPath();
+        int pairs = ends.Count / 2;
+        for (int i = 0; i < Math.Min(PathWarmUp, pairs); i++) graph.FindPath(ends[2 * i], ends[2 * i + 1], path);
+        var times = new List<double>(PathQueries);
+        int found = 0;
+        for (int i = PathWarmUp; i < pairs; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var status = graph.FindPath(ends[2 * i], ends[2 * i + 1], path);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (status == PathStatus.Found) found++;
+        }
+        double worst = 0;
+        foreach (double t in times) worst = Math.Max(worst, t);
+        return
+        [
+            new("graphNodes", graph.NodeCount),
+            new("pathQueries", times.Count),
+            new("pathsFound", found),
+            new("pathMsMedian", Math.Round(BenchmarkReport.Percentile(times, 0.5), 4)),
+            new("pathMsWorst", Math.Round(worst, 4)),
+        ];
+    }
+}
