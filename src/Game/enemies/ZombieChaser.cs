@@ -33,6 +33,8 @@ public static class ZombieChaser
         var mover = root.GetBehaviour<CharacterMover>()!;
         mover.StepOffset = 0.4f;
         mover.SlopeLimit = 45f;
+        // Bodies on the ground (the player's among them) are stepped over, not walked into.
+        mover.CollisionMask &= ~LayerMask.Of(Layers.Ragdoll);
 
         var animation = root.GetBehaviour<ClipPlayer>()!;
         animation.AddClip(ZombieChaserClips.WalkAnimation);
