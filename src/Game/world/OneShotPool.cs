@@ -12,6 +12,8 @@ public sealed class OneShotPool : IWorldService
 {
     /// <summary>Voices of this pool playing at once; one more cuts the oldest short.</summary>
     public const int MaxVoices = 24;
+    /// <summary>Voices made with the pool, so the first overlapping sounds cost nothing.</summary>
+    public const int Prewarmed = 8;
 
     private World _world = null!;
     private SceneObject? _template;
@@ -26,7 +28,9 @@ public sealed class OneShotPool : IWorldService
         source.PlayOnEnable = false;
         source.SpatialBlend = 1f;
         _template = t;
-        _world.Service<TemplatePool>().SetCap(t, MaxVoices);
+        var pool = _world.Service<TemplatePool>();
+        pool.SetCap(t, MaxVoices);
+        pool.Prewarm(t, Prewarmed);
         return t;
     }
 
