@@ -45,6 +45,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Parachute"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Parkour"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Maps"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Maze"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";

@@ -32,6 +32,7 @@ public sealed class SoundBank
         ImpactGlass = Impacts("glass");
         ImpactBody = Impacts("body");
         foreach (var kind in Enum.GetValues<GunSoundKind>()) _guns[kind] = GunSet(kind);
+        ZombieSteps = Variations(SoundNames.ZombieStepPrefix, SoundNames.ZombieStepVariations);
     }
 
     /// <summary>Every clip, in no particular order.</summary>
@@ -93,6 +94,10 @@ public sealed class SoundBank
     public AudioClip KnifeSwish => Get(SoundNames.KnifeSwish);
     public AudioClip KnifeStab => Get(SoundNames.KnifeStab);
     public AudioClip KnifeClang => Get(SoundNames.KnifeClang);
+    // ---- zombies
+    public AudioClip ZombieAttack => Get(SoundNames.ZombieAttack);
+    /// <summary>A zombie's dragging steps; pick one at random per step.</summary>
+    public AudioClip[] ZombieSteps { get; }
     /// <summary>The shot, reload steps, dry click, draw, shells and pump of one class of firearm.</summary>
     public GunSounds Gun(GunSoundKind kind) => _guns[kind];
 

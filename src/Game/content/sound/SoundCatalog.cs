@@ -60,6 +60,8 @@ internal static class SoundCatalog
         list.Add((SoundNames.KnifeSwish, KnifeSounds.Swish));
         list.Add((SoundNames.KnifeStab, KnifeSounds.Stab));
         list.Add((SoundNames.KnifeClang, KnifeSounds.Clang));
+        list.Add((SoundNames.ZombieAttack, ZombieSounds.Attack));
+        for (int v = 1; v <= SoundNames.ZombieStepVariations; v++) list.Add((SoundNames.ZombieStepPrefix + v, ZombieSounds.Step));
         return list;
     }
 

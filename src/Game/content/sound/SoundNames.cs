@@ -50,6 +50,11 @@ public static class SoundNames
     public const string KnifeStab = "knife_stab";
     public const string KnifeClang = "knife_clang";
 
+    // ---- zombies
+    public const string ZombieAttack = "zombie_attack";
+    public const string ZombieStepPrefix = "zombie_step_"; // zombie_step_1 .. zombie_step_3
+    public const int ZombieStepVariations = 3;
+
     public const int StepVariations = 4;
     public const int HurtVariations = 3;
     public const int CrawlVariations = 3;

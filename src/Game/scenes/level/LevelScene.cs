@@ -42,6 +42,7 @@ public sealed class LevelScene : ISceneBuilder
         ManNearest(layout, table[level].Place);
         table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts, level);
         LevelNavigation.Add(world, layout, table[level].Place, table[level].Posts);
+        LevelZombies.Build(world, layout, table[level]);
         var car = StandingVehicles.Car(world, layout.CarSpot, layout.CarYaw);
         var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;
         var heli = StandingVehicles.Helicopter(world, pad, layout.CarYaw + 90f);
