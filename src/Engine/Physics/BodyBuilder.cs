@@ -33,6 +33,54 @@ internal sealed class BodyBuilder
         c.KeptBy = null;
         c.InBody = false;
         c.ShapeStale = false;
+        c.OwnParked = false;
+    }
+
+    /// <summary>
+    /// A static collider or mover leaves play: its body stays in Jitter, static and without shapes (so nothing meets
+    /// it), and keeps them to take back unchanged when the collider returns.
+    /// </summary>
+    internal void Park(Collider c)
+    {
+        var body = c.Body!;
+        var owners = _physics.ShapeOwners;
+        var shapes = c.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            owners.Remove(shapes[i].ShapeId);
+            if (shapes[i].RigidBody == body) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        c.OwnParked = true;
+    }
+
+    /// <summary>A parked collider's body takes its shapes back in place, if they are still the ones it would build.</summary>
+    private bool Unpark(Collider c)
+    {
+        if (!c.OwnParked) return false;
+        var t = c.Transform;
+        if (c.ShapeStale || c.NeedsRebuild || t.LossyScale != c.BuiltScale || c.Shapes.Count == 0) return false;
+        Placed(t);
+        var body = c.Body!;
+        var owners = _physics.ShapeOwners;
+        var shapes = c.Shapes;
+        body.Position = t.Position.ToJitter();
+        body.Orientation = (c.IgnoresRotation ? Quaternion.Identity : t.Rotation).ToJitter();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            owners[shapes[i].ShapeId] = c;
+            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
+        body.Friction = c.Material.Friction;
+        body.Restitution = c.Material.Bounciness;
+        c.TransformVersion = PhysicsWorld.Snapshot(t);
+        c.OwnParked = false;
+        return true;
     }
 
     /// <summary>Takes a collider's shapes out of its rigidbody's body but keeps them, to be put back unchanged.</summary>
@@ -137,6 +185,7 @@ internal sealed class BodyBuilder
     /// <summary>A static collider or a character mover: one body of its own at the object's placement.</summary>
     internal void BuildOwn(Collider c)
     {
+        if (Unpark(c)) return;
         Detach(c);
         var t = c.Transform;
         Placed(t);

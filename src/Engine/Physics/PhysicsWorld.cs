@@ -310,7 +310,7 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// A collider leaves play. On a rigidbody it keeps its shapes, so that it can come back into the same body
-    /// unchanged; a static collider's own body goes.
+    /// unchanged; a static collider or mover parks its own body, shapes kept, to come back in place.
     /// </summary>
     internal void Remove(Collider c)
     {
@@ -321,6 +321,10 @@ public sealed class PhysicsWorld
             c.Attached.Colliders.Remove(c);
             MarkDirty(c.Attached, rebuild: false);
             c.Attached = null;
+        }
+        else if (c.KeptBy == null && c.Body != null)
+        {
+            _builder.Park(c);
         }
         else if (c.KeptBy == null || c.InBody)
         {

@@ -300,4 +300,87 @@ public class InPlaceSwitchTests
         Assert.Equal(before - 1, s.Physics.Jitter.RigidBodies.Count);
         Assert.Empty(s.Errors);
     }
+    [Fact]
+    public void A_static_collider_switched_off_keeps_its_body_out_of_play_and_comes_back_where_it_was_put()
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = Vector3.Zero;
+        var wall = s.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.5f));
+        var collider = wall.GetBehaviour<BoxCollider>()!;
+        s.Steps(2);
+        var body = collider.Body;
+        int bodies = s.Physics.Jitter!.RigidBodies.Count;
+        collider.Enabled = false;
+        s.Steps(1);
+        Assert.Equal(bodies, s.Physics.Jitter.RigidBodies.Count);
+        Assert.False(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
+        var ball = s.Sphere("Ball", new Vector3(0f, 0f, 2f), 0.3f);
+        ball.GetBehaviour<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 4f);
+        s.Seconds(1f);
+        Assert.True(ball.Transform.Position.Z > 5.5f, $"the ball stopped at {ball.Transform.Position}");
+
+        // Moved while out of play, it comes back in its own body, at its new place, and stops what comes at it.
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        collider.Enabled = true;
+        Assert.True(s.Physics.Raycast(new Vector3(1.5f, 0f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Wall", hit.Collider!.Object.Name);
+        Assert.Equal(9.75f, hit.Point.Z, 2);
+        Assert.Same(body, collider.Body);
+        s.Seconds(2f);
+        Assert.True(ball.Transform.Position.Z < 9.75f, $"the ball went through to {ball.Transform.Position}");
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void A_mover_switched_off_keeps_its_body_and_comes_back_solid_and_resized()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var guy = s.Object("Guy", new Vector3(0f, 0f, 4f));
+        var mover = guy.AddBehaviour<CharacterMover>();
+        mover.Height = 2f;
+        mover.Radius = 0.5f;
+        mover.Center = new Vector3(0f, 1f, 0f);
+        s.Steps(2);
+        var body = mover.Body;
+        bool HitsGuy(out RaycastHit h) => s.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out h, 20f) && h.Object.Name == "Guy";
+        Assert.True(HitsGuy(out _));
+        for (int i = 0; i < 3; i++)
+        {
+            mover.Enabled = false;
+            s.Steps(2);
+            Assert.False(HitsGuy(out _));
+            guy.Transform.Position = new Vector3(0f, 0f, 4f + i);
+            mover.Enabled = true;
+            Assert.True(HitsGuy(out var hit));
+            Assert.Equal(3.5f + i, hit.Point.Z, 2);
+            Assert.Same(body, mover.Body);
+            // It still walks, and stands on the ground.
+            mover.Move(new Vector3(0f, -0.1f, 0f));
+            Assert.True(mover.IsGrounded);
+        }
+
+        // Made wider while out of play, it comes back at its new size.
+        mover.Enabled = false;
+        mover.Radius = 1f;
+        mover.Enabled = true;
+        Assert.True(HitsGuy(out var wide));
+        Assert.Equal(4f + 2f - 1f, wide.Point.Z, 2);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void A_static_collider_destroyed_while_off_leaves_jitter()
+    {
+        var s = new PhysicsScene();
+        var wall = s.StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
+        s.Steps(2);
+        int before = s.Physics.Jitter!.RigidBodies.Count;
+        wall.GetBehaviour<BoxCollider>()!.Enabled = false;
+        s.Steps(1);
+        s.World.Destroy(wall);
+        s.Steps(1);
+        Assert.Equal(before - 1, s.Physics.Jitter.RigidBodies.Count);
+        Assert.Empty(s.Errors);
+    }
 }
