@@ -533,6 +533,16 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The centre of mass of a body moved in place: its joints take their anchors anew, in place.</summary>
+    internal void ReanchorJoints(Rigidbody rb)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.Uses(rb) && !j.Dirty) { j.NeedsReanchor = true; _needsSync = true; }
+        }
+    }
+
     // ---- building ---------------------------------------------------------------------------------
 
     /// <summary>
@@ -548,8 +558,13 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (!j.Dirty || j.Suspended || !IsBelow(j.Object, root)) continue;
-            try { j.Build(_jw); }
+            if (!IsBelow(j.Object, root)) continue;
+            try
+            {
+                if (j.NeedsReanchor) j.Reanchor();
+                if (!j.Dirty || j.Suspended) continue;
+                j.Build(_jw);
+            }
             catch (Exception e) { _broken.Add((j, e)); }
         }
         if (_broken.Count > 0) DisableBroken("building its shapes");
@@ -613,8 +628,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (!j.Dirty || j.Suspended) continue;
-            try { j.Build(_jw!); }
+            try
+            {
+                if (j.NeedsReanchor) j.Reanchor();
+                if (!j.Dirty || j.Suspended) continue;
+                j.Build(_jw!);
+            }
             catch (Exception e) { _broken.Add((j, e)); }
         }
         _needsSync = false;
