@@ -33,6 +33,54 @@ internal sealed class BodyBuilder
         c.KeptBy = null;
         c.InBody = false;
         c.ShapeStale = false;
+        c.OwnParked = false;
+    }
+
+    /// <summary>
+    /// A static collider or mover leaves play: its body stays in Jitter, static and without shapes (so nothing meets
+    /// it), and keeps them to take back unchanged when the collider returns.
+    /// </summary>
+    internal void Park(Collider c)
+    {
+        var body = c.Body!;
+        var owners = _physics.ShapeOwners;
+        var shapes = c.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            owners.Remove(shapes[i].ShapeId);
+            if (shapes[i].RigidBody == body) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        c.OwnParked = true;
+    }
+
+    /// <summary>A parked collider's body takes its shapes back in place, if they are still the ones it would build.</summary>
+    private bool Unpark(Collider c)
+    {
+        if (!c.OwnParked) return false;
+        var t = c.Transform;
+        if (c.ShapeStale || c.NeedsRebuild || TransformSync.Rescaled(t.LossyScale, c.BuiltScale) || c.Shapes.Count == 0) return false;
+        Placed(t);
+        var body = c.Body!;
+        var owners = _physics.ShapeOwners;
+        var shapes = c.Shapes;
+        body.Position = t.Position.ToJitter();
+        body.Orientation = (c.IgnoresRotation ? Quaternion.Identity : t.Rotation).ToJitter();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            owners[shapes[i].ShapeId] = c;
+            body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
+        body.Friction = c.Material.Friction;
+        body.Restitution = c.Material.Bounciness;
+        c.TransformVersion = PhysicsWorld.Snapshot(t);
+        c.OwnParked = false;
+        return true;
     }
 
     /// <summary>Takes a collider's shapes out of its rigidbody's body but keeps them, to be put back unchanged.</summary>
@@ -62,6 +110,8 @@ internal sealed class BodyBuilder
     {
         bool motion = rb.MotionChanged;
         rb.MotionChanged = false;
+        if (motion && !rb.IsKinematic && !rb.NeedsBuild && CanReattach(rb) && !TransformSync.FollowChildColliders(rb))
+            rb.NeedsBuild = true;
         if (rb.NeedsBuild || !CanReattach(rb) || (motion && !CanSwitchInPlace(rb)))
         {
             Build(rb);
@@ -89,13 +139,70 @@ internal sealed class BodyBuilder
 
     private static bool CanSwitchInPlace(Rigidbody rb)
     {
-        // Moved child shapes leave the centre of mass and inertia behind: a body about to move needs them right.
-        if (rb.ShapesMoved && !rb.IsKinematic) return false;
+        // Moved child shapes leave the centre of mass and inertia behind: a body about to move needs them right,
+        // which are worked out in place when every shape can be moved.
+        if (rb.ShapesMoved && !rb.IsKinematic && !AllMovable(rb)) return false;
         var colliders = rb.Colliders;
         if (colliders.Count != rb.BuiltColliders.Count && !rb.IsKinematic) return false;
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].ShapesFollowMotion) return false;
         return true;
+    }
+
+    private static bool AllMovable(Rigidbody rb)
+    {
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var shapes = colliders[i].Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+                if (shapes[k] is not TransformedShape) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The centre of mass and inertia of a body whose child shapes moved, worked out from the shapes where they are
+    /// now; the shapes shift so that the centre of mass is the body origin again, and the joints re-anchor.
+    /// </summary>
+    private void Recenter(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var colliders = rb.Colliders;
+        Vector3 oldCom = rb.LocalCenterOfMass;
+        var mass = new MassProperties();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].IsTrigger) continue;
+            var shapes = colliders[i].Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                var shape = (TransformedShape)shapes[k];
+                mass.Add(shape.OriginalShape, shape.Translation.ToNumerics() + oldCom, shape.Transformation);
+            }
+        }
+        Vector3 com = mass.Center;
+        Vector3 shift = com - oldCom;
+        if (shift != Vector3.Zero)
+        {
+            var jShift = shift.ToJitter();
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var shapes = colliders[i].Shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    var shape = (TransformedShape)shapes[k];
+                    shape.Translation -= jShift;
+                }
+            }
+            // The object stays put; the body origin goes with the centre of mass.
+            Quaternion rotation = body.Orientation.ToNumerics();
+            body.Position = (body.Position.ToNumerics() + Vector3.Transform(shift, rotation)).ToJitter();
+        }
+        rb.LocalCenterOfMass = com;
+        rb.BuiltInertia = mass.Mass > 1e-9f ? mass.InertiaAboutCenter(rb.Mass) : MassProperties.Fallback(rb.Mass);
+        rb.ShapesMoved = false;
+        _physics.ReanchorJoints(rb);
     }
 
     private void Reattach(Rigidbody rb)
@@ -121,6 +228,7 @@ internal sealed class BodyBuilder
     {
         var body = rb.Body!;
         var t = rb.Transform;
+        if (rb.ShapesMoved && !rb.IsKinematic) Recenter(rb);
         if (t.Version != rb.TransformVersion)
         {
             Placed(t);
@@ -137,6 +245,7 @@ internal sealed class BodyBuilder
     /// <summary>A static collider or a character mover: one body of its own at the object's placement.</summary>
     internal void BuildOwn(Collider c)
     {
+        if (Unpark(c)) return;
         Detach(c);
         var t = c.Transform;
         Placed(t);
@@ -208,13 +317,15 @@ internal sealed class BodyBuilder
         for (int k = 0; k < _parts.Count; k++)
             if (!_partOwners[k].IsTrigger && !_parts[k].Baked) mass.Add(_parts[k]);
         Vector3 com = mass.Center;
+        // With child colliders every shape is wrapped, so that all can shift when the centre of mass moves.
+        bool children = false;
+        foreach (var c in rb.Colliders) children |= c.Object != rb.Object;
 
         _shapeScratch.Clear();
         for (int k = 0; k < _parts.Count; k++)
         {
             var owner = _partOwners[k];
-            // A child collider's shapes are wrapped so that an animation can move them in place.
-            var shape = Finish(_parts[k], com, movable: owner.Object != rb.Object);
+            var shape = Finish(_parts[k], com, movable: children);
             owner.Shapes.Add(shape);
             _shapeScratch.Add(shape);
             _physics.ShapeOwners[shape.ShapeId] = owner;

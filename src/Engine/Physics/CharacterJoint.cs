@@ -45,6 +45,16 @@ public sealed class CharacterJoint : Joint
         into.Add(_twist);
     }
 
+    internal override bool ReinitializeConstraints(Vector3 anchor)
+    {
+        if (_socket == null || _cone == null || _twist == null) return false;
+        var axis = WorldAxis(_twistAxis).ToJitter();
+        _socket.Initialize(anchor.ToJitter());
+        _cone.Initialize(axis, AngularLimit.FromDegree(0f, _swingLimit));
+        _twist.Initialize(axis, axis, AngularLimit.FromDegree(_twistMin, _twistMax));
+        return true;
+    }
+
     internal override void MeasureLoad(out float linear, out float angular)
     {
         linear = _socket?.Impulse.Length() ?? 0f;

@@ -51,6 +51,8 @@ public abstract class Collider : Behaviour
     [NotCopied] internal Rigidbody? KeptBy;
     [NotCopied] internal bool InBody;
     [NotCopied] internal bool ShapeStale;
+    // A static collider or mover out of play: its own body is kept, static and without shapes, to come back.
+    [NotCopied] internal bool OwnParked;
     internal readonly List<RigidBodyShape> Shapes = new();
 
     /// <summary>World-space box around the collider; false while it is not in the simulation.</summary>

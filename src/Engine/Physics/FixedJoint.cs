@@ -16,6 +16,14 @@ public sealed class FixedJoint : Joint
         into.AddRange(_weld.Constraints);
     }
 
+    internal override bool ReinitializeConstraints(Vector3 anchor)
+    {
+        if (_weld == null) return false;
+        _weld.BallSocket.Initialize(anchor.ToJitter());
+        _weld.FixedAngle.Initialize();
+        return true;
+    }
+
     internal override void MeasureLoad(out float linear, out float angular)
     {
         linear = _weld?.BallSocket.Impulse.Length() ?? 0f;

@@ -42,6 +42,17 @@ public sealed class HingeJoint : Joint
         ApplyMotor();
     }
 
+    internal override bool ReinitializeConstraints(Vector3 anchor)
+    {
+        if (_hinge == null) return false;
+        var axis = WorldAxis(_axis).ToJitter();
+        _hinge.HingeAngle.Initialize(axis, _useLimits ? AngularLimit.FromDegree(_minAngle, _maxAngle) : AngularLimit.Full);
+        _hinge.BallSocket.Initialize(anchor.ToJitter());
+        _hinge.Motor?.Initialize(axis);
+        ApplyMotor();
+        return true;
+    }
+
     internal override void MeasureLoad(out float linear, out float angular)
     {
         linear = _hinge?.BallSocket.Impulse.Length() ?? 0f;

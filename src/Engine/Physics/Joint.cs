@@ -24,6 +24,8 @@ public abstract class Joint : Behaviour
     [NotCopied] internal bool Dirty;
     // Switched off: the constraints stay in Jitter, switched off too, to come back unchanged.
     [NotCopied] internal bool Suspended;
+    // A body's centre of mass moved in place: the constraints take their anchors anew at the next sync.
+    [NotCopied] internal bool NeedsReanchor;
     private readonly List<Constraint> _constraints = new();
     [NotCopied] private bool _on;
     [NotCopied] private Rigidbody? _own;
@@ -86,6 +88,9 @@ public abstract class Joint : Behaviour
 
     public float CurrentTorque { get; private set; }
 
+    /// <summary>The Jitter constraints the joint is made of now.</summary>
+    internal IReadOnlyList<Constraint> Constraints => _constraints;
+
     /// <summary>True while the joint holds its bodies in the simulation.</summary>
     public bool IsActive => _on && _constraints.Count > 0;
 
@@ -100,6 +105,7 @@ public abstract class Joint : Behaviour
     internal void Build(JWorld jw)
     {
         Dirty = false;
+        NeedsReanchor = false;
         DestroyConstraints();
         if (IsBroken || Physics == null) return;
         var own = Object.GetBehaviour<Rigidbody>();
@@ -113,7 +119,7 @@ public abstract class Joint : Behaviour
         }
         else
         {
-            BuildAtRest(jw, own, other);
+            AtRest(jw, own, other, inPlace: false);
         }
         _own = own;
         _ownBody = own.Body;
@@ -121,6 +127,26 @@ public abstract class Joint : Behaviour
         _on = true;
         if (!_enableCollision && _connectedBody != null) _pairKey = PairFilter.Key(own.Body, other);
         SetPairFilter(true);
+    }
+
+    /// <summary>
+    /// Anchors the constraints anew, as they would be made now (at the rest pose), without making new ones; a joint
+    /// whose bodies changed, or whose constraints cannot be set up again, is built anew instead.
+    /// </summary>
+    internal void Reanchor()
+    {
+        NeedsReanchor = false;
+        if (Dirty || IsBroken || Physics?.Jitter is not { } jw) return;
+        if (_constraints.Count == 0) { Physics.MarkDirty(this); return; }
+        var own = Object.GetBehaviour<Rigidbody>();
+        JBody? other = _connectedBody == null ? jw.NullBody : _connectedBody.Parked ? null : _connectedBody.Body;
+        bool done = own?.Body != null && other != null && !own.Parked && own.Body == _ownBody && other == _otherBody
+            && (_connectedBody == null || !_hasRest
+                ? ReinitializeConstraints(Transform.TransformPoint(_anchor))
+                : AtRest(jw, own, other, inPlace: true));
+        if (!done) { Physics.MarkDirty(this); return; }
+        foreach (var c in _constraints)
+            if (c.IsValid) c.ResetWarmStart();
     }
 
     /// <summary>
@@ -159,10 +185,11 @@ public abstract class Joint : Behaviour
     }
 
     /// <summary>
-    /// Makes the constraints with this body put, for the moment, in its rest pose against the connected one, so
-    /// a joint rebuilt while a limb is bent still measures its limits from the rest pose.
+    /// Makes the constraints (or, <paramref name="inPlace"/>, sets them up again) with this body put, for the moment,
+    /// in its rest pose against the connected one, so a joint rebuilt while a limb is bent still measures its limits
+    /// from the rest pose.
     /// </summary>
-    private void BuildAtRest(JWorld jw, Rigidbody own, JBody other)
+    private bool AtRest(JWorld jw, Rigidbody own, JBody other, bool inPlace)
     {
         var body = own.Body!;
         var savedPosition = body.Position;
@@ -176,7 +203,9 @@ public abstract class Joint : Behaviour
         try
         {
             Vector3 anchor = position + Vector3.Transform(_anchor * Transform.LossyScale, rotation);
+            if (inPlace) return ReinitializeConstraints(anchor);
             CreateConstraints(jw, body, other, anchor, _constraints);
+            return true;
         }
         finally
         {
@@ -224,6 +253,9 @@ public abstract class Joint : Behaviour
 
     /// <summary>Makes the Jitter constraints, anchored at a world point.</summary>
     internal abstract void CreateConstraints(JWorld jw, JBody own, JBody other, Vector3 anchor, List<Constraint> into);
+
+    /// <summary>Sets the constraints made before up again, anchored at a world point; false when they cannot be.</summary>
+    internal virtual bool ReinitializeConstraints(Vector3 anchor) => false;
 
     /// <summary>Linear and angular impulse the constraints applied in the last sub-step.</summary>
     internal abstract void MeasureLoad(out float linear, out float angular);

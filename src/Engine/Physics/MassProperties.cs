@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Dropzone.Engine;
@@ -13,15 +14,18 @@ internal struct MassProperties
     public readonly float Mass => _mass;
     public readonly Vector3 Center => _mass > 0f ? (_moment * (1f / _mass)).ToNumerics() : Vector3.Zero;
 
-    public void Add(in ShapePart part)
+    public void Add(in ShapePart part) =>
+        Add(part.Shape, part.Position, JMatrix.CreateFromQuaternion(part.Rotation.ToJitter()));
+
+    /// <summary>A raw shape turned by <paramref name="r"/> and placed at <paramref name="position"/> in the body frame.</summary>
+    public void Add(RigidBodyShape shape, Vector3 position, in JMatrix r)
     {
-        part.Shape.CalculateMassInertia(out JSymmetricMatrix raw, out JVector rawCenter, out float m);
+        shape.CalculateMassInertia(out JSymmetricMatrix raw, out JVector rawCenter, out float m);
         if (!(m > 0f) || float.IsInfinity(m)) return;
         // Inertia about the shape's own centre, turned into the body frame, then moved to the body origin.
         JMatrix aboutCenter = raw.ToMatrix() - ParallelAxis(rawCenter, m);
-        JMatrix r = JMatrix.CreateFromQuaternion(part.Rotation.ToJitter());
         JMatrix turned = JMatrix.MultiplyTransposed(r * aboutCenter, r);
-        JVector center = part.Position.ToJitter() + JVector.Transform(rawCenter, r);
+        JVector center = position.ToJitter() + JVector.Transform(rawCenter, r);
         _inertia = _inertia + turned + ParallelAxis(center, m);
         _moment += center * m;
         _mass += m;

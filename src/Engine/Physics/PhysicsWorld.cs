@@ -310,7 +310,7 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// A collider leaves play. On a rigidbody it keeps its shapes, so that it can come back into the same body
-    /// unchanged; a static collider's own body goes.
+    /// unchanged; a static collider or mover parks its own body, shapes kept, to come back in place.
     /// </summary>
     internal void Remove(Collider c)
     {
@@ -321,6 +321,10 @@ public sealed class PhysicsWorld
             c.Attached.Colliders.Remove(c);
             MarkDirty(c.Attached, rebuild: false);
             c.Attached = null;
+        }
+        else if (c.KeptBy == null && c.Body != null)
+        {
+            _builder.Park(c);
         }
         else if (c.KeptBy == null || c.InBody)
         {
@@ -529,6 +533,16 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The centre of mass of a body moved in place: its joints take their anchors anew, in place.</summary>
+    internal void ReanchorJoints(Rigidbody rb)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.Uses(rb) && !j.Dirty) { j.NeedsReanchor = true; _needsSync = true; }
+        }
+    }
+
     // ---- building ---------------------------------------------------------------------------------
 
     /// <summary>
@@ -544,8 +558,13 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (!j.Dirty || j.Suspended || !IsBelow(j.Object, root)) continue;
-            try { j.Build(_jw); }
+            if (!IsBelow(j.Object, root)) continue;
+            try
+            {
+                if (j.NeedsReanchor) j.Reanchor();
+                if (!j.Dirty || j.Suspended) continue;
+                j.Build(_jw);
+            }
             catch (Exception e) { _broken.Add((j, e)); }
         }
         if (_broken.Count > 0) DisableBroken("building its shapes");
@@ -609,8 +628,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (!j.Dirty || j.Suspended) continue;
-            try { j.Build(_jw!); }
+            try
+            {
+                if (j.NeedsReanchor) j.Reanchor();
+                if (!j.Dirty || j.Suspended) continue;
+                j.Build(_jw!);
+            }
             catch (Exception e) { _broken.Add((j, e)); }
         }
         _needsSync = false;

@@ -28,7 +28,7 @@ internal sealed class TransformSync
                 RestoreOwn(c);
                 continue;
             }
-            if (t.LossyScale != c.BuiltScale) { _physics.MarkDirty(c); continue; }
+            if (Rescaled(t.LossyScale, c.BuiltScale)) { _physics.MarkDirty(c); continue; }
             if (c.Body != null)
             {
                 c.Body.Position = t.Position.ToJitter();
@@ -107,16 +107,10 @@ internal sealed class TransformSync
             if (c.Object == rb.Object) continue;
             var ct = c.Transform;
             if (ct.Version == c.TransformVersion) continue;
-            var t = rb.Transform;
-            Quaternion inverse = Quaternion.Inverse(t.Rotation);
-            Vector3 localPos = Vector3.Transform(ct.Position - t.Position, inverse);
-            Quaternion localRot = inverse * ct.Rotation;
-            if (Vector3.DistanceSquared(localPos, c.BuiltLocalPosition) > 1e-10f
-                || Rotation.Angle(localRot, c.BuiltLocalRotation) > 0.01f
-                || ct.LossyScale != c.BuiltScale)
+            if (MovedFromBuild(rb, c, out Vector3 localPos, out Quaternion localRot))
             {
                 // An animated limb on a kinematic body: its mass does not count, so its shapes just move.
-                if (!rb.IsKinematic || ct.LossyScale != c.BuiltScale || !MoveShapes(c, localPos, Quaternion.Normalize(localRot), rb.LocalCenterOfMass))
+                if (!rb.IsKinematic || Rescaled(ct.LossyScale, c.BuiltScale) || !MoveShapes(c, localPos, localRot, rb.LocalCenterOfMass))
                 {
                     _physics.MarkDirty(rb);
                     return;
@@ -126,6 +120,53 @@ internal sealed class TransformSync
             }
             c.TransformVersion = PhysicsWorld.Snapshot(ct);
         }
+    }
+
+    /// <summary>
+    /// A body turning dynamic: the shapes of child colliders moved since the last step (an animation's last pose)
+    /// catch up in place; false when one cannot.
+    /// </summary>
+    internal static bool FollowChildColliders(Rigidbody rb)
+    {
+        var colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Object == rb.Object) continue;
+            var ct = c.Transform;
+            if (ct.Version == c.TransformVersion) continue;
+            if (MovedFromBuild(rb, c, out Vector3 localPos, out Quaternion localRot))
+            {
+                if (Rescaled(ct.LossyScale, c.BuiltScale) || !MoveShapes(c, localPos, localRot, rb.LocalCenterOfMass)) return false;
+                rb.ShapesMoved = true;
+            }
+            c.TransformVersion = PhysicsWorld.Snapshot(ct);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A world scale read from a turned parent carries rounding noise: only a real change of scale counts.
+    /// </summary>
+    internal static bool Rescaled(Vector3 scale, Vector3 built)
+    {
+        Vector3 d = Vector3.Abs(scale - built);
+        float tolerance = 1e-5f * MathF.Max(1f, Collider.MaxAbs(built));
+        return d.X > tolerance || d.Y > tolerance || d.Z > tolerance;
+    }
+
+    /// <summary>Whether a child collider's pose in its body's frame differs from the one its shapes have.</summary>
+    private static bool MovedFromBuild(Rigidbody rb, Collider c, out Vector3 localPos, out Quaternion localRot)
+    {
+        var ct = c.Transform;
+        var t = rb.Transform;
+        Quaternion inverse = Quaternion.Inverse(t.Rotation);
+        localPos = Vector3.Transform(ct.Position - t.Position, inverse);
+        // Normalized first: the product's rounding alone reads as a turn of a fifth of a degree.
+        localRot = Quaternion.Normalize(inverse * ct.Rotation);
+        return Vector3.DistanceSquared(localPos, c.BuiltLocalPosition) > 1e-10f
+            || Rotation.Angle(localRot, c.BuiltLocalRotation) > 0.01f
+            || Rescaled(ct.LossyScale, c.BuiltScale);
     }
 
     /// <summary>

@@ -21,7 +21,6 @@ namespace Dropzone.Game.Weapons;
 /// </summary>
 public sealed partial class ScriptWeapon : Behaviour
 {
-    public const string ReloadRoutine = nameof(Reload);
     public const string MuzzleFlashName = "MuzzleFlash";
     /// <summary>Sent up from a new projectile with its set-up values (its receivers are the bullets').</summary>
     public const string SetUpMessage = "SetUp";
@@ -82,6 +81,8 @@ public sealed partial class ScriptWeapon : Behaviour
     [NotCopied] private TouchInput? _input;
     /// <summary>The trigger went down during a shell-by-shell reload: stop after the shell going in.</summary>
     [NotCopied] private bool _stopLoading;
+    [NotCopied] private ReloadStep _reloadStep;
+    [NotCopied] private double _reloadDue;
     [NotCopied] private readonly float[] _setUpAdvanced = new float[6];
     [NotCopied] private readonly float[] _setUpSimple = new float[4];
     [NotCopied] private readonly float[] _setUpRocket = new float[2];
@@ -119,6 +120,7 @@ public sealed partial class ScriptWeapon : Behaviour
 
     protected override void OnFrame()
     {
+        if (_reloadStep != ReloadStep.None) StepReload();
         if (!gunActive) return;
         var input = Touch;
 
@@ -136,7 +138,7 @@ public sealed partial class ScriptWeapon : Behaviour
         if (!aiming && !knifeOrGrenade && input.GetButtonDown(FirearmButtons.Knife))
         {
             StartRoutine(FastKnife());
-            if (reloading) StopRoutine(ReloadRoutine);
+            if (reloading) StopReload();
         }
 
         if (input.GetButtonDown(FirearmButtons.FireMode)) FireMode();
@@ -334,65 +336,103 @@ public sealed partial class ScriptWeapon : Behaviour
     /// <summary>A reload would change something: the clip is not full and there is a reserve.</summary>
     public bool CanReload => numberOfClips > 0 && bulletsLeft != bulletsPerClip;
 
-    /// <summary>Starts "Reload" when it would do something; a request that would not is dropped at once.</summary>
+    /// <summary>Starts a reload when it would do something; a request that would not is dropped at once.</summary>
     public void TryStartReload()
     {
         if (inRun || reloading || knifeOrGrenade || !CanReload) return;
-        StartRoutine(ReloadRoutine);
-    }
-
-    /// <summary>The reload, always started and stopped by its name "Reload".</summary>
-    public IEnumerator Reload()
-    {
-        if (inRun || reloading || knifeOrGrenade || !CanReload) yield break;
         reloading = true;
-        StartRoutine(DisableFunctionality(2, 0f));
+        SetScope(false);
         if (typeOfAmmo == AmmoTypeGun.Shotgun)
         {
             _stopLoading = false;
             weaponAnimationScript?.ReloadStart();
-            yield return Wait.Seconds(0.8f);
-            while (true)
-            {
-                // A press at any moment of the loading counts, not only on the frame a shell is done.
-                if (numberOfClips <= 0 || bulletsLeft == bulletsPerClip || _stopLoading || Touch.GetButtonDown(TouchInput.Fire1))
+            NextReloadStep(ReloadStep.ShellCheck, 0.8f);
+            return;
+        }
+        weaponAnimationScript?.ReloadWeapon(reloadTime);
+        NextReloadStep(ReloadStep.Clip, reloadTime);
+    }
+
+    /// <summary>True while a reload is under way (it may have been stopped with <see cref="reloading"/> still set).</summary>
+    public bool ReloadUnderWay => _reloadStep != ReloadStep.None;
+
+    private void NextReloadStep(ReloadStep step, float seconds)
+    {
+        _reloadStep = step;
+        _reloadDue = Now + seconds;
+    }
+
+    /// <summary>Each frame of a reload: the step that is due ends and the next begins.</summary>
+    private void StepReload()
+    {
+        if (Now < _reloadDue) return;
+        switch (_reloadStep)
+        {
+            case ReloadStep.Clip:
+                _reloadStep = ReloadStep.None;
+                if (typeOfAmmo == AmmoTypeGun.byClip)
                 {
-                    if (weaponAnimationScript != null) StartRoutine(weaponAnimationScript.ReloadStop());
-                    yield return Wait.Seconds(0.9f);
-                    StartRoutine(EnableFunctionality(2));
-                    yield break;
+                    numberOfClips--;
+                    bulletsLeft = bulletsPerClip;
                 }
-                weaponAnimationScript?.InsertBullet();
-                yield return Wait.Seconds(0.9f);
+                else
+                {
+                    int n = Math.Min(bulletsPerClip, bulletsLeft + numberOfClips);
+                    numberOfClips -= n - bulletsLeft;
+                    bulletsLeft = n;
+                }
+                EndReload();
+                break;
+            case ReloadStep.Shell:
                 numberOfClips--;
                 bulletsLeft++;
-            }
+                NextShell();
+                break;
+            case ReloadStep.ShellCheck:
+                NextShell();
+                break;
+            case ReloadStep.Closing:
+                _reloadStep = ReloadStep.None;
+                EndReload();
+                break;
         }
-
-        weaponAnimationScript?.ReloadWeapon(reloadTime);
-        yield return Wait.Seconds(reloadTime);
-        if (typeOfAmmo == AmmoTypeGun.byClip)
-        {
-            numberOfClips--;
-            bulletsLeft = bulletsPerClip;
-        }
-        else
-        {
-            int n = Math.Min(bulletsPerClip, bulletsLeft + numberOfClips);
-            numberOfClips -= n - bulletsLeft;
-            bulletsLeft = n;
-        }
-        StartRoutine(EnableFunctionality(2));
     }
+
+    /// <summary>Another shell, or the closing when the tube is full, the reserve is out or a shot was asked for.</summary>
+    private void NextShell()
+    {
+        // A press at any moment of the loading counts, not only on the frame a shell is done.
+        if (numberOfClips <= 0 || bulletsLeft == bulletsPerClip || _stopLoading || Touch.GetButtonDown(TouchInput.Fire1))
+        {
+            weaponAnimationScript?.ReloadStop();
+            NextReloadStep(ReloadStep.Closing, 0.9f);
+            return;
+        }
+        weaponAnimationScript?.InsertBullet();
+        NextReloadStep(ReloadStep.Shell, 0.9f);
+    }
+
+    /// <summary>The reload is over (not on a ladder, where the weapon stays down).</summary>
+    private void EndReload()
+    {
+        if (codcontroller?.OnLadder == true) return;
+        reloading = false;
+    }
+
+    /// <summary>Stops the reload where it is, leaving the ammunition and <see cref="reloading"/> as they are.</summary>
+    private void StopReload() => _reloadStep = ReloadStep.None;
 
     /// <summary>Stops a reload in progress without touching the ammunition.</summary>
     private void CancelReload()
     {
-        StopRoutine(ReloadRoutine);
+        StopReload();
         if (typeOfAmmo == AmmoTypeGun.Shotgun) weaponAnimationScript?.ResetReloading();
         else weaponAnimationScript?.ReturnReloading();
-        StartRoutine(EnableFunctionality(2));
+        EndReload();
     }
+
+    /// <summary>Taken out of play, a reload under way stops, as a routine would.</summary>
+    protected override void OnDisabled() => StopReload();
 
     /// <summary>The dry click.</summary>
     public IEnumerator OutOfAmmo()
@@ -462,7 +502,7 @@ public sealed partial class ScriptWeapon : Behaviour
     public void QuickDeselectWeapon()
     {
         RendererBool(false);
-        if (reloading) StopRoutine(ReloadRoutine);
+        if (reloading) StopReload();
         canSwitch = canAim = gunActive = aiming = false;
         RestFieldOfView();
         SetScope(false);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content.Sound;
@@ -33,7 +32,10 @@ public sealed class WeaponScriptAnimations : Behaviour
     [NotCopied] private Vector3 _modelRest;
     [NotCopied] private Quaternion _modelRestRotation = Quaternion.Identity;
     [NotCopied] private float _recoil, _lowered, _loweredTarget, _dip, _dipTarget;
-    [NotCopied] private RoutineHandle? _reloadSteps;
+    // The clip reload's sounds: which is next (0: none), when, and the reload's length; the pump after a shotgun's.
+    [NotCopied] private int _reloadSound;
+    [NotCopied] private double _reloadSoundDue, _pumpDue = double.PositiveInfinity;
+    [NotCopied] private float _reloadSeconds;
 
     private bool Clips => anim != null;
 
@@ -55,6 +57,12 @@ public sealed class WeaponScriptAnimations : Behaviour
 
     protected override void OnFrame()
     {
+        if (_reloadSound != 0 && Time.Time >= _reloadSoundDue) NextReloadSound();
+        if (Time.Time >= _pumpDue)
+        {
+            _pumpDue = double.PositiveInfinity;
+            ownSource?.PlayOneShot(sounds?.Pump);
+        }
         if (anim != null) IdleClips(anim);
         else CodePose();
     }
@@ -167,20 +175,42 @@ public sealed class WeaponScriptAnimations : Behaviour
             anim[reloadAnim]!.Speed = reloadAnimSpeed;
             anim.Play(reloadAnim);
         }
-        if (_reloadSteps != null) StopRoutine(_reloadSteps);
-        _reloadSteps = StartRoutine(ReloadSteps(seconds));
+        _reloadSeconds = seconds;
+        _reloadSound = 1;
+        _reloadSoundDue = Time.Time + seconds * 0.15f;
     }
 
-    private IEnumerator ReloadSteps(float seconds)
+    /// <summary>The clip reload's steps as they fall due: magazine out, magazine in, the bolt, the weapon back up.</summary>
+    private void NextReloadSound()
     {
-        yield return Wait.Seconds(seconds * 0.15f);
-        soundGO?.PlayOneShot(sounds?.MagOut);
-        yield return Wait.Seconds(seconds * 0.45f);
-        soundGO?.PlayOneShot(sounds?.MagIn);
-        yield return Wait.Seconds(seconds * 0.22f);
-        soundGO?.PlayOneShot(sounds?.Bolt);
-        yield return Wait.Seconds(seconds * 0.1f);
-        _dipTarget = 0f;
+        double now = Time.Time;
+        switch (_reloadSound)
+        {
+            case 1:
+                soundGO?.PlayOneShot(sounds?.MagOut);
+                _reloadSoundDue = now + _reloadSeconds * 0.45f;
+                break;
+            case 2:
+                soundGO?.PlayOneShot(sounds?.MagIn);
+                _reloadSoundDue = now + _reloadSeconds * 0.22f;
+                break;
+            case 3:
+                soundGO?.PlayOneShot(sounds?.Bolt);
+                _reloadSoundDue = now + _reloadSeconds * 0.1f;
+                break;
+            default:
+                _dipTarget = 0f;
+                _reloadSound = 0;
+                return;
+        }
+        _reloadSound++;
+    }
+
+    /// <summary>Taken out of play, the reload's steps and the pump stop, as a routine's would.</summary>
+    protected override void OnDisabled()
+    {
+        _reloadSound = 0;
+        _pumpDue = double.PositiveInfinity;
     }
 
     public void ReloadStart()
@@ -203,7 +233,8 @@ public sealed class WeaponScriptAnimations : Behaviour
         ownSource?.PlayOneShot(sounds?.ShellInsert);
     }
 
-    public IEnumerator ReloadStop()
+    /// <summary>A shotgun's loading ends: the closing, and the pump's sound 0.2 s later.</summary>
+    public void ReloadStop()
     {
         if (!Clips) _dipTarget = 0f;
         else if (anim![endReload] is { } end)
@@ -212,15 +243,13 @@ public sealed class WeaponScriptAnimations : Behaviour
             // Over everything: the loading pose held below must not show again once the pump is done.
             anim.Play(endReload, PlayMode.StopAll);
         }
-        yield return Wait.Seconds(0.2f);
-        ownSource?.PlayOneShot(sounds?.Pump);
+        _pumpDue = Time.Time + 0.2f;
     }
 
     /// <summary>A reload was cut short: the steps stop and the weapon comes back up.</summary>
     public void ReturnReloading()
     {
-        if (_reloadSteps != null) StopRoutine(_reloadSteps);
-        _reloadSteps = null;
+        _reloadSound = 0;
         if (!Clips)
         {
             soundGO?.Stop();
@@ -257,8 +286,7 @@ public sealed class WeaponScriptAnimations : Behaviour
     /// <summary>A shotgun reload cut short: everything stops and rewinds, so the next one starts from the beginning.</summary>
     public void ResetReloading()
     {
-        if (_reloadSteps != null) StopRoutine(_reloadSteps);
-        _reloadSteps = null;
+        _reloadSound = 0;
         _dipTarget = 0f;
         ownSource?.Stop();
         soundGO?.Stop();

@@ -300,4 +300,213 @@ public class InPlaceSwitchTests
         Assert.Equal(before - 1, s.Physics.Jitter.RigidBodies.Count);
         Assert.Empty(s.Errors);
     }
+    [Fact]
+    public void A_static_collider_switched_off_keeps_its_body_out_of_play_and_comes_back_where_it_was_put()
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = Vector3.Zero;
+        var wall = s.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.5f));
+        var collider = wall.GetBehaviour<BoxCollider>()!;
+        s.Steps(2);
+        var body = collider.Body;
+        int bodies = s.Physics.Jitter!.RigidBodies.Count;
+        collider.Enabled = false;
+        s.Steps(1);
+        Assert.Equal(bodies, s.Physics.Jitter.RigidBodies.Count);
+        Assert.False(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
+        var ball = s.Sphere("Ball", new Vector3(0f, 0f, 2f), 0.3f);
+        ball.GetBehaviour<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 4f);
+        s.Seconds(1f);
+        Assert.True(ball.Transform.Position.Z > 5.5f, $"the ball stopped at {ball.Transform.Position}");
+
+        // Moved while out of play, it comes back in its own body, at its new place, and stops what comes at it.
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        collider.Enabled = true;
+        Assert.True(s.Physics.Raycast(new Vector3(1.5f, 0f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("Wall", hit.Collider!.Object.Name);
+        Assert.Equal(9.75f, hit.Point.Z, 2);
+        Assert.Same(body, collider.Body);
+        s.Seconds(2f);
+        Assert.True(ball.Transform.Position.Z < 9.75f, $"the ball went through to {ball.Transform.Position}");
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void A_mover_switched_off_keeps_its_body_and_comes_back_solid_and_resized()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var guy = s.Object("Guy", new Vector3(0f, 0f, 4f));
+        var mover = guy.AddBehaviour<CharacterMover>();
+        mover.Height = 2f;
+        mover.Radius = 0.5f;
+        mover.Center = new Vector3(0f, 1f, 0f);
+        s.Steps(2);
+        var body = mover.Body;
+        bool HitsGuy(out RaycastHit h) => s.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out h, 20f) && h.Object.Name == "Guy";
+        Assert.True(HitsGuy(out _));
+        for (int i = 0; i < 3; i++)
+        {
+            mover.Enabled = false;
+            s.Steps(2);
+            Assert.False(HitsGuy(out _));
+            guy.Transform.Position = new Vector3(0f, 0f, 4f + i);
+            mover.Enabled = true;
+            Assert.True(HitsGuy(out var hit));
+            Assert.Equal(3.5f + i, hit.Point.Z, 2);
+            Assert.Same(body, mover.Body);
+            // It still walks, and stands on the ground.
+            mover.Move(new Vector3(0f, -0.1f, 0f));
+            Assert.True(mover.IsGrounded);
+        }
+
+        // Made wider while out of play, it comes back at its new size.
+        mover.Enabled = false;
+        mover.Radius = 1f;
+        mover.Enabled = true;
+        Assert.True(HitsGuy(out var wide));
+        Assert.Equal(4f + 2f - 1f, wide.Point.Z, 2);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void A_static_collider_destroyed_while_off_leaves_jitter()
+    {
+        var s = new PhysicsScene();
+        var wall = s.StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
+        s.Steps(2);
+        int before = s.Physics.Jitter!.RigidBodies.Count;
+        wall.GetBehaviour<BoxCollider>()!.Enabled = false;
+        s.Steps(1);
+        s.World.Destroy(wall);
+        s.Steps(1);
+        Assert.Equal(before - 1, s.Physics.Jitter.RigidBodies.Count);
+        Assert.Empty(s.Errors);
+    }
+    /// <summary>A body with a box of its own and a paddle on a child object, which can be swung.</summary>
+    private static (SceneObject Body, SceneObject Paddle) Paddled(PhysicsScene s, string name, Vector3 at, Quaternion paddlePose)
+    {
+        var o = s.Box(name, at, new Vector3(0.4f, 0.4f, 0.4f), mass: 2f);
+        var paddle = new SceneObject(s.World, name + "Paddle", o);
+        paddle.Transform.LocalPosition = Vector3.Transform(new Vector3(0.6f, 0f, 0f), paddlePose);
+        paddle.Transform.LocalRotation = paddlePose;
+        paddle.AddBehaviour<BoxCollider>().Size = new Vector3(0.8f, 0.1f, 0.3f);
+        return (o, paddle);
+    }
+
+    [Fact]
+    public void A_kinematic_body_whose_child_collider_moved_turns_dynamic_in_place_with_the_mass_of_its_new_shape()
+    {
+        var s = new PhysicsScene();
+        s.Physics.Gravity = Vector3.Zero;
+        var swung = Rotation.Euler(0f, 0f, 70f);
+        var (moved, paddle) = Paddled(s, "Moved", new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        var rb = moved.GetBehaviour<Rigidbody>()!;
+        rb.IsKinematic = true;
+        s.Steps(2);
+        var paddleCollider = paddle.GetBehaviour<BoxCollider>()!;
+        var shapes = new List<object>(paddleCollider.Shapes);
+        shapes.AddRange(moved.GetBehaviour<BoxCollider>()!.Shapes);
+        Vector3 comBefore = rb.CenterOfMass;
+        // Swung as an animation swings a limb, over a few frames.
+        for (int i = 1; i <= 5; i++)
+        {
+            var turn = Quaternion.Slerp(Quaternion.Identity, swung, i / 5f);
+            paddle.Transform.LocalPosition = Vector3.Transform(new Vector3(0.6f, 0f, 0f), turn);
+            paddle.Transform.LocalRotation = turn;
+            s.Steps(1);
+        }
+        rb.IsKinematic = false;
+        s.Steps(1);
+
+        // The same Jitter shapes, and the mass, centre and inertia of a body built with the paddle swung.
+        var (built, _) = Paddled(s, "Built", new Vector3(5f, 3f, 0f), swung);
+        s.Steps(1);
+        var fresh = built.GetBehaviour<Rigidbody>()!;
+        var now = new List<object>(paddleCollider.Shapes);
+        now.AddRange(moved.GetBehaviour<BoxCollider>()!.Shapes);
+        Assert.Equal(shapes, now);
+        Assert.True(Vector3.Distance(rb.CenterOfMass, comBefore) > 0.1f, "the paddle's swing moved the centre of mass");
+        Assert.True(Vector3.Distance(rb.CenterOfMass, fresh.CenterOfMass) < 1e-4f, $"centre {rb.CenterOfMass}, built {fresh.CenterOfMass}");
+        var a = rb.BuiltInertia;
+        var b = fresh.BuiltInertia;
+        float[] mine = [a.M11, a.M12, a.M13, a.M22, a.M23, a.M33];
+        float[] theirs = [b.M11, b.M12, b.M13, b.M22, b.M23, b.M33];
+        for (int i = 0; i < 6; i++) Assert.Equal(theirs[i], mine[i], 4);
+        Assert.True(Vector3.Distance(moved.Transform.Position, new Vector3(0f, 3f, 0f)) < 1e-4f, $"the body jumped to {moved.Transform.Position}");
+
+        // Spun the same way, both turn alike: the solver sees the same body.
+        rb.AngularVelocity = fresh.AngularVelocity = new Vector3(0f, 2f, 1f);
+        s.Seconds(1f);
+        float apart = Rotation.Angle(moved.Transform.Rotation, built.Transform.Rotation);
+        Assert.True(apart < 0.5f, $"the two bodies turned {apart:F2}° apart");
+        Assert.True(Vector3.Distance(moved.Transform.Position + new Vector3(5f, 0f, 0f), built.Transform.Position) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_limb_whose_child_collider_moved_turns_dynamic_keeping_its_constraints_rest_pose_and_limits(bool character)
+    {
+        // As the flap above, but the flap carries a paddle the animation swings: its centre of mass moves, and the
+        // joint takes its anchors anew without being made again.
+        var s = new PhysicsScene();
+        var pivot = new Vector3(0f, 5f, 0f);
+        var holder = Bar(s, "Holder", pivot - Vector3.UnitX);
+        holder.GetBehaviour<Rigidbody>()!.IsKinematic = true;
+        var flap = Bar(s, "Flap", pivot);
+        var flapBody = flap.GetBehaviour<Rigidbody>()!;
+        var paddle = new SceneObject(s.World, "Paddle", flap);
+        paddle.Transform.LocalPosition = new Vector3(0.4f, 0f, 0f);
+        paddle.AddBehaviour<BoxCollider>().Size = new Vector3(0.2f, 0.6f, 0.1f);
+        Joint joint;
+        if (character)
+        {
+            var ball = flap.AddBehaviour<CharacterJoint>();
+            ball.TwistAxis = Vector3.UnitX;
+            ball.SwingLimit = 10f;
+            ball.TwistMin = -10f;
+            ball.TwistMax = 10f;
+            joint = ball;
+        }
+        else
+        {
+            var hinge = flap.AddBehaviour<HingeJoint>();
+            hinge.Axis = Vector3.UnitZ;
+            hinge.UseLimits = true;
+            hinge.MinAngle = -10f;
+            hinge.MaxAngle = 10f;
+            joint = hinge;
+        }
+        joint.Anchor = new Vector3(-0.5f, 0f, 0f);
+        joint.ConnectedBody = holder.GetBehaviour<Rigidbody>();
+        s.Steps(5);
+        var constraints = new List<object>(joint.Constraints);
+        Assert.NotEmpty(constraints);
+
+        var comAtRest = flapBody.CenterOfMass;
+        for (int i = 0; i < 4; i++)
+        {
+            joint.Enabled = false;
+            flapBody.IsKinematic = true;
+            var bent = Rotation.Euler(0f, 0f, 60f);
+            flap.Transform.SetPositionAndRotation(pivot + Vector3.Transform(new Vector3(0.5f, 0f, 0f), bent), bent);
+            // The paddle slides along the flap and back, so the centre of mass moves each time.
+            paddle.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.3f : 0.4f, 0f, 0f);
+            s.Steps(3);
+            joint.Enabled = true;
+            flapBody.IsKinematic = false;
+            s.Steps(40);
+            Assert.True(joint.IsActive);
+            Assert.Equal(constraints, new List<object>(joint.Constraints));
+        }
+        Assert.True(Vector3.Distance(flapBody.CenterOfMass, comAtRest) < 1e-4f, "the paddle is back where it started");
+        s.Steps(60);
+        float bend = Vectors.Angle(flap.Transform.TransformDirection(Vector3.UnitX), Vector3.UnitX);
+        Assert.True(bend < 14f, $"the flap rests {bend:F1}° from its rest pose, past its 10° limit");
+        Assert.True(bend > 6f, $"the flap hangs at {bend:F1}°, not down against its limit");
+        float gap = Vector3.Distance(flap.Transform.TransformPoint(joint.Anchor), pivot);
+        Assert.True(gap < 0.02f, $"the anchor drifted {gap:F3} m");
+        Assert.Empty(s.Errors);
+    }
 }
