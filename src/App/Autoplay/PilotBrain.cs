@@ -166,8 +166,8 @@ public sealed class PilotBrain
             return;
         }
         var targetFeet = EnemyWatch.FeetOf(target);
-        float distance = Vector3.Distance(eye, EnemyWatch.ChestOf(target));
-        bool seen = EnemyWatch.CanSee(world, eye, target);
+        float distance = Vector3.Distance(eye, Enemies.ChestOf(target));
+        bool seen = Enemies.CanSee(world, eye, target);
         bool knife = PilotTrigger.OutOfAmmo(gun);
 
         Route.SetGoal(Approach(world, target, targetFeet, feet, seen), feet, _now);
@@ -176,7 +176,7 @@ public sealed class PilotBrain
         if (knife && distance < KnifeReach) hold = true;
         if (!hold) Walk(view, way, sprint: !seen && remaining > 15f);
 
-        if (seen && distance < FireRange) Look.AimAt(EnemyWatch.ChestOf(target));
+        if (seen && distance < FireRange) Look.AimAt(Enemies.ChestOf(target));
         else Look.LookAlong(eye, way);
 
         if (knife)
@@ -204,7 +204,7 @@ public sealed class PilotBrain
         if (!seen && (blocked || near) && _now >= _nextVantage && Route.Graph != null)
         {
             _nextVantage = _now + 4f;
-            _useVantage = VantageFinder.Find(world, Route.Graph, target, feet, blocked, _scratch, out _vantage);
+            _useVantage = VantageFinder.Find(world, Route.Graph, Enemies, target, feet, blocked, _scratch, out _vantage);
         }
         if (seen && !_useVantage) return targetFeet;
         return _useVantage ? _vantage : targetFeet;
@@ -275,7 +275,7 @@ public sealed class PilotBrain
         var way = Route.Steer(feet, out float remaining);
         if (remaining > 0.6f) Walk(view, way, sprint: remaining > 4f);
         var nearest = Enemies.Nearest(feet, out _);
-        if (remaining <= 0.6f && nearest != null) Look.AimAt(EnemyWatch.ChestOf(nearest));
+        if (remaining <= 0.6f && nearest != null) Look.AimAt(Enemies.ChestOf(nearest));
         else Look.LookAlong(eye, way);
         Trigger.TopUp(view.Gun, Hands);
         Trigger.Drive(view.Gun, false, Hands, FrameTime);
