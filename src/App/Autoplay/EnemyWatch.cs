@@ -26,7 +26,7 @@ public sealed class EnemyWatch
     /// <summary>What hides a point from an enemy: the solid world only (bodies move).</summary>
     public static readonly int CoverMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll);
 
-    private static readonly string ChestPath = HumanoidRig.PathOf(HumanoidRigBone.Spine2);
+    private static readonly string ChestPath = HumanoidRig.PathOf(HumanoidRigBone.Spine1);
 
     private readonly List<IHealth> _scan = new(64);
     private readonly List<IHealth> _enemies = new(64);

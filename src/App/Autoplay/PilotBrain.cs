@@ -18,6 +18,8 @@ public sealed class PilotBrain
     /// <summary>Within this it stands and shoots; beyond it it closes in while shooting up to the fire range.</summary>
     public float EngageRange = 16f, FireRange = 35f;
     public float KnifeReach = 2f;
+    /// <summary>A zombie in sight within this is shot before anything else.</summary>
+    public float ThreatRange = 18f;
     /// <summary>How near the helicopter it stops.</summary>
     public float HelicopterReach = 6f;
     /// <summary>Clear air above the ground before it asks for the parachute (the canopy needs 15 m).</summary>
@@ -157,6 +159,9 @@ public sealed class PilotBrain
         var feet = view.Feet;
         var eye = view.Eye!.Position;
         var target = PickTarget(feet);
+        // A zombie rushing in comes first; it is shot, not hunted.
+        var threat = Enemies.NearestThreat(feet, out float threatDistance);
+        if (threat != null && threatDistance < ThreatRange && Enemies.CanSee(world, eye, threat)) target = threat;
         var gun = view.Gun;
         if (target == null)
         {

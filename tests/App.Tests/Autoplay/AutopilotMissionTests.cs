@@ -3,11 +3,15 @@ namespace Dropzone.App.Tests.Autoplay;
 /// <summary>Whole missions played by the autopilot, headless, to the helicopter stage.</summary>
 public sealed class AutopilotMissionTests
 {
-    // The missions the autopilot finishes today; the others stall on enemies it cannot reach or see.
     [Theory]
     [InlineData(0)]
+    [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     public void The_autopilot_reaches_the_helicopter_stage(int level)
     {
         var run = new PilotRun(level);
