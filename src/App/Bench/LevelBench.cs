@@ -6,6 +6,7 @@ using Dropzone.Game.Enemies;
 using Dropzone.Game.Scenes.Level;
 using Dropzone.Game.Weapons;
 using Dropzone.Kits.PathFinding;
+using Dropzone.Kits.SoldierAI;
 
 namespace Dropzone.App.Bench;
 
@@ -48,6 +49,9 @@ public static class LevelBench
             var members = new List<EnemyDamageNew>();
             group.GetBehavioursInChildren(members, includeInactive: true);
             foreach (var m in members) m.hitPoints = EnemyHitPoints;
+            var soldiers = new List<SoldierBrain>();
+            group.GetBehavioursInChildren(soldiers, includeInactive: true);
+            foreach (var s in soldiers) s.Tuning = s.Tuning with { MaxHealth = EnemyHitPoints };
         }
         var inventory = world.FindOnly<WeaponsPlayer>();
         if (inventory != null)
@@ -55,12 +59,17 @@ public static class LevelBench
                 if (entry.weapon != null) entry.weapon.numberOfClips = Clips;
     }
 
-    /// <summary>Cross-map paths on the level's graph: from near one side of the walls to near the other.</summary>
+    /// <summary>
+    /// Cross-map paths on the level's graph: from near one side of the walls to near the other, both ends in the
+    /// graph's largest region (ends in a walled yard or on a roof with no way down would fail at once and say
+    /// nothing of the search).
+    /// </summary>
     public static IEnumerable<KeyValuePair<string, object?>> Paths(World world)
     {
         var graph = world.Service<Navigation>().Graph;
         if (graph == null) return [new("pathQueries", 0)];
         var s = graph.Settings;
+        int region = graph.LargestRegion(out int regionNodes);
         var random = new Random(11);
         var ends = new List<Vector3>();
         var size = s.Max - s.Min;
@@ -73,7 +82,7 @@ public static class LevelBench
             bool alongX = (ends.Count / 2) % 2 == 0;
             var p = new Vector3(s.Min.X + size.X * (alongX ? u : w), s.Max.Y, s.Min.Z + size.Z * (alongX ? w : u));
             if (!world.Physics.Raycast(p, -Vector3.UnitY, out var hit, size.Y + 10f, PilotRoute.WalkMask)) continue;
-            if (graph.SamplePosition(hit.Point, 1f, out var on)) ends.Add(on);
+            if (graph.RegionOf(hit.Point, 1f) == region && graph.SamplePosition(hit.Point, 1f, out var on)) ends.Add(on);
         }
         var path = new NavPath();
         int pairs = ends.Count / 2;
@@ -92,6 +101,7 @@ public static class LevelBench
         return
         [
             new("graphNodes", graph.NodeCount),
+            new("regionNodes", regionNodes),
             new("pathQueries", times.Count),
             new("pathsFound", found),
             new("pathMsMedian", Math.Round(BenchmarkReport.Percentile(times, 0.5), 4)),
