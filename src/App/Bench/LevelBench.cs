@@ -68,21 +68,29 @@ public static class LevelBench
     {
         var graph = world.Service<Navigation>().Graph;
         if (graph == null) return [new("pathQueries", 0)];
-        var s = graph.Settings;
         int region = graph.LargestRegion(out int regionNodes);
         var random = new Random(11);
         var ends = new List<Vector3>();
-        var size = s.Max - s.Min;
-        for (int tries = 0; ends.Count < (PathQueries + PathWarmUp) * 2 && tries < 100_000; tries++)
+        // The region's own extent: the fifths are of that.
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int n = 0; n < graph.NodeCount; n++)
+        {
+            var q = graph.NodePoint(n, out int r);
+            if (r != region) continue;
+            lo = Vector3.Min(lo, q);
+            hi = Vector3.Max(hi, q);
+        }
+        var size = Vector3.Max(hi - lo, new Vector3(1f));
+        for (int tries = 0; ends.Count < (PathQueries + PathWarmUp) * 2 && tries < 1_000_000; tries++)
         {
             // Alternate ends between opposite fifths of the area, so every path crosses most of the map.
             bool far = ends.Count % 2 == 1;
-            float u = (float)random.NextDouble() * 0.2f + (far ? 0.8f : 0f);
-            float w = (float)random.NextDouble();
             bool alongX = (ends.Count / 2) % 2 == 0;
-            var p = new Vector3(s.Min.X + size.X * (alongX ? u : w), s.Max.Y, s.Min.Z + size.Z * (alongX ? w : u));
-            if (!world.Physics.Raycast(p, -Vector3.UnitY, out var hit, size.Y + 10f, PilotRoute.WalkMask)) continue;
-            if (graph.RegionOf(hit.Point, 1f) == region && graph.SamplePosition(hit.Point, 1f, out var on)) ends.Add(on);
+            var p = graph.NodePoint(random.Next(graph.NodeCount), out int r);
+            if (r != region) continue;
+            float u = alongX ? (p.X - lo.X) / size.X : (p.Z - lo.Z) / size.Z;
+            if (far ? u < 0.8f : u > 0.2f) continue;
+            ends.Add(p);
         }
         var path = new NavPath();
         int pairs = ends.Count / 2;

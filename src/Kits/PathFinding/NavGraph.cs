@@ -203,6 +203,13 @@ public sealed class NavGraph
         return n >= 0 ? Components()[n] : -1;
     }
 
+    /// <summary>Node <paramref name="node"/> (0 … <see cref="NodeCount"/> − 1): where it stands and its region (−1 when blocked).</summary>
+    public Vector3 NodePoint(int node, out int region)
+    {
+        region = Blocked[node] ? -1 : Components()[node];
+        return NodePosition(node);
+    }
+
     /// <summary>The region with the most open nodes, and how many it has (−1 and 0 on an empty graph). Set-up only: it allocates.</summary>
     public int LargestRegion(out int nodes)
     {
