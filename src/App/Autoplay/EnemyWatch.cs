@@ -7,15 +7,16 @@ using Dropzone.Game.WorldObjects;
 namespace Dropzone.App.Autoplay;
 
 /// <summary>
-/// The level's enemies as the autopilot sees them: every health (<see cref="IHealth"/>) on the enemy layer
-/// under the level's enemy group, alive while its hit points are above 0; the nearest living one; whether a
-/// point on one can be seen from another point. The group is looked through again now and then, so enemies
-/// that join it later are seen too.
+/// The level's enemies as the autopilot sees them: the targets, every health (<see cref="IHealth"/>) under the
+/// level's enemy group whatever its layer, and the threats, the zombies of the level's horde, to be shot when they
+/// come close but never hunted (their deaths are not the mission's kills). Alive while its hit points are above 0
+/// and it is out in the level. The group and the horde are looked through again now and then, so enemies that
+/// join or rise later are seen too. The point to shoot at is the chest's hit box where the body has one.
 /// </summary>
 public sealed class EnemyWatch
 {
     public const float RescanSeconds = 1f;
-    /// <summary>Chest height as a share of a standing enemy's height.</summary>
+    /// <summary>Chest height as a share of a standing enemy's height, for a body without a chest bone.</summary>
     public const float ChestShare = 0.72f;
     public const float DefaultHeight = 1.8f;
 
@@ -23,17 +24,24 @@ public sealed class EnemyWatch
     public static readonly int SightMask = Layers.DefaultMask;
 
     /// <summary>What hides a point from an enemy: the solid world only (bodies move).</summary>
-    public static readonly int CoverMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.Ragdoll);
+    public static readonly int CoverMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll);
+
+    private static readonly string ChestPath = HumanoidRig.PathOf(HumanoidRigBone.Spine1);
 
     private readonly List<IHealth> _scan = new(64);
     private readonly List<IHealth> _enemies = new(64);
+    private readonly List<IHealth> _threats = new(32);
+    private readonly Dictionary<IHealth, Collider?> _chests = new(96, ReferenceEqualityComparer.Instance);
     private float _nextScan;
 
     public IReadOnlyList<IHealth> All => _enemies;
+    public IReadOnlyList<IHealth> Threats => _threats;
 
     public void Reset()
     {
         _enemies.Clear();
+        _threats.Clear();
+        _chests.Clear();
         _nextScan = 0f;
     }
 
@@ -41,13 +49,23 @@ public sealed class EnemyWatch
     {
         if (now < _nextScan && _enemies.Count > 0) return;
         _nextScan = now + RescanSeconds;
-        _enemies.Clear();
-        var group = level.EnemyObj;
-        if (group == null || group.IsDestroyed) return;
+        Gather(level.EnemyObj, _enemies);
+        Gather(world.FindOnly<ZombieHorde>()?.Object, _threats);
+    }
+
+    private void Gather(SceneObject? root, List<IHealth> into)
+    {
+        into.Clear();
+        if (root == null || root.IsDestroyed) return;
         _scan.Clear();
-        group.GetBehavioursInChildren(_scan);
+        root.GetBehavioursInChildren(_scan, includeInactive: true);
         for (int i = 0; i < _scan.Count; i++)
-            if (_scan[i] is Behaviour b && b.Object.Layer == Layers.Enemy) _enemies.Add(_scan[i]);
+        {
+            var health = _scan[i];
+            if (health is not Behaviour b) continue;
+            into.Add(health);
+            if (!_chests.ContainsKey(health)) _chests[health] = b.Object.FindChild(ChestPath)?.GetBehaviour<Collider>();
+        }
         _scan.Clear();
     }
 
@@ -67,22 +85,29 @@ public sealed class EnemyWatch
 
     public static Vector3 FeetOf(IHealth enemy) => ((Behaviour)enemy).Transform.Position;
 
-    /// <summary>The middle of the chest: most of the way up the enemy's body (its mover's height when it has one).</summary>
-    public static Vector3 ChestOf(IHealth enemy)
+    /// <summary>The middle of the chest: its hit box when it has one, else most of the way up its body.</summary>
+    public Vector3 ChestOf(IHealth enemy)
     {
+        if (_chests.TryGetValue(enemy, out var chest) && chest != null && chest.GetBounds(out var min, out var max))
+            return (min + max) * 0.5f;
         var b = (Behaviour)enemy;
         float height = b.GetBehaviour<CharacterMover>() is { } mover ? mover.Height : DefaultHeight;
         return b.Transform.Position + new Vector3(0f, height * ChestShare, 0f);
     }
 
-    /// <summary>The living enemy nearest to a point (by path-free distance), or null.</summary>
-    public IHealth? Nearest(Vector3 from, out float distance)
+    /// <summary>The living target nearest to a point (by path-free distance), or null.</summary>
+    public IHealth? Nearest(Vector3 from, out float distance) => Nearest(_enemies, from, out distance);
+
+    /// <summary>The living threat nearest to a point, or null.</summary>
+    public IHealth? NearestThreat(Vector3 from, out float distance) => Nearest(_threats, from, out distance);
+
+    private static IHealth? Nearest(List<IHealth> list, Vector3 from, out float distance)
     {
         IHealth? best = null;
         distance = float.PositiveInfinity;
-        for (int i = 0; i < _enemies.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var e = _enemies[i];
+            var e = list[i];
             if (!IsAlive(e)) continue;
             float d = Vector3.Distance(from, FeetOf(e));
             if (d < distance)
@@ -95,22 +120,29 @@ public sealed class EnemyWatch
     }
 
     /// <summary>Whether a line from <paramref name="eye"/> reaches <paramref name="enemy"/>'s chest before anything else.</summary>
-    public static bool CanSee(World world, Vector3 eye, IHealth enemy)
+    public bool CanSee(World world, Vector3 eye, IHealth enemy)
     {
         var chest = ChestOf(enemy);
         if (!world.Physics.Linecast(eye, chest, out var hit, SightMask)) return true;
+        return Within(hit.Object, enemy);
+    }
+
+    /// <summary>Whether <paramref name="o"/> is part of <paramref name="enemy"/>'s body.</summary>
+    public static bool Within(SceneObject o, IHealth enemy)
+    {
         var root = ((Behaviour)enemy).Object;
-        for (var o = hit.Object; o != null; o = o.Parent)
-            if (o == root) return true;
+        for (var x = o; x != null; x = x.Parent)
+            if (x == root) return true;
         return false;
     }
 
-    /// <summary>Whether any living enemy within <paramref name="range"/> has a clear line to <paramref name="point"/>.</summary>
+    /// <summary>Whether any living target within <paramref name="range"/> has a clear line to <paramref name="point"/> (zombies come anyway).</summary>
     public bool AnyCanSee(World world, Vector3 point, float range)
     {
-        for (int i = 0; i < _enemies.Count; i++)
+        var list = _enemies;
+        for (int i = 0; i < list.Count; i++)
         {
-            var e = _enemies[i];
+            var e = list[i];
             if (!IsAlive(e)) continue;
             var chest = ChestOf(e);
             if (Vector3.Distance(chest, point) > range) continue;

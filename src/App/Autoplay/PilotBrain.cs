@@ -18,6 +18,8 @@ public sealed class PilotBrain
     /// <summary>Within this it stands and shoots; beyond it it closes in while shooting up to the fire range.</summary>
     public float EngageRange = 16f, FireRange = 35f;
     public float KnifeReach = 2f;
+    /// <summary>A zombie in sight within this is shot before anything else.</summary>
+    public float ThreatRange = 18f;
     /// <summary>How near the helicopter it stops.</summary>
     public float HelicopterReach = 6f;
     /// <summary>Clear air above the ground before it asks for the parachute (the canopy needs 15 m).</summary>
@@ -157,6 +159,9 @@ public sealed class PilotBrain
         var feet = view.Feet;
         var eye = view.Eye!.Position;
         var target = PickTarget(feet);
+        // A zombie rushing in comes first; it is shot, not hunted.
+        var threat = Enemies.NearestThreat(feet, out float threatDistance);
+        if (threat != null && threatDistance < ThreatRange && Enemies.CanSee(world, eye, threat)) target = threat;
         var gun = view.Gun;
         if (target == null)
         {
@@ -166,8 +171,8 @@ public sealed class PilotBrain
             return;
         }
         var targetFeet = EnemyWatch.FeetOf(target);
-        float distance = Vector3.Distance(eye, EnemyWatch.ChestOf(target));
-        bool seen = EnemyWatch.CanSee(world, eye, target);
+        float distance = Vector3.Distance(eye, Enemies.ChestOf(target));
+        bool seen = Enemies.CanSee(world, eye, target);
         bool knife = PilotTrigger.OutOfAmmo(gun);
 
         Route.SetGoal(Approach(world, target, targetFeet, feet, seen), feet, _now);
@@ -176,7 +181,7 @@ public sealed class PilotBrain
         if (knife && distance < KnifeReach) hold = true;
         if (!hold) Walk(view, way, sprint: !seen && remaining > 15f);
 
-        if (seen && distance < FireRange) Look.AimAt(EnemyWatch.ChestOf(target));
+        if (seen && distance < FireRange) Look.AimAt(Enemies.ChestOf(target));
         else Look.LookAlong(eye, way);
 
         if (knife)
@@ -204,7 +209,7 @@ public sealed class PilotBrain
         if (!seen && (blocked || near) && _now >= _nextVantage && Route.Graph != null)
         {
             _nextVantage = _now + 4f;
-            _useVantage = VantageFinder.Find(world, Route.Graph, target, feet, blocked, _scratch, out _vantage);
+            _useVantage = VantageFinder.Find(world, Route.Graph, Enemies, target, feet, blocked, _scratch, out _vantage);
         }
         if (seen && !_useVantage) return targetFeet;
         return _useVantage ? _vantage : targetFeet;
@@ -275,7 +280,7 @@ public sealed class PilotBrain
         var way = Route.Steer(feet, out float remaining);
         if (remaining > 0.6f) Walk(view, way, sprint: remaining > 4f);
         var nearest = Enemies.Nearest(feet, out _);
-        if (remaining <= 0.6f && nearest != null) Look.AimAt(EnemyWatch.ChestOf(nearest));
+        if (remaining <= 0.6f && nearest != null) Look.AimAt(Enemies.ChestOf(nearest));
         else Look.LookAlong(eye, way);
         Trigger.TopUp(view.Gun, Hands);
         Trigger.Drive(view.Gun, false, Hands, FrameTime);

@@ -7,8 +7,8 @@ using Dropzone.Kits.PathFinding;
 namespace Dropzone.App.Autoplay;
 
 /// <summary>
-/// The autopilot's way about the level: the scene's navigation graph (built here, a slice a frame, when the
-/// level brings none), a path to the goal planned again when the goal moves, now and then, or when stuck, and
+/// The autopilot's way about the level: the scene's navigation graph, the one the enemies walk (built here, a
+/// slice a frame, only when the scene brings none), a path to the goal planned again when the goal moves, now and then, or when stuck, and
 /// the flat direction toward the next corner of it. Without a path it heads straight for the goal.
 /// </summary>
 public sealed class PilotRoute
@@ -20,7 +20,7 @@ public sealed class PilotRoute
     public const float ReplanSeconds = 1.5f, ReplanDistance = 2f;
 
     /// <summary>What a walker stands on and bumps into: the solid world without bodies that move.</summary>
-    public static readonly int WalkMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.Ragdoll);
+    public static readonly int WalkMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll);
 
     private readonly NavPath _path = new();
     private NavGraphBuilder? _builder;
@@ -55,6 +55,8 @@ public sealed class PilotRoute
             _graph = nav.Graph;
             return true;
         }
+        // The level samples its own graph over its first frames: wait for that one.
+        if (world.FindOnly<NavGraphBaker>() is { Done: false }) return false;
         if (_builder == null)
         {
             var settings = SettingsFor(world);

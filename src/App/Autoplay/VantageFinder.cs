@@ -17,11 +17,11 @@ public static class VantageFinder
     public static readonly float[] Drops = [0f, 3f, 6f, 10f];
     public const float EyeHeight = 1.6f;
 
-    public static bool Find(World world, NavGraph graph, IHealth enemy, Vector3 from, bool below, NavPath scratch, out Vector3 spot)
+    public static bool Find(World world, NavGraph graph, EnemyWatch enemies, IHealth enemy, Vector3 from, bool below, NavPath scratch, out Vector3 spot)
     {
         spot = from;
         var feet = EnemyWatch.FeetOf(enemy);
-        var chest = EnemyWatch.ChestOf(enemy);
+        var chest = enemies.ChestOf(enemy);
         float best = float.PositiveInfinity;
         int tried = 0;
         foreach (float radius in Radii)
@@ -36,7 +36,7 @@ public static class VantageFinder
                     // Its own floor cannot be walked to: look for a spot below it.
                     if (below && on.Y > feet.Y - 1f) continue;
                     var eye = on + new Vector3(0f, EyeHeight, 0f);
-                    if (world.Physics.Linecast(eye, chest, out var hit, EnemyWatch.CoverMask) && !Within(hit.Object, enemy)) continue;
+                    if (world.Physics.Linecast(eye, chest, out var hit, EnemyWatch.CoverMask) && !EnemyWatch.Within(hit.Object, enemy)) continue;
                     float d = Vector3.DistanceSquared(on, from);
                     if (d >= best) continue;
                     if (++tried > 60) return best < float.PositiveInfinity;
@@ -48,14 +48,6 @@ public static class VantageFinder
             }
             if (best < float.PositiveInfinity) return true;
         }
-        return false;
-    }
-
-    private static bool Within(SceneObject o, IHealth enemy)
-    {
-        var root = ((Behaviour)enemy).Object;
-        for (var x = o; x != null; x = x.Parent)
-            if (x == root) return true;
         return false;
     }
 }

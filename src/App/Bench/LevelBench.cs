@@ -6,6 +6,7 @@ using Dropzone.Game.Enemies;
 using Dropzone.Game.Scenes.Level;
 using Dropzone.Game.Weapons;
 using Dropzone.Kits.PathFinding;
+using Dropzone.Kits.SoldierAI;
 
 namespace Dropzone.App.Bench;
 
@@ -48,6 +49,9 @@ public static class LevelBench
             var members = new List<EnemyDamageNew>();
             group.GetBehavioursInChildren(members, includeInactive: true);
             foreach (var m in members) m.hitPoints = EnemyHitPoints;
+            var soldiers = new List<SoldierBrain>();
+            group.GetBehavioursInChildren(soldiers, includeInactive: true);
+            foreach (var s in soldiers) s.Tuning = s.Tuning with { MaxHealth = EnemyHitPoints };
         }
         var inventory = world.FindOnly<WeaponsPlayer>();
         if (inventory != null)
@@ -55,25 +59,38 @@ public static class LevelBench
                 if (entry.weapon != null) entry.weapon.numberOfClips = Clips;
     }
 
-    /// <summary>Cross-map paths on the level's graph: from near one side of the walls to near the other.</summary>
+    /// <summary>
+    /// Cross-map paths on the level's graph: from near one side of the walls to near the other, both ends in the
+    /// graph's largest region (ends in a walled yard or on a roof with no way down would fail at once and say
+    /// nothing of the search).
+    /// </summary>
     public static IEnumerable<KeyValuePair<string, object?>> Paths(World world)
     {
         var graph = world.Service<Navigation>().Graph;
         if (graph == null) return [new("pathQueries", 0)];
-        var s = graph.Settings;
+        int region = graph.LargestRegion(out int regionNodes);
         var random = new Random(11);
         var ends = new List<Vector3>();
-        var size = s.Max - s.Min;
-        for (int tries = 0; ends.Count < (PathQueries + PathWarmUp) * 2 && tries < 100_000; tries++)
+        // The region's own extent: the fifths are of that.
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int n = 0; n < graph.NodeCount; n++)
+        {
+            var q = graph.NodePoint(n, out int r);
+            if (r != region) continue;
+            lo = Vector3.Min(lo, q);
+            hi = Vector3.Max(hi, q);
+        }
+        var size = Vector3.Max(hi - lo, new Vector3(1f));
+        for (int tries = 0; ends.Count < (PathQueries + PathWarmUp) * 2 && tries < 1_000_000; tries++)
         {
             // Alternate ends between opposite fifths of the area, so every path crosses most of the map.
             bool far = ends.Count % 2 == 1;
-            float u = (float)random.NextDouble() * 0.2f + (far ? 0.8f : 0f);
-            float w = (float)random.NextDouble();
             bool alongX = (ends.Count / 2) % 2 == 0;
-            var p = new Vector3(s.Min.X + size.X * (alongX ? u : w), s.Max.Y, s.Min.Z + size.Z * (alongX ? w : u));
-            if (!world.Physics.Raycast(p, -Vector3.UnitY, out var hit, size.Y + 10f, PilotRoute.WalkMask)) continue;
-            if (graph.SamplePosition(hit.Point, 1f, out var on)) ends.Add(on);
+            var p = graph.NodePoint(random.Next(graph.NodeCount), out int r);
+            if (r != region) continue;
+            float u = alongX ? (p.X - lo.X) / size.X : (p.Z - lo.Z) / size.Z;
+            if (far ? u < 0.8f : u > 0.2f) continue;
+            ends.Add(p);
         }
         var path = new NavPath();
         int pairs = ends.Count / 2;
@@ -92,6 +109,7 @@ public static class LevelBench
         return
         [
             new("graphNodes", graph.NodeCount),
+            new("regionNodes", regionNodes),
             new("pathQueries", times.Count),
             new("pathsFound", found),
             new("pathMsMedian", Math.Round(BenchmarkReport.Percentile(times, 0.5), 4)),

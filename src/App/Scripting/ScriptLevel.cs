@@ -29,7 +29,7 @@ public static class ScriptLevel
         };
     }
 
-    /// <summary>Healths on the enemy layer under the level's enemy group with hit points left.</summary>
+    /// <summary>Healths under the level's enemy group with hit points left, whatever layer their bodies move on.</summary>
     public static int EnemiesAlive(SceneObject? group)
     {
         if (group == null || group.IsDestroyed) return 0;
@@ -37,7 +37,7 @@ public static class ScriptLevel
         group.GetBehavioursInChildren(healths, includeInactive: true);
         int alive = 0;
         foreach (var h in healths)
-            if (h is Behaviour b && b.Object.Layer == Dropzone.Game.Content.Layers.Enemy && !b.Object.IsDestroyed && h.HitPoints > 0f) alive++;
+            if (h is Behaviour b && !b.Object.IsDestroyed && h.HitPoints > 0f) alive++;
         return alive;
     }
 }

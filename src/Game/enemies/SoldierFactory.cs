@@ -20,10 +20,14 @@ public static class SoldierFactory
     public const string HitBoxTag = "HitBox";
 
     /// <summary>What blocks a soldier's sight and shields his cover: solid world, not people, bodies or shots.</summary>
-    public static readonly int SightMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.Ragdoll, Layers.Projectile);
+    public static readonly int SightMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.HitBox,
+        Layers.Ragdoll, Layers.Projectile);
 
-    /// <summary>What his mover runs into: everything solid but the soldiers' own limbs and the dead.</summary>
-    public static readonly int MoverMask = LayerMask.All & ~LayerMask.Of(Layers.Enemy, Layers.Ragdoll, Layers.Projectile,
+    /// <summary>
+    /// What his mover runs into: the world (its invisible walls too), the player, vehicles and the other enemies'
+    /// movers; not limbs, the dead or shots.
+    /// </summary>
+    public static readonly int MoverMask = LayerMask.All & ~LayerMask.Of(Layers.Enemy, Layers.HitBox, Layers.Ragdoll, Layers.Projectile,
         Layers.Triggers, Layers.Parkour, Layers.WeaponView);
 
     /// <summary>The brain's tuning for a record.</summary>
@@ -47,7 +51,7 @@ public static class SoldierFactory
         RagdollBuilder.AddLimbs(root);
         SetLayers(root, record);
         // The mover sits on a layer the bullets and sight rays pass, so shots meet the limbs inside it.
-        root.Layer = Layers.IgnoreRaycast;
+        root.Layer = Layers.EnemyMover;
         root.Tag = "Enemy";
 
         var mover = root.AddBehaviour<CharacterMover>();

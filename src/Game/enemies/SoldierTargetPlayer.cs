@@ -27,7 +27,7 @@ public sealed class SoldierTargetPlayer : ISoldierTarget
     private long _frame = -1;
     private float _exposure = 1f;
 
-    private static readonly int ShadeMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.Ragdoll, Layers.Projectile);
+    private static readonly int ShadeMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Projectile);
 
     public SoldierTargetPlayer(SceneObject player)
     {

@@ -193,6 +193,39 @@ public sealed class NavGraph
         return a >= 0 && b >= 0 && _smoother.Walkable(a, from, to, b);
     }
 
+    /// <summary>
+    /// The region (nodes joined by links either way) of the walkable point nearest to <paramref name="point"/>
+    /// within <paramref name="radius"/>, or −1 when there is none; two points of different regions have no path.
+    /// </summary>
+    public int RegionOf(Vector3 point, float radius)
+    {
+        int n = NearestNode(point, radius);
+        return n >= 0 ? Components()[n] : -1;
+    }
+
+    /// <summary>Node <paramref name="node"/> (0 … <see cref="NodeCount"/> − 1): where it stands and its region (−1 when blocked).</summary>
+    public Vector3 NodePoint(int node, out int region)
+    {
+        region = Blocked[node] ? -1 : Components()[node];
+        return NodePosition(node);
+    }
+
+    /// <summary>The region with the most open nodes, and how many it has (−1 and 0 on an empty graph). Set-up only: it allocates.</summary>
+    public int LargestRegion(out int nodes)
+    {
+        var components = Components();
+        var counts = new int[NodeCount];
+        int best = -1;
+        nodes = 0;
+        for (int n = 0; n < NodeCount; n++)
+        {
+            if (Blocked[n]) continue;
+            int c = ++counts[components[n]];
+            if (c > nodes) { nodes = c; best = components[n]; }
+        }
+        return best;
+    }
+
     /// <summary>True when a walkable node lies under (or at) the point, within a cell.</summary>
     public bool IsWalkable(Vector3 point) => NearestNode(point, CellSize * 0.5f) >= 0;
 

@@ -32,7 +32,7 @@ public sealed class LevelStateTests : IDisposable
         var states = Play("1", """
             wait 1s
             state
-            call LevelEnemies/Post1/HumanRagdoll EnemyDamageNew.ApplyDamage 1000
+            call LevelEnemies/Post1/EnemySoldier/Hips/Spine/Spine1 SoldierHitBox.ApplyDamage 1000
             wait 5
             state
             call * LevelManager.PauseButton

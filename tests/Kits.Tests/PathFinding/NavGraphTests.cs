@@ -250,6 +250,26 @@ public class NavGraphTests
         Assert.InRange(NavScene.Flat(edge, new Vector3(-8f, 0f, 8f)), 4f, 5f);
     }
 
+    [Fact]
+    public void Regions_part_the_ground_no_path_joins_and_the_largest_is_the_open_ground()
+    {
+        var s = new NavScene();
+        s.Ground();
+        // The same pen as above: its floor is a region of its own.
+        s.Box("PenN", new Vector3(10f, 1.5f, -6f), new Vector3(5f, 3f, 0.3f));
+        s.Box("PenS", new Vector3(10f, 1.5f, -10f), new Vector3(5f, 3f, 0.3f));
+        s.Box("PenW", new Vector3(7.6f, 1.5f, -8f), new Vector3(0.3f, 3f, 4f));
+        s.Box("PenE", new Vector3(12.4f, 1.5f, -8f), new Vector3(0.3f, 3f, 4f));
+        var graph = s.Build();
+        int open = graph.RegionOf(Vector3.Zero, 1f), pen = graph.RegionOf(new Vector3(10f, 0f, -8f), 1f);
+        Assert.True(open >= 0 && pen >= 0);
+        Assert.NotEqual(open, pen);
+        Assert.Equal(open, graph.RegionOf(new Vector3(-10f, 0f, 10f), 1f));
+        Assert.Equal(-1, graph.RegionOf(new Vector3(60f, 0f, 0f), 1f));
+        Assert.Equal(open, graph.LargestRegion(out int nodes));
+        Assert.InRange(nodes, 1, graph.NodeCount - 1);
+    }
+
     public static TheoryData<int, int, bool> Masks => new()
     {
         // The crate's layer, the obstacle layers, whether the way past it stays open.

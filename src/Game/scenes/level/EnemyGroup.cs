@@ -27,10 +27,12 @@ public sealed class EnemyGroup : Behaviour
     public int Dead { get; private set; }
     public int Count => _members.Count;
 
-    private static readonly int GroundMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.Ragdoll, Layers.Vehicle);
+    private static readonly int GroundMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Vehicle);
 
     protected override void OnFirstActive()
     {
+        // The soldiers plan their first moves at once: the level's graph must be whole by now.
+        LevelNavigation.Complete(World);
         foreach (var member in settle)
             if (SceneObject.Alive(member)) Settle(member);
 

@@ -41,7 +41,7 @@ public sealed class LevelScene : ISceneBuilder
 
         ManNearest(layout, table[level].Place);
         table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts, level);
-        LevelNavigation.Add(world, layout, table[level].Place, table[level].Posts);
+        LevelNavigation.Add(world, layout);
         LevelZombies.Build(world, layout, table[level]);
         var car = StandingVehicles.Car(world, layout.CarSpot, layout.CarYaw);
         var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;

@@ -15,10 +15,6 @@ public static class LevelZombies
 {
     public const string HordeName = "LevelZombies";
     public const string SpawnPrefix = "ZombieSpawn";
-    /// <summary>Above the highest place one can stand, and below the lowest ground, the graph reaches this far.</summary>
-    public const float GraphHeadroom = 4f, GraphFloor = 2f;
-    /// <summary>The graph's cell over a whole map: no wider than the zombie, coarse enough to bake in a moment.</summary>
-    public const float MapCell = 0.75f;
 
     /// <summary>The horde for the level, or null when the level has no zombies or its map no spawns.</summary>
     public static SceneObject? Build(World world, MapLayout layout, in Levels level)
@@ -31,9 +27,8 @@ public static class LevelZombies
         }
         var obj = new SceneObject(world, HordeName);
         var horde = obj.AddBehaviour<ZombieHorde>();
-        horde.navigation = ZombieNavigation.Settings(
-            new Vector3(layout.AreaMin.X, layout.LowestGround - GraphFloor, layout.AreaMin.Y),
-            new Vector3(layout.AreaMax.X, layout.HighestStandable + GraphHeadroom, layout.AreaMax.Y), MapCell);
+        // The level's own graph covers the whole map; these settings only stand in should it be missing.
+        horde.navigation = LevelNavigation.Settings(layout);
 
         var spawns = new SceneObject[layout.ZombieSpawns.Count];
         for (int i = 0; i < spawns.Length; i++)

@@ -60,7 +60,7 @@ public sealed class ZombieHorde : Behaviour
     {
         _graphChecked = true;
         var nav = World.Service<Navigation>();
-        if (nav.Graph != null) return;
+        if (LevelNavigation.Complete(World) != null) return;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
