@@ -207,7 +207,7 @@ internal sealed class BodyBuilder
         var mass = new MassProperties();
         for (int k = 0; k < _parts.Count; k++)
             if (!_partOwners[k].IsTrigger && !_parts[k].Baked) mass.Add(_parts[k]);
-        Vector3 com = mass.Center;
+        Vector3 com = rb.CenterOfMassOverride ?? mass.Center;
 
         _shapeScratch.Clear();
         for (int k = 0; k < _parts.Count; k++)
@@ -229,7 +229,9 @@ internal sealed class BodyBuilder
             rb.BuiltColliders.Add(c);
         }
 
-        var inertia = mass.Mass > 1e-9f ? mass.InertiaAboutCenter(rb.Mass) : MassProperties.Fallback(rb.Mass);
+        var inertia = mass.Mass <= 1e-9f ? MassProperties.Fallback(rb.Mass)
+            : rb.CenterOfMassOverride is { } placed ? mass.InertiaAbout(placed, rb.Mass) : mass.InertiaAboutCenter(rb.Mass);
+        if (rb.InertiaScale != 1f) inertia = Scaled(inertia, rb.InertiaScale);
         rb.BuiltInertia = inertia;
         rb.NeedsBuild = false;
         rb.MotionChanged = false;
@@ -271,4 +273,7 @@ internal sealed class BodyBuilder
         var m = JMatrix.CreateFromQuaternion(part.Rotation.ToJitter());
         return new TransformedShape(part.Shape, position.ToJitter(), m);
     }
+
+    private static JSymmetricMatrix Scaled(JSymmetricMatrix m, float k) =>
+        new(m.M11 * k, m.M12 * k, m.M13 * k, m.M22 * k, m.M23 * k, m.M33 * k);
 }
