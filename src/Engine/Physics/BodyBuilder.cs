@@ -181,7 +181,7 @@ internal sealed class BodyBuilder
                 mass.Add(shape.OriginalShape, shape.Translation.ToNumerics() + oldCom, shape.Transformation);
             }
         }
-        Vector3 com = mass.Center;
+        Vector3 com = rb.CenterOfMassOverride ?? mass.Center;
         Vector3 shift = com - oldCom;
         if (shift != Vector3.Zero)
         {
@@ -200,7 +200,9 @@ internal sealed class BodyBuilder
             body.Position = (body.Position.ToNumerics() + Vector3.Transform(shift, rotation)).ToJitter();
         }
         rb.LocalCenterOfMass = com;
-        rb.BuiltInertia = mass.Mass > 1e-9f ? mass.InertiaAboutCenter(rb.Mass) : MassProperties.Fallback(rb.Mass);
+        var inertia = mass.Mass <= 1e-9f ? MassProperties.Fallback(rb.Mass)
+            : rb.CenterOfMassOverride is { } placed ? mass.InertiaAbout(placed, rb.Mass) : mass.InertiaAboutCenter(rb.Mass);
+        rb.BuiltInertia = rb.InertiaScale != 1f ? Scaled(inertia, rb.InertiaScale) : inertia;
         rb.ShapesMoved = false;
         _physics.ReanchorJoints(rb);
     }
@@ -316,7 +318,7 @@ internal sealed class BodyBuilder
         var mass = new MassProperties();
         for (int k = 0; k < _parts.Count; k++)
             if (!_partOwners[k].IsTrigger && !_parts[k].Baked) mass.Add(_parts[k]);
-        Vector3 com = mass.Center;
+        Vector3 com = rb.CenterOfMassOverride ?? mass.Center;
         // With child colliders every shape is wrapped, so that all can shift when the centre of mass moves.
         bool children = false;
         foreach (var c in rb.Colliders) children |= c.Object != rb.Object;
@@ -340,7 +342,9 @@ internal sealed class BodyBuilder
             rb.BuiltColliders.Add(c);
         }
 
-        var inertia = mass.Mass > 1e-9f ? mass.InertiaAboutCenter(rb.Mass) : MassProperties.Fallback(rb.Mass);
+        var inertia = mass.Mass <= 1e-9f ? MassProperties.Fallback(rb.Mass)
+            : rb.CenterOfMassOverride is { } placed ? mass.InertiaAbout(placed, rb.Mass) : mass.InertiaAboutCenter(rb.Mass);
+        if (rb.InertiaScale != 1f) inertia = Scaled(inertia, rb.InertiaScale);
         rb.BuiltInertia = inertia;
         rb.NeedsBuild = false;
         rb.MotionChanged = false;
@@ -382,4 +386,7 @@ internal sealed class BodyBuilder
         var m = JMatrix.CreateFromQuaternion(part.Rotation.ToJitter());
         return new TransformedShape(part.Shape, position.ToJitter(), m);
     }
+
+    private static JSymmetricMatrix Scaled(JSymmetricMatrix m, float k) =>
+        new(m.M11 * k, m.M12 * k, m.M13 * k, m.M22 * k, m.M23 * k, m.M33 * k);
 }

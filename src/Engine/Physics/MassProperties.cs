@@ -39,6 +39,17 @@ internal struct MassProperties
         return new JSymmetricMatrix(i.M11, 0.5f * (i.M12 + i.M21), 0.5f * (i.M13 + i.M31), i.M22, 0.5f * (i.M23 + i.M32), i.M33);
     }
 
+    /// <summary>
+    /// Inertia about <paramref name="point"/> (body frame), as if the body turned about it: what a centre of mass
+    /// placed by hand needs. Scaled to a body of <paramref name="bodyMass"/>.
+    /// </summary>
+    public readonly JSymmetricMatrix InertiaAbout(Vector3 point, float bodyMass)
+    {
+        JVector c = _moment * (1f / _mass), p = point.ToJitter();
+        JMatrix i = (_inertia - ParallelAxis(c, _mass) + ParallelAxis(c - p, _mass)) * (bodyMass / _mass);
+        return new JSymmetricMatrix(i.M11, 0.5f * (i.M12 + i.M21), 0.5f * (i.M13 + i.M31), i.M22, 0.5f * (i.M23 + i.M32), i.M33);
+    }
+
     /// <summary>Inertia of a solid sphere of radius 0.5: used for bodies without solid shapes.</summary>
     public static JSymmetricMatrix Fallback(float bodyMass)
     {

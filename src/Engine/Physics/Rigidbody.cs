@@ -22,6 +22,8 @@ public sealed class Rigidbody : Behaviour
     private bool _continuous;
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity, _angularVelocity;
+    private Vector3? _comOverride;
+    private float _inertiaScale = 1f;
 
     // Run-time state owned by the physics world.
     [NotCopied] internal PhysicsWorld? Physics;
@@ -64,6 +66,37 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Linear drag: the velocity shrinks by 1 / (1 + drag × dt) each fixed step.</summary>
     public float Drag { get => _drag; set { if (Finite(value, "drag")) { _drag = MathF.Max(0f, value); Physics?.ApplyDamping(this); } } }
+
+    /// <summary>
+    /// The centre of mass placed by hand (relative to the object, along its axes), or null for the one found
+    /// from the colliders. A car sets it low so that it does not tip at the first corner. Rebuilds the body.
+    /// </summary>
+    public Vector3? CenterOfMassOverride
+    {
+        get => _comOverride;
+        set
+        {
+            if (value is { } v && !PhysicsGuard.IsFinite(v)) { PhysicsGuard.Refused(this, ref RefusalLogged, "centre of mass"); return; }
+            if (_comOverride == value) return;
+            _comOverride = value;
+            NeedsBuild = true;
+            Physics?.MarkDirty(this);
+        }
+    }
+
+    /// <summary>Multiplies the inertia tensor worked out from the colliders (1 keeps it). Rebuilds the body.</summary>
+    public float InertiaScale
+    {
+        get => _inertiaScale;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) { PhysicsGuard.Refused(this, ref RefusalLogged, "inertia scale"); return; }
+            if (_inertiaScale == value) return;
+            _inertiaScale = value;
+            NeedsBuild = true;
+            Physics?.MarkDirty(this);
+        }
+    }
 
     public float AngularDrag { get => _angularDrag; set { if (Finite(value, "angular drag")) { _angularDrag = MathF.Max(0f, value); Physics?.ApplyDamping(this); } } }
 

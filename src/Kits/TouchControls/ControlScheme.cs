@@ -246,6 +246,18 @@ public sealed class ControlScheme : IWorldService
         touch.BindButton(TouchInput.SelectNextWeapon, InputBinding.OfMouseWheel(1f)); // a notch either way
         touch.BindButton(TouchInput.SelectNextWeapon, InputBinding.OfMouseWheel(-1f));
         touch.BindButton(TouchInput.SelectNextWeapon, InputBinding.OfGamepadButton(GamepadButton.LeftShoulder));
+
+        // Driving, beside the move keys and stick that steer and drive: triggers as pedals, Space or B for the
+        // handbrake, left shift for full throttle, X and Z or the shoulders to change gear.
+        touch.BindAxis(TouchInput.Throttle, InputBinding.OfGamepadAxis(GamepadAxis.RightTrigger));
+        touch.BindAxis(TouchInput.Throttle, InputBinding.OfGamepadAxis(GamepadAxis.LeftTrigger, -1f));
+        touch.BindButton(TouchInput.Handbrake, InputBinding.OfKey(Key.Space));
+        touch.BindButton(TouchInput.Handbrake, InputBinding.OfGamepadButton(GamepadButton.East));
+        touch.BindButton(TouchInput.FullThrottle, InputBinding.OfKey(Key.LeftShift));
+        touch.BindButton(TouchInput.ShiftUp, InputBinding.OfKey(Key.X));
+        touch.BindButton(TouchInput.ShiftUp, InputBinding.OfGamepadButton(GamepadButton.RightShoulder));
+        touch.BindButton(TouchInput.ShiftDown, InputBinding.OfKey(Key.Z));
+        touch.BindButton(TouchInput.ShiftDown, InputBinding.OfGamepadButton(GamepadButton.LeftShoulder));
     }
 
     private static void BindSlot(TouchInput touch, ControlAction action, InputBinding? slot)

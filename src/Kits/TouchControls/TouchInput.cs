@@ -35,15 +35,22 @@ public sealed class TouchInput : IWorldService
     public const string SteerRight = "Steer Right";
     public const string Accelerate = "Accelerate";
     public const string Brake = "Brake";
+    /// <summary>Driving: the pedals on a gamepad's triggers (right forward, left back), the handbrake, full
+    /// throttle and the manual gear changes. Read only while a car is driven, so they share keys with walking.</summary>
+    public const string Throttle = "Throttle";
+    public const string Handbrake = "Handbrake";
+    public const string FullThrottle = "Full Throttle";
+    public const string ShiftUp = "Shift Up";
+    public const string ShiftDown = "Shift Down";
     /// <summary>The weapon slots, on the number keys.</summary>
     public const string Weapon1 = "Weapon 1";
     public const string Weapon2 = "Weapon 2";
     public const string Weapon3 = "Weapon 3";
 
     /// <summary>Axes and buttons that exist from the start, bound or not.</summary>
-    public static readonly IReadOnlyList<string> StandardAxes = [Horizontal, Vertical, MouseX, MouseY, MouseScrollWheel];
+    public static readonly IReadOnlyList<string> StandardAxes = [Horizontal, Vertical, MouseX, MouseY, MouseScrollWheel, Throttle];
     public static readonly IReadOnlyList<string> StandardButtons = [Fire1, Fire2, Jump, Sprint, Crouch, GoProne, SelectNextWeapon, Use, Pause,
-        Reload, Knife, Grenade, FireMode, Weapon1, Weapon2, Weapon3];
+        Reload, Knife, Grenade, FireMode, Weapon1, Weapon2, Weapon3, SteerLeft, SteerRight, Accelerate, Brake, Handbrake, FullThrottle, ShiftUp, ShiftDown];
 
     /// <summary>
     /// "Mouse X" per pixel of mouse motion. The first-person look turns sensitivity / 30 × field of view degrees

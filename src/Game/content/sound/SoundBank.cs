@@ -73,6 +73,8 @@ public sealed class SoundBank
     public AudioClip[] LadderSteps { get; }
     public AudioClip LadderGrab => Get(SoundNames.LadderGrab);
     public AudioClip RushingAir => Get(SoundNames.RushingAir);
+    public AudioClip CarEngine => Get(SoundNames.CarEngine);
+    public AudioClip TyreSkid => Get(SoundNames.TyreSkid);
     public AudioClip ParachuteOpen => Get(SoundNames.ParachuteOpen);
     public AudioClip ParachuteDetach => Get(SoundNames.ParachuteDetach);
     public AudioClip Vault => Get(SoundNames.Vault);

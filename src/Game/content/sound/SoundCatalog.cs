@@ -19,6 +19,8 @@ internal static class SoundCatalog
             (SoundNames.LevelUnlock, MenuSounds.Unlock),
             (SoundNames.MenuAmbience, AmbienceSounds.MenuAmbience),
             (SoundNames.RushingAir, AmbienceSounds.RushingAir),
+            (SoundNames.CarEngine, CarSounds.Engine),
+            (SoundNames.TyreSkid, CarSounds.Skid),
             (SoundNames.Jump, BodySounds.Jump),
             (SoundNames.Death, BodySounds.Death),
             (SoundNames.FallDamage, BodySounds.FallDamage),
@@ -68,7 +70,7 @@ internal static class SoundCatalog
     /// <summary>Clips that are meant to loop seamlessly.</summary>
     public static readonly string[] Loops =
     {
-        SoundNames.MenuAmbience, SoundNames.RushingAir, SoundNames.Heartbeat, SoundNames.TiredBreath,
+        SoundNames.MenuAmbience, SoundNames.RushingAir, SoundNames.Heartbeat, SoundNames.TiredBreath, SoundNames.CarEngine, SoundNames.TyreSkid,
     };
 
     /// <summary>Synthesizes every clip. Each recipe seeds itself from its name, so the result is the same

@@ -27,6 +27,10 @@ public static class SoundNames
     public const string LadderStepPrefix = "ladder_step_"; // ladder_step_1 .. ladder_step_3
     public const string LadderGrab = "ladder_grab";
     public const string RushingAir = "rushing_air";
+
+    // cars
+    public const string CarEngine = "car_engine";
+    public const string TyreSkid = "tyre_skid";
     public const string ParachuteOpen = "parachute_open";
     public const string ParachuteDetach = "parachute_detach";
     public const string Vault = "vault";
