@@ -28,6 +28,7 @@ public class ArchitectureTests
         [Game + ".Player"] = "player",
         [Game + ".Player.ScreenLocker"] = "player",
         [Game + ".Flow"] = "flow",
+        [Game + ".Vehicles"] = "vehicles",
         [Game + ".Scenes"] = "scenes",
         [Game + ".Scenes.Menu"] = "scenes/menu",
         [Game + ".Scenes.ProvingGround"] = "scenes/provingground",
@@ -46,6 +47,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Parkour"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Maps"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Maze"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Heli"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";
@@ -62,8 +64,9 @@ public class ArchitectureTests
         ["player"] = ["content", "world", "weapons"],
         ["flow"] = ["content", "world", "weapons", "score"],
         ["enemies"] = ["content", "world", "weapons"],
+        ["vehicles"] = ["content", "world", "weapons"],
         // One scene never reaches into another; what several share is in content/ or the scenes root.
-        [AnyScene] = ["content", "world", "score", "weapons", "hud", "player", "flow", "enemies", "scenes"],
+        [AnyScene] = ["content", "world", "score", "weapons", "hud", "player", "flow", "enemies", "vehicles", "scenes"],
         ["scenes"] = [Anything],
         ["root"] = [Anything],
     };
