@@ -14,7 +14,7 @@ namespace Dropzone.Game.Vehicles;
 public static class HeliFactory
 {
     public const string MainRotorName = "MainRotor", TailRotorName = "TailRotor", RotorVolumeName = "RotorVolume",
-        WreckName = "HelicopterWreck", FireName = "Fire", DustName = "RotorDust", FuelWarningName = "FuelWarning";
+        WreckName = "Wreck", FireName = "Fire", DustName = "RotorDust", FuelWarningName = "FuelWarning";
 
     /// <summary>What the rotor's dust and the ground probe see: everything solid but vehicles and helpers.</summary>
     public static int GroundMask => Layers.DefaultMask & ~LayerMask.Of(Layers.Vehicle);
@@ -98,7 +98,7 @@ public static class HeliFactory
         health.maximumHitPoints = health.hitPoints = record.HitPoints;
         health.controllScript = c;
         health.particle = FireEffect(world, heli, bank);
-        health.deadReplacement = Wreck(world, heli, bank);
+        health.deadReplacement = Wreck(world, record, bank);
 
         var volume = Part(world, heli, RotorVolumeName, HeliModel.RotorHub);
         var trigger = volume.AddBehaviour<BoxCollider>();
@@ -210,10 +210,10 @@ public static class HeliFactory
         smoke.Material = PuffMaterial("HeliSmoke", unlit: false);
     }
 
-    /// <summary>The burnt-out airframe on a body of its own, inactive inside the helicopter until it is let go.</summary>
-    private static SceneObject Wreck(World world, SceneObject heli, SoundBank bank)
+    /// <summary>The template of the burnt-out airframe, on a body of its own.</summary>
+    private static SceneObject Wreck(World world, HeliRecord record, SoundBank bank)
     {
-        var wreck = Part(world, heli, WreckName, Vector3.Zero);
+        var wreck = world.CreateTemplate(record.Name + WreckName);
         wreck.Layer = Layers.Default;
         wreck.Tag = "Metal";
         Render(wreck, HeliModel.Wreck(), Paint);
@@ -246,7 +246,6 @@ public static class HeliFactory
         w.flash = flash;
         w.smoke = smoke;
         w.blast = bank.Get(HeliSounds.Blast);
-        wreck.SetActive(false);
         return wreck;
     }
 

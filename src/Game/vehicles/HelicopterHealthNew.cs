@@ -15,7 +15,7 @@ public sealed class HelicopterHealthNew : Behaviour
 
     public float maximumHitPoints = 1000f;
     public float hitPoints = 1000f;
-    /// <summary>The wreck: an inactive child, let go and woken ("Enable") at the destruction.</summary>
+    /// <summary>The wreck's template: a copy takes the helicopter's place and is woken ("Enable") at the destruction.</summary>
     public SceneObject? deadReplacement;
     /// <summary>The fire: particle systems on it and below it, and its audio source.</summary>
     public SceneObject? particle;
@@ -98,12 +98,11 @@ public sealed class HelicopterHealthNew : Behaviour
         }
         if (aboard) Raise(PilotThrownOut, this);
 
-        var wreck = deadReplacement;
-        if (wreck != null)
+        SceneObject? wreck = null;
+        if (deadReplacement != null)
         {
+            wreck = World.Instantiate(deadReplacement, Transform.Position, Transform.Rotation);
             var body = controllScript?.Body;
-            wreck.SetParent(null);
-            wreck.SetActive(true);
             if (body != null && wreck.GetBehaviour<Rigidbody>() is { } wreckBody)
             {
                 wreckBody.Velocity = body.Velocity;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Vehicles;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Tests.Vehicles;
@@ -10,7 +11,7 @@ public sealed class HeliScene
 {
     public const float Frame = 1f / 60f;
 
-    public HeliScene(bool flown = true, Vector3? at = null)
+    public HeliScene(bool flown = true, Vector3? at = null, float? killHeight = null)
     {
         Log = new GameLog { WriteToStandardError = false };
         Log.LineWritten += (level, text) => { if (level >= LogLevel.Warning) Problems.Add(text); };
@@ -18,6 +19,7 @@ public sealed class HeliScene
         var ground = new SceneObject(World, "Ground") { Tag = "Concrete" };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(800f, 1f, 800f);
+        if (killHeight is { } kill) WorldBounds.Create(World, new Vector2(-400f), new Vector2(400f), kill, 300f);
         Heli = HeliFactory.Create(World, HeliRecords.Transport, at ?? Vector3.Zero, 0f);
         Controller = Heli.GetBehaviour<HelicopterControllerNew>()!;
         Health = Heli.GetBehaviour<HelicopterHealthNew>()!;
