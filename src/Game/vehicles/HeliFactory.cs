@@ -160,7 +160,7 @@ public static class HeliFactory
         ps.Emission = new ParticleEmission { RateOverTime = 0f };
         // A flat cone lying almost along the ground: the wash runs outward from under the rotor.
         ps.Shape = new ParticleShape { Kind = ParticleShapeKind.Cone, Angle = 84f, Radius = 2.5f, Rotation = new Vector3(-90f, 0f, 0f) };
-        ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White, 0.55f);
+        ps.ColorOverLifetime = ColorGradient.FadeOut(Color.White, 0.85f);
         ps.Material = PuffMaterial("HeliDust", unlit: false);
     }
 
