@@ -48,6 +48,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Maps"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Maze"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Drive"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Heli"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";

@@ -219,6 +219,7 @@ public sealed class ControlScheme : IWorldService
             var touch = _world.Service<TouchInput>();
             touch.ClearBindings();
             BindFixed(touch);
+            FlightControls.Bind(touch);
             for (int i = 0; i < Actions.Count; i++)
             {
                 BindSlot(touch, Actions[i], _keys[i]);

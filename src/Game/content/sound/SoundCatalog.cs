@@ -64,14 +64,16 @@ internal static class SoundCatalog
         list.Add((SoundNames.KnifeClang, KnifeSounds.Clang));
         list.Add((SoundNames.ZombieAttack, ZombieSounds.Attack));
         for (int v = 1; v <= SoundNames.ZombieStepVariations; v++) list.Add((SoundNames.ZombieStepPrefix + v, ZombieSounds.Step));
+        list.AddRange(HeliSounds.Recipes());
         return list;
     }
 
     /// <summary>Clips that are meant to loop seamlessly.</summary>
     public static readonly string[] Loops =
-    {
+    [
         SoundNames.MenuAmbience, SoundNames.RushingAir, SoundNames.Heartbeat, SoundNames.TiredBreath, SoundNames.CarEngine, SoundNames.TyreSkid,
-    };
+        ..HeliSounds.Loops,
+    ];
 
     /// <summary>Synthesizes every clip. Each recipe seeds itself from its name, so the result is the same
     /// on every run however the work is spread over threads.</summary>
