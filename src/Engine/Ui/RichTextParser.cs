@@ -28,7 +28,7 @@ internal sealed class RichTextParser
 
     public string TextOf(RichSpan span) => new(_chars, span.Start, span.Length);
 
-    public void Parse(string source, bool rich, float baseSize, bool baseBold)
+    public void Parse(ReadOnlySpan<char> source, bool rich, float baseSize, bool baseBold)
     {
         Length = 0;
         Spans.Clear();
@@ -74,7 +74,7 @@ internal sealed class RichTextParser
     }
 
     /// <summary>Applies the tag starting at <paramref name="start"/> if it is one we know and it makes sense here.</summary>
-    private bool TryTag(string s, int start, out int end)
+    private bool TryTag(ReadOnlySpan<char> s, int start, out int end)
     {
         end = -1;
         int limit = Math.Min(s.Length, start + MaxTagLength);
@@ -85,7 +85,7 @@ internal sealed class RichTextParser
         }
         if (end < 0) return false;
 
-        var body = s.AsSpan(start + 1, end - start - 1);
+        var body = s.Slice(start + 1, end - start - 1);
         bool closing = body.Length > 0 && body[0] == '/';
         if (closing) body = body[1..];
         int eq = body.IndexOf('=');

@@ -6,18 +6,41 @@ namespace Dropzone.Engine;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _value = "";
+    /// <summary>The shown string; null while the characters came from <see cref="SetChars"/> and nobody asked for it.</summary>
+    private string? _value = "";
+    private char[] _chars = [];
+    private int _length;
 
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _value) || value == _value) return;
+            if (_value != null ? ReferenceEquals(value, _value) || value == _value : value.AsSpan().SequenceEqual(Chars)) return;
             _value = value;
             Version++;
         }
+    }
+
+    /// <summary>The characters shown, markup included.</summary>
+    public ReadOnlySpan<char> Chars => _value != null ? _value.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>The shown string if one exists already; null while only the characters do.</summary>
+    internal string? ValueIfMade => _value;
+
+    /// <summary>
+    /// Shows these characters, copied into the text's own buffer: a text rewritten all the time (a number
+    /// counting up) makes no strings. <see cref="Value"/> makes its string only when it is read.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(16, Math.Max(chars.Length, _chars.Length * 2))];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        _value = null;
+        Version++;
     }
 
     /// <summary>Font size in canvas units.</summary>

@@ -24,6 +24,10 @@ internal sealed class TextLayout
     /// <summary>Frame it was last drawn (immediate-mode labels drop layouts they no longer use).</summary>
     public long LastUsed;
 
+    /// <summary>For a text's own layout: its version tells every change of its characters.</summary>
+    public bool Matches(int version, in TextSettings settings, ITextMeasurer measurer) =>
+        version == Version && ReferenceEquals(measurer, Measurer) && settings == Settings;
+
     public bool Matches(string source, int version, in TextSettings settings, ITextMeasurer measurer) =>
         version == Version && ReferenceEquals(measurer, Measurer) && settings == Settings
         && (ReferenceEquals(source, Source) || source == Source);

@@ -34,7 +34,11 @@ internal sealed class TextLayoutBuilder
 
     internal RichTextParser Parser => _parser;
 
-    public void Build(TextLayout target, string source, int version, in TextSettings s, ITextMeasurer m)
+    public void Build(TextLayout target, string source, int version, in TextSettings s, ITextMeasurer m) =>
+        Build(target, source, source, version, s, m);
+
+    /// <summary>Lays out <paramref name="chars"/>; <paramref name="source"/> is their string when there is one.</summary>
+    public void Build(TextLayout target, string? source, ReadOnlySpan<char> chars, int version, in TextSettings s, ITextMeasurer m)
     {
         target.Source = source;
         target.Version = version;
@@ -42,7 +46,7 @@ internal sealed class TextLayoutBuilder
         target.Measurer = m;
         target.Runs.Clear();
 
-        _parser.Parse(source, s.RichText, s.FontSize, s.Bold);
+        _parser.Parse(chars, s.RichText, s.FontSize, s.Bold);
 
         float factor = 1f;
         bool fits = Arrange(s, m, factor);

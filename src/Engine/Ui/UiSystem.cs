@@ -113,7 +113,7 @@ public sealed class UiSystem
     {
         var settings = new TextSettings(rect.Width, rect.Height, scale, text.FontSize, text.Alignment, text.RichText, text.Bold, text.WordWrap, text.BestFit);
         var layout = text.Layout ??= new TextLayout();
-        if (!layout.Matches(text.Value, text.Version, settings, measurer)) TextBuilder.Build(layout, text.Value, text.Version, settings, measurer);
+        if (!layout.Matches(text.Version, settings, measurer)) TextBuilder.Build(layout, text.ValueIfMade, text.Chars, text.Version, settings, measurer);
         return layout;
     }
 

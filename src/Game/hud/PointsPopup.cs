@@ -29,7 +29,10 @@ public sealed class PointsPopup : Behaviour
     private void OnSettled(int points, int reports)
     {
         if (text == null) return;
-        text.Value = "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> shown = stackalloc char[12];
+        shown[0] = '+';
+        points.TryFormat(shown[1..], out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+        text.SetChars(shown[..(length + 1)]);
     }
 
     protected override void OnFrame()

@@ -44,7 +44,8 @@ public sealed class BulletNew : Behaviour, IPoolable
     /// <summary>The collider the bullet is inside while <see cref="penetrated"/>.</summary>
     [NotCopied] private Collider? _inside;
     [NotCopied] private long _setUpFrame = -1;
-    [NotCopied] private RaycastHit[] _backHits = [];
+    /// <summary>Hits of the ray cast back out of a penetrated object, shared by every bullet on the thread.</summary>
+    [ThreadStatic] private static RaycastHit[]? s_backHits;
 
     /// <summary>Handler of "SetUp": [damage, impact force, penetration budget, gravity, spread, speed].</summary>
     public void SetUp(float[] info)
@@ -141,13 +142,13 @@ public sealed class BulletNew : Behaviour, IPoolable
     private bool FindExit(Vector3 at, Vector3 u, float left, out RaycastHit exit)
     {
         exit = default;
-        if (_backHits.Length == 0) _backHits = new RaycastHit[MaxCrossings];
+        var backHits = s_backHits ??= new RaycastHit[MaxCrossings];
         Vector3 end = at + u * left;
-        int n = World.Physics.RaycastAll(end, -u, _backHits, left, layerMask);
+        int n = World.Physics.RaycastAll(end, -u, backHits, left, layerMask);
         for (int i = 0; i < n; i++)
-            if (_backHits[i].Collider == _inside)
+            if (backHits[i].Collider == _inside)
             {
-                exit = _backHits[i];
+                exit = backHits[i];
                 return true;
             }
         return false;

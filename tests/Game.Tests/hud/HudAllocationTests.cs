@@ -1,4 +1,5 @@
 using Dropzone.Game.Tests.Player;
+using Dropzone.Game.Hud;
 
 namespace Dropzone.Game.Tests.Hud;
 
@@ -38,6 +39,36 @@ public class HudAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal("<size=30><color=#FFF24D>30</color></size>", hud.Ammo!.Value); // it really ran
         Assert.Equal(100f, keeper.currentScore);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_score_counting_up_and_its_popup_allocate_nothing()
+    {
+        var s = new PlayerScene();
+        s.Settle();
+        Dropzone.Game.Tests.Weapons.Unarmed.Disarm(s.World, s.Player);
+        var keeper = s.Hud.ScoreManager!;
+        var counter = s.World.FindOnly<ScoreCounter>()!;
+        var popup = s.Hud.pointsPopup!;
+        keeper.addScore(40);
+        s.Step(300); // a first batch settled, counted up and shown
+        Assert.Equal("40", counter.text!.Value);
+
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        keeper.addScore(5000);
+        keeper.addScore(2000);
+        int changes = 0, shown = counter.text.Version;
+        for (int i = 0; i < 300; i++)
+        {
+            s.Step();
+            if (counter.text.Version != shown) { changes++; shown = counter.text.Version; }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(changes > 100, $"the score was rewritten {changes} times"); // it really counted up
+        Assert.Equal("7240", counter.text.Value); // 40 + 5000 + 2000 + the bonus for two reports
+        Assert.Equal("+7200", popup.text!.Value);
         Assert.Equal(0, allocated);
     }
 }
