@@ -35,6 +35,8 @@ public sealed unsafe class WindowHost : IGameHost, IFrameTimings
     {
         World = world;
         options ??= new WindowOptions();
+        if (DisplayCheck.Problem(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable) is { } problem)
+            throw new InvalidOperationException(problem);
         RaylibLog.Attach(world.Log);
 
         var flags = (ConfigFlags)0;
