@@ -122,6 +122,27 @@ public sealed class PilotBrain
         }
         Look.Drive(view, Hands, dt);
         Unstick(view, dt);
+        SwitchWhenDry(view);
+    }
+
+    private bool _switchLast;
+
+    /// <summary>The weapon in hand spent to the last clip: the other one, while it has rounds left.</summary>
+    private void SwitchWhenDry(LevelView view)
+    {
+        var weapons = view.Weapons;
+        bool press = false;
+        if (weapons != null && !_switchLast && PilotTrigger.OutOfAmmo(view.Gun))
+        {
+            int other = weapons.currentWeapon == 0 ? 1 : 0;
+            var spare = weapons.weaponsInUse[other]?.weapon;
+            if (spare != null && spare.bulletsLeft + spare.numberOfClips > 0)
+            {
+                press = true;
+                if (other == 0) Hands.Weapon1 = true; else Hands.Weapon2 = true;
+            }
+        }
+        _switchLast = press;
     }
 
     // ---- the drop --------------------------------------------------------------------------------
@@ -278,6 +299,8 @@ public sealed class PilotBrain
         }
         Route.SetGoal(_cover, feet, _now);
         var way = Route.Steer(feet, out float remaining);
+        // Seen there after all, or a zombie coming: it shoots back from where it stands.
+        if (remaining <= 0.6f && ShootBack(world, view, Vector3.Zero)) return;
         if (remaining > 0.6f) Walk(view, way, sprint: remaining > 4f);
         var nearest = Enemies.Nearest(feet, out _);
         if (remaining <= 0.6f && nearest != null) Look.AimAt(Enemies.ChestOf(nearest));
@@ -308,9 +331,51 @@ public sealed class PilotBrain
         }
         Route.SetGoal(pad, feet, _now);
         var way = Route.Steer(feet, out float remaining);
+        var eye = view.Eye!.Position;
+        if (ShootBack(world, view, way)) return;
         Walk(view, way, sprint: remaining > 10f);
-        Look.LookAlong(view.Eye!.Position, way);
+        Look.LookAlong(eye, way);
+        Trigger.TopUp(view.Gun, Hands);
+        Trigger.Drive(view.Gun, false, Hands, FrameTime);
     }
+
+    /// <summary>
+    /// Shoots what comes for it while it is busy elsewhere: a zombie in sight near it first, else a soldier in
+    /// sight within the fire range; walks <paramref name="way"/> meanwhile, or backs away from a zombie about to
+    /// reach it. False when nothing is in sight.
+    /// </summary>
+    private bool ShootBack(World world, LevelView view, Vector3 way)
+    {
+        var feet = view.Feet;
+        var eye = view.Eye!.Position;
+        var gun = view.Gun;
+        bool zombie = true;
+        var target = Enemies.NearestThreat(feet, out float threatDistance);
+        if (target == null || threatDistance > ThreatRange || !Enemies.CanSee(world, eye, target))
+        {
+            zombie = false;
+            target = Enemies.Nearest(feet, out float d);
+            if (target != null && (d > FireRange || !Enemies.CanSee(world, eye, target))) target = null;
+        }
+        if (target == null) return false;
+        var chest = Enemies.ChestOf(target);
+        float distance = Vector3.Distance(eye, chest);
+        var walk = zombie && distance < BackOffRange ? PilotRoute.Unit(PilotRoute.Flat(feet - EnemyWatch.FeetOf(target))) : way;
+        Walk(view, walk, sprint: false);
+        Look.AimAt(chest);
+        if (PilotTrigger.OutOfAmmo(gun))
+        {
+            bool press = distance < KnifeReach + 0.6f && Look.Error < 12f && !_knifeLast;
+            Hands.Knife = press;
+            _knifeLast = press;
+            return true;
+        }
+        Trigger.Drive(gun, Look.Error < Tolerance(distance), Hands, FrameTime);
+        return true;
+    }
+
+    /// <summary>A zombie nearer than this is backed away from while shot.</summary>
+    public float BackOffRange = 5f;
 
     // ---- walking ---------------------------------------------------------------------------------
 
