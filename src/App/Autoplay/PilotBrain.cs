@@ -196,9 +196,11 @@ public sealed class PilotBrain
         bool seen = Enemies.CanSee(world, eye, target);
         bool knife = PilotTrigger.OutOfAmmo(gun);
 
-        Route.SetGoal(Approach(world, target, targetFeet, feet, seen), feet, _now);
+        // Shooting from here for a while without drawing blood: the line is not as clear as it looks; go round.
+        bool futile = Futile(target);
+        Route.SetGoal(Approach(world, target, targetFeet, feet, seen && !futile), feet, _now);
         var way = Route.Steer(feet, out float remaining);
-        bool hold = seen && !knife && distance < EngageRange;
+        bool hold = seen && !knife && !futile && distance < EngageRange;
         if (knife && distance < KnifeReach) hold = true;
         if (!hold) Walk(view, way, sprint: !seen && remaining > 15f);
 
@@ -234,6 +236,25 @@ public sealed class PilotBrain
         }
         if (seen && !_useVantage) return targetFeet;
         return _useVantage ? _vantage : targetFeet;
+    }
+
+    /// <summary>Seconds of shooting at one enemy without hurting it before it looks for another spot.</summary>
+    public float FutileSeconds = 7f;
+
+    private IHealth? _woundFor;
+    private float _woundHp, _woundClock;
+
+    private bool Futile(IHealth target)
+    {
+        if (!ReferenceEquals(target, _woundFor) || target.HitPoints < _woundHp)
+        {
+            _woundFor = target;
+            _woundHp = target.HitPoints;
+            _woundClock = _now;
+        }
+        // Long enough on the move again: another try from wherever it got to.
+        if (_now - _woundClock > FutileSeconds * 2f) _woundClock = _now;
+        return _now - _woundClock > FutileSeconds;
     }
 
     private IHealth? _vantageFor;
@@ -422,7 +443,8 @@ public sealed class PilotBrain
         bool moving = _moving;
         _moving = false;
         if (_sidestepLeft > 0f) _sidestepLeft -= dt;
-        if (!moving || !view.Player!.grounded)
+        // In the air only for a jump or a fall; off the ground for longer (in water, caught on an edge) counts as stuck too.
+        if (!moving || (!view.Player!.grounded && _airTime < 2f))
         {
             _progressFrom = view.Feet;
             _progressClock = 0f;
