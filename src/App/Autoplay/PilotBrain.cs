@@ -122,6 +122,27 @@ public sealed class PilotBrain
         }
         Look.Drive(view, Hands, dt);
         Unstick(view, dt);
+        SwitchWhenDry(view);
+    }
+
+    private bool _switchLast;
+
+    /// <summary>The weapon in hand spent to the last clip: the other one, while it has rounds left.</summary>
+    private void SwitchWhenDry(LevelView view)
+    {
+        var weapons = view.Weapons;
+        bool press = false;
+        if (weapons != null && !_switchLast && PilotTrigger.OutOfAmmo(view.Gun))
+        {
+            int other = weapons.currentWeapon == 0 ? 1 : 0;
+            var spare = weapons.weaponsInUse[other]?.weapon;
+            if (spare != null && spare.bulletsLeft + spare.numberOfClips > 0)
+            {
+                press = true;
+                if (other == 0) Hands.Weapon1 = true; else Hands.Weapon2 = true;
+            }
+        }
+        _switchLast = press;
     }
 
     // ---- the drop --------------------------------------------------------------------------------
@@ -175,9 +196,11 @@ public sealed class PilotBrain
         bool seen = Enemies.CanSee(world, eye, target);
         bool knife = PilotTrigger.OutOfAmmo(gun);
 
-        Route.SetGoal(Approach(world, target, targetFeet, feet, seen), feet, _now);
+        // Shooting from here for a while without drawing blood: the line is not as clear as it looks; go round.
+        bool futile = Futile(target);
+        Route.SetGoal(Approach(world, target, targetFeet, feet, seen && !futile), feet, _now);
         var way = Route.Steer(feet, out float remaining);
-        bool hold = seen && !knife && distance < EngageRange;
+        bool hold = seen && !knife && !futile && distance < EngageRange;
         if (knife && distance < KnifeReach) hold = true;
         if (!hold) Walk(view, way, sprint: !seen && remaining > 15f);
 
@@ -213,6 +236,25 @@ public sealed class PilotBrain
         }
         if (seen && !_useVantage) return targetFeet;
         return _useVantage ? _vantage : targetFeet;
+    }
+
+    /// <summary>Seconds of shooting at one enemy without hurting it before it looks for another spot.</summary>
+    public float FutileSeconds = 7f;
+
+    private IHealth? _woundFor;
+    private float _woundHp, _woundClock;
+
+    private bool Futile(IHealth target)
+    {
+        if (!ReferenceEquals(target, _woundFor) || target.HitPoints < _woundHp)
+        {
+            _woundFor = target;
+            _woundHp = target.HitPoints;
+            _woundClock = _now;
+        }
+        // Long enough on the move again: another try from wherever it got to.
+        if (_now - _woundClock > FutileSeconds * 2f) _woundClock = _now;
+        return _now - _woundClock > FutileSeconds;
     }
 
     private IHealth? _vantageFor;
@@ -278,6 +320,8 @@ public sealed class PilotBrain
         }
         Route.SetGoal(_cover, feet, _now);
         var way = Route.Steer(feet, out float remaining);
+        // Seen there after all, or a zombie coming: it shoots back from where it stands.
+        if (remaining <= 0.6f && ShootBack(world, view, Vector3.Zero)) return;
         if (remaining > 0.6f) Walk(view, way, sprint: remaining > 4f);
         var nearest = Enemies.Nearest(feet, out _);
         if (remaining <= 0.6f && nearest != null) Look.AimAt(Enemies.ChestOf(nearest));
@@ -308,9 +352,51 @@ public sealed class PilotBrain
         }
         Route.SetGoal(pad, feet, _now);
         var way = Route.Steer(feet, out float remaining);
+        var eye = view.Eye!.Position;
+        if (ShootBack(world, view, way)) return;
         Walk(view, way, sprint: remaining > 10f);
-        Look.LookAlong(view.Eye!.Position, way);
+        Look.LookAlong(eye, way);
+        Trigger.TopUp(view.Gun, Hands);
+        Trigger.Drive(view.Gun, false, Hands, FrameTime);
     }
+
+    /// <summary>
+    /// Shoots what comes for it while it is busy elsewhere: a zombie in sight near it first, else a soldier in
+    /// sight within the fire range; walks <paramref name="way"/> meanwhile, or backs away from a zombie about to
+    /// reach it. False when nothing is in sight.
+    /// </summary>
+    private bool ShootBack(World world, LevelView view, Vector3 way)
+    {
+        var feet = view.Feet;
+        var eye = view.Eye!.Position;
+        var gun = view.Gun;
+        bool zombie = true;
+        var target = Enemies.NearestThreat(feet, out float threatDistance);
+        if (target == null || threatDistance > ThreatRange || !Enemies.CanSee(world, eye, target))
+        {
+            zombie = false;
+            target = Enemies.Nearest(feet, out float d);
+            if (target != null && (d > FireRange || !Enemies.CanSee(world, eye, target))) target = null;
+        }
+        if (target == null) return false;
+        var chest = Enemies.ChestOf(target);
+        float distance = Vector3.Distance(eye, chest);
+        var walk = zombie && distance < BackOffRange ? PilotRoute.Unit(PilotRoute.Flat(feet - EnemyWatch.FeetOf(target))) : way;
+        Walk(view, walk, sprint: false);
+        Look.AimAt(chest);
+        if (PilotTrigger.OutOfAmmo(gun))
+        {
+            bool press = distance < KnifeReach + 0.6f && Look.Error < 12f && !_knifeLast;
+            Hands.Knife = press;
+            _knifeLast = press;
+            return true;
+        }
+        Trigger.Drive(gun, Look.Error < Tolerance(distance), Hands, FrameTime);
+        return true;
+    }
+
+    /// <summary>A zombie nearer than this is backed away from while shot.</summary>
+    public float BackOffRange = 5f;
 
     // ---- walking ---------------------------------------------------------------------------------
 
@@ -357,7 +443,8 @@ public sealed class PilotBrain
         bool moving = _moving;
         _moving = false;
         if (_sidestepLeft > 0f) _sidestepLeft -= dt;
-        if (!moving || !view.Player!.grounded)
+        // In the air only for a jump or a fall; off the ground for longer (in water, caught on an edge) counts as stuck too.
+        if (!moving || (!view.Player!.grounded && _airTime < 2f))
         {
             _progressFrom = view.Feet;
             _progressClock = 0f;

@@ -12,7 +12,7 @@ namespace Dropzone.App.Autoplay;
 public sealed class PilotHands
 {
     public float Horizontal, Vertical, MouseX, MouseY;
-    public bool Fire, Aim, Reload, Sprint, Knife, Space;
+    public bool Fire, Aim, Reload, Sprint, Knife, Space, Weapon1, Weapon2;
 
     /// <summary>False: the wishes go nowhere (a test that the pilot acts through nothing else).</summary>
     public bool Connected = true;
@@ -24,7 +24,7 @@ public sealed class PilotHands
     public void Clear()
     {
         Horizontal = Vertical = MouseX = MouseY = 0f;
-        Fire = Aim = Reload = Sprint = Knife = Space = false;
+        Fire = Aim = Reload = Sprint = Knife = Space = Weapon1 = Weapon2 = false;
     }
 
     public void Apply(World world)
@@ -40,6 +40,8 @@ public sealed class PilotHands
         touch.SetButton(TouchInput.Reload, Reload);
         touch.SetButton(TouchInput.Sprint, Sprint);
         touch.SetButton(TouchInput.Knife, Knife);
+        touch.SetButton(TouchInput.Weapon1, Weapon1);
+        touch.SetButton(TouchInput.Weapon2, Weapon2);
         _touched = true;
         // The key as a finger on Space would give it; let go only what the pilot pressed itself.
         var keys = world.Input.Current.Keys;

@@ -40,36 +40,63 @@ public sealed class PilotRoute
     public void Reset()
     {
         _builder = null;
-        _graph = null;
+        _graph = _walkers = null;
+        _own = false;
         _hasGoal = false;
         _planned = false;
     }
 
-    /// <summary>Takes the scene's graph, or builds one over the walls' area in slices; true once there is one.</summary>
+    /// <summary>
+    /// Steepest ground it plans over. The walkers' graph takes slopes up to the character's limit, where the
+    /// player's own body already slides back; its own graph, sampled from the same box, keeps a margin.
+    /// </summary>
+    public const float PilotSlope = 38f;
+
+    /// <summary>
+    /// Takes the scene's graph (or builds one over the walls' area when the scene brings none), then samples
+    /// its own, gentler copy of it in slices; true once there is a graph to plan on.
+    /// </summary>
     public bool Prepare(World world)
     {
-        if (_graph != null) return true;
+        if (_own) return true;
         var nav = world.Service<Navigation>();
-        if (nav.Graph != null)
+        if (_graph == null)
         {
-            _graph = nav.Graph;
+            if (nav.Graph != null) _graph = nav.Graph;
+            // The level samples its own graph over its first frames: wait for that one.
+            else if (world.FindOnly<NavGraphBaker>() is { Done: false }) return false;
+            else
+            {
+                if (_builder == null)
+                {
+                    var settings = SettingsFor(world);
+                    if (settings == null) return false;
+                    _builder = new NavGraphBuilder(world.Physics, settings);
+                }
+                if (!_builder.Step(ColumnsPerFrame)) return false;
+                _graph = _builder.Finish();
+                _builder = null;
+                nav.Use(_graph);
+                world.Log.Info($"autoplay: navigation graph of {_graph.NodeCount} nodes over {_graph.Width} × {_graph.Depth} cells");
+            }
             return true;
         }
-        // The level samples its own graph over its first frames: wait for that one.
-        if (world.FindOnly<NavGraphBaker>() is { Done: false }) return false;
         if (_builder == null)
         {
-            var settings = SettingsFor(world);
-            if (settings == null) return false;
-            _builder = new NavGraphBuilder(world.Physics, settings);
+            var gentle = _graph.Settings.Copy();
+            gentle.MaxSlope = MathF.Min(gentle.MaxSlope, PilotSlope);
+            _builder = new NavGraphBuilder(world.Physics, gentle);
         }
-        if (!_builder.Step(ColumnsPerFrame)) return false;
+        if (!_builder.Step(ColumnsPerFrame)) return true;
+        _walkers = _graph;
         _graph = _builder.Finish();
         _builder = null;
-        nav.Use(_graph);
-        world.Log.Info($"autoplay: navigation graph of {_graph.NodeCount} nodes over {_graph.Width} × {_graph.Depth} cells");
+        _own = true;
         return true;
     }
+
+    private bool _own;
+    private NavGraph? _walkers;
 
     /// <summary>The graph's box: the walls' area, from below the lowest ground to above the highest roof.</summary>
     public static NavGraphSettings? SettingsFor(World world)
@@ -125,6 +152,8 @@ public sealed class PilotRoute
         }
         _graphVersion = _graph.Version;
         _planned = _graph.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
+        // No gentle way there: the walkers' own, steeper one.
+        if (!_planned && _walkers != null) _planned = _walkers.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
         Plans++;
     }
 

@@ -3,13 +3,14 @@ namespace Dropzone.App.Tests.Autoplay;
 /// <summary>Whole missions played by the autopilot, headless, to the helicopter stage.</summary>
 public sealed class AutopilotMissionTests
 {
-    // The missions the autopilot wins against soldiers who shoot back. In mission 6 it wins only some runs, and in
-    // missions 4, 5, 7 and 8 it still dies before the helicopter stage (ledges it cannot see onto, the fort's
-    // crossfire, the zombies at the end).
+    // The missions the autopilot wins against soldiers who shoot back. In missions 4 and 6 it loses some runs
+    // (4: held below a soldier on the quarry rim; 6: fewer wins still), and in missions 5, 7 and 8 it still dies
+    // before the helicopter stage (the airfield's guards, ledges it cannot see onto, the fort's crossfire).
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public void The_autopilot_reaches_the_helicopter_stage(int level)
     {
         var run = new PilotRun(level);
