@@ -136,18 +136,7 @@ public static class SoldierFactory
         var muzzle = new SceneObject(world, MuzzleName, rifle) { Layer = Layers.Enemy };
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.5f * (model.BoundsMin.Y + model.BoundsMax.Y) + 0.02f, model.BoundsMax.Z + 0.02f);
         var flash = new SceneObject(world, "MuzzleFlash", muzzle) { Layer = Layers.Enemy };
-        var renderer = flash.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = FlashMesh.Value;
-        renderer.Material = new Material("SoldierMuzzleFlash", new Color(1f, 0.8f, 0.35f, 0.9f))
-        {
-            Unlit = true, Transparent = true, DoubleSided = true, Emission = new Color(1f, 0.7f, 0.3f),
-        };
-        renderer.CastShadows = false;
-        var light = flash.AddBehaviour<Light>();
-        light.Kind = LightKind.Point;
-        light.Color = new Color(1f, 0.75f, 0.4f);
-        light.Intensity = 2.5f;
-        light.Range = 6f;
+        var (renderer, light) = MuzzleFlash.Dress(flash, FlashMesh.Value, "SoldierMuzzleFlash", 0.9f);
         gun.muzzle = muzzle;
         gun.flash = renderer;
         gun.flashLight = light;

@@ -149,18 +149,7 @@ public static class FirearmFactory
     {
         var flash = new SceneObject(world, ScriptWeapon.MuzzleFlashName, muzzle) { Layer = layer };
         flash.Transform.LocalPosition = new Vector3(0f, 0f, 0.04f);
-        var renderer = flash.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = FlashMesh();
-        renderer.Material = new Material("MuzzleFlash", new Color(1f, 0.8f, 0.35f, 0.85f))
-        {
-            Unlit = true, Transparent = true, DoubleSided = true, Emission = new Color(1f, 0.7f, 0.3f),
-        };
-        renderer.CastShadows = false;
-        var light = flash.AddBehaviour<Light>();
-        light.Kind = LightKind.Point;
-        light.Color = new Color(1f, 0.75f, 0.4f);
-        light.Intensity = 2.5f;
-        light.Range = 6f;
+        var (renderer, light) = MuzzleFlash.Dress(flash, FlashMesh(), "MuzzleFlash", 0.85f);
         w.muzzleFlash = flash;
         w.muzzleFlashRenderer = renderer;
         w.muzzleFlashEnabled = true;
