@@ -17,9 +17,9 @@ public static class VehicleCabins
         ExitName = "GetOutPosition";
 
     /// <summary>The jeep's driver's eye and wheel, in the car's space.</summary>
-    public static readonly Vector3 DriverEye = new(-0.38f, 1.95f, -0.25f), SteeringWheel = new(-0.38f, 1.4f, 0.42f);
+    public static readonly Vector3 DriverEye = new(-0.38f, 2.08f, -0.3f), SteeringWheel = new(-0.38f, 1.4f, 0.42f);
     public static readonly Vector3 PilotEye = new(0.35f, 2.4f, 1.25f);
-    public const float ViewPitch = 7f;
+    public const float ViewPitch = 8f;
 
     private static readonly Material HandsPaint = new("DriverHands", Color.White);
 
