@@ -79,6 +79,8 @@ public class ArchitectureTests
         ("player", Game + ".Hud.HUDManager"),
         // The weapon in hand and the inventory write the ammunition, notice, crosshair and scope through it.
         ("weapons", Game + ".Hud.HUDManager"),
+        // Getting in and out switches the HUD to the vehicle's figures and back.
+        ("vehicles", Game + ".Hud.HUDManager"),
         // The map fixtures open the campaign's maps without the level scene.
         ("scenes/fixtures", Game + ".Scenes.Level.LevelMaps"),
         ("scenes/fixtures", Game + ".Scenes.Level.IMapBuilder"),

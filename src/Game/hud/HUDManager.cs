@@ -66,8 +66,14 @@ public sealed class HUDManager : Behaviour, IWeaponHud
     public Text? WeaponInfo_Text;
     /// <summary>The use prompt, shown while <see cref="ShowInfo"/> is set.</summary>
     public SceneObject? UseKey;
-    /// <summary>Request to show the use prompt (doors, vehicles).</summary>
+    /// <summary>Request to show the use prompt (doors, weapons lying about).</summary>
     public bool ShowInfo;
+    /// <summary>The vehicle trigger's own request for the use prompt, kept apart so neither writer clears the other's.</summary>
+    public bool ShowVehicleInfo;
+    /// <summary>The vehicle HUD's figures.</summary>
+    public VehicleGauges? vehicleGauges;
+    /// <summary>The vehicle the player is aboard, whose figures the vehicle HUD shows.</summary>
+    public IVehicleGauges? Aboard { get; private set; }
 
     /// <summary>The crosshair root and its four arms.</summary>
     public SceneObject? RootCross, CrossUp, CrossDown, CrossLeft, CrossRight;
@@ -206,6 +212,20 @@ public sealed class HUDManager : Behaviour, IWeaponHud
                 HUD_Vehicle?.SetActive(false);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The player got into <paramref name="vehicle"/> (the vehicle HUD with its figures, no crosshair or use prompt),
+    /// or, with null, is back on foot (the main HUD and the crosshair).
+    /// </summary>
+    public void ShowVehicle(IVehicleGauges? vehicle)
+    {
+        Aboard = vehicle;
+        vehicleGauges?.Watch(vehicle);
+        ShowVehicleInfo = false;
+        if (vehicle != null) ShowInfo = false;
+        RootCross?.SetActive(vehicle == null);
+        SwitchHUD(vehicle != null ? StateHUD.Vehicle : StateHUD.Default);
     }
 
     /// <summary>Shows or hides the scope's full-screen picture (the weapon's scope is up).</summary>

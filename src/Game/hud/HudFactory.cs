@@ -39,6 +39,7 @@ public static class HudFactory
         AddSlots(hud, main);
 
         var vehicle = CanvasObject(world, "HUD_Vehicle", root, 0);
+        AddVehicleGauges(hud, vehicle);
         vehicle.SetActive(false);
         hud.HUD_Vehicle = vehicle;
 
@@ -201,6 +202,33 @@ public static class HudFactory
         var widget = holder.Object.AddBehaviour<UsePrompt>();
         widget.prompt = key;
         widget.hud = hud;
+    }
+
+    public const string SpeedUnit = "km/h", FuelLabel = "FUEL", HealthLabel = "HULL";
+
+    /// <summary>The vehicle HUD: speed, fuel and hull in a panel at the bottom right.</summary>
+    private static void AddVehicleGauges(HUDManager hud, SceneObject vehicle)
+    {
+        var panel = MenuWidgets.Element(vehicle, "VehicleGauges", new UiPlace(Vector2.One, new Vector2(340f, 190f), new Vector2(-48f, -48f)));
+        MenuWidgets.Paint(panel.Object, Palette.Panel.WithAlpha(0.6f), 14f, outline: Palette.Outline.WithAlpha(0.8f));
+        var widget = panel.Object.AddBehaviour<VehicleGauges>();
+        widget.speedText = MenuWidgets.Label(panel.Object, "SpeedText", new UiPlace(Vector2.Zero, new Vector2(200f, 80f),
+            new Vector2(20f, 12f), Vector2.Zero), "0", 64f, Palette.Text, bold: true, alignment: TextAnchor.MiddleRight);
+        MenuWidgets.Label(panel.Object, "SpeedUnit", new UiPlace(Vector2.Zero, new Vector2(100f, 80f),
+            new Vector2(230f, 12f), Vector2.Zero), SpeedUnit, 28f, Palette.Gold, alignment: TextAnchor.MiddleLeft);
+        widget.fuelText = Row(panel.Object, "Fuel", FuelLabel, 98f);
+        widget.healthText = Row(panel.Object, "Health", HealthLabel, 140f);
+        widget.healthRow = widget.healthText.Object.Parent;
+        hud.vehicleGauges = widget;
+    }
+
+    private static Text Row(SceneObject panel, string name, string label, float y)
+    {
+        var row = MenuWidgets.Element(panel, name + "Row", new UiPlace(Vector2.Zero, new Vector2(300f, 40f), new Vector2(20f, y), Vector2.Zero));
+        MenuWidgets.Label(row.Object, name + "Label", new UiPlace(new Vector2(0f, 0.5f), new Vector2(150f, 40f), default, new Vector2(0f, 0.5f)),
+            label, 26f, Palette.Gold, alignment: TextAnchor.MiddleLeft);
+        return MenuWidgets.Label(row.Object, name + "Text", new UiPlace(new Vector2(1f, 0.5f), new Vector2(150f, 40f), default, new Vector2(1f, 0.5f)),
+            "0", 32f, Palette.Text, bold: true, alignment: TextAnchor.MiddleRight);
     }
 
     private static void AddGadgets(HUDManager hud, SceneObject main)

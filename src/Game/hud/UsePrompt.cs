@@ -2,7 +2,7 @@ using Dropzone.Engine;
 
 namespace Dropzone.Game.Hud;
 
-/// <summary>The use prompt: shown while something in reach asks for the use key (<see cref="HUDManager.ShowInfo"/>).</summary>
+/// <summary>The use prompt: shown while something in reach asks for the use key (<see cref="HUDManager.ShowInfo"/>, <see cref="HUDManager.ShowVehicleInfo"/>).</summary>
 public sealed class UsePrompt : Behaviour
 {
     /// <summary>The prompt object, a child of this one.</summary>
@@ -12,6 +12,7 @@ public sealed class UsePrompt : Behaviour
     protected override void OnFrame()
     {
         if (prompt == null || hud == null) return;
-        if (prompt.ActiveSelf != hud.ShowInfo) prompt.SetActive(hud.ShowInfo);
+        bool shown = hud.ShowInfo || hud.ShowVehicleInfo;
+        if (prompt.ActiveSelf != shown) prompt.SetActive(shown);
     }
 }

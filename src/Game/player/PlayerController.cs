@@ -13,7 +13,7 @@ namespace Dropzone.Game.Player;
 /// parachute, with the character mover doing the sweeping. Each frame it works out <see cref="moveDirection"/>
 /// from the input; after all frame updates it hands that to the mover. Many parts read its public state.
 /// </summary>
-public sealed class PlayerController : Behaviour, IMovementState
+public sealed class PlayerController : Behaviour, IMovementState, IPlayerPlacement
 {
     // ---- tuning ----
     public int proneSpeed = 1;
@@ -523,4 +523,14 @@ public sealed class PlayerController : Behaviour, IMovementState
     int IMovementState.LadderState { get => ladderState; set => ladderState = value; }
     bool IMovementState.CanRun { get => canRun; set => canRun = value; }
     bool IMovementState.Run { get => run; set => run = value; }
+
+    public void PlaceAt(Vector3 position)
+    {
+        Transform.Position = position;
+        moveDirection = Vector3.Zero;
+        falling = false;
+        fallDistance = 0f;
+        highestPoint = position.Y;
+        currentPosition = lastPosition = position;
+    }
 }

@@ -3,6 +3,7 @@ using Dropzone.Engine;
 using Dropzone.Game.Hud;
 using Dropzone.Game.Player;
 using Dropzone.Game.Score;
+using Dropzone.Game.Vehicles;
 using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Scenes;
@@ -29,6 +30,9 @@ public static class LevelPlayer
         var player = PlayerFactory.Create(world, feet, yaw, hud);
         hud.Follow(player.GetBehaviour<PlayerController>()!, player.GetBehaviour<HealthControllerPlayer>());
         hud.ShowScore(score);
+
+        // The view looks for a vehicle to get into.
+        if (player.FindDescendant("MainCamera") is { } eye) eye.AddBehaviour<UseVehicleScriptNew>().HUD = hud;
 
         var inventory = InventoryFactory.Create(world, player, firstWeapon ?? WeaponRecords.Shop[0], Sidearm);
         if (firstWeapon == null)

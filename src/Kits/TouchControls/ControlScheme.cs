@@ -259,6 +259,9 @@ public sealed class ControlScheme : IWorldService
         touch.BindButton(TouchInput.ShiftUp, InputBinding.OfGamepadButton(GamepadButton.RightShoulder));
         touch.BindButton(TouchInput.ShiftDown, InputBinding.OfKey(Key.Z));
         touch.BindButton(TouchInput.ShiftDown, InputBinding.OfGamepadButton(GamepadButton.LeftShoulder));
+        // Aboard a vehicle, V or the gamepad's Back switches between the driver's view and the view from behind.
+        touch.BindButton(TouchInput.ChangeView, InputBinding.OfKey(Key.V));
+        touch.BindButton(TouchInput.ChangeView, InputBinding.OfGamepadButton(GamepadButton.Back));
     }
 
     private static void BindSlot(TouchInput touch, ControlAction action, InputBinding? slot)

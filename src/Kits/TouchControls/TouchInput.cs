@@ -42,6 +42,8 @@ public sealed class TouchInput : IWorldService
     public const string FullThrottle = "Full Throttle";
     public const string ShiftUp = "Shift Up";
     public const string ShiftDown = "Shift Down";
+    /// <summary>Aboard a vehicle: between the driver's own view and the view from behind.</summary>
+    public const string ChangeView = "Change View";
     /// <summary>The weapon slots, on the number keys.</summary>
     public const string Weapon1 = "Weapon 1";
     public const string Weapon2 = "Weapon 2";
@@ -50,7 +52,7 @@ public sealed class TouchInput : IWorldService
     /// <summary>Axes and buttons that exist from the start, bound or not.</summary>
     public static readonly IReadOnlyList<string> StandardAxes = [Horizontal, Vertical, MouseX, MouseY, MouseScrollWheel, Throttle];
     public static readonly IReadOnlyList<string> StandardButtons = [Fire1, Fire2, Jump, Sprint, Crouch, GoProne, SelectNextWeapon, Use, Pause,
-        Reload, Knife, Grenade, FireMode, Weapon1, Weapon2, Weapon3, SteerLeft, SteerRight, Accelerate, Brake, Handbrake, FullThrottle, ShiftUp, ShiftDown];
+        Reload, Knife, Grenade, FireMode, Weapon1, Weapon2, Weapon3, SteerLeft, SteerRight, Accelerate, Brake, Handbrake, FullThrottle, ShiftUp, ShiftDown, ChangeView];
 
     /// <summary>
     /// "Mouse X" per pixel of mouse motion. The first-person look turns sensitivity / 30 × field of view degrees

@@ -101,8 +101,8 @@ public class InputCommandTests
     }
 
     [Theory]
-    [InlineData("hold Fire9", "no touch-control button \"Fire9\" (Fire1, Fire2, Jump, Sprint, Crouch, GoProne, Select Next Weapon, Use, Pause, Reload, Knife, Grenade, Fire Mode, Weapon 1, Weapon 2, Weapon 3, Steer Left, Steer Right, Accelerate, Brake, Handbrake, Full Throttle, Shift Up, Shift Down)")]
-    [InlineData("release fire1", "no touch-control button \"fire1\" (Fire1, Fire2, Jump, Sprint, Crouch, GoProne, Select Next Weapon, Use, Pause, Reload, Knife, Grenade, Fire Mode, Weapon 1, Weapon 2, Weapon 3, Steer Left, Steer Right, Accelerate, Brake, Handbrake, Full Throttle, Shift Up, Shift Down)")]
+    [InlineData("hold Fire9", "no touch-control button \"Fire9\" (Fire1, Fire2, Jump, Sprint, Crouch, GoProne, Select Next Weapon, Use, Pause, Reload, Knife, Grenade, Fire Mode, Weapon 1, Weapon 2, Weapon 3, Steer Left, Steer Right, Accelerate, Brake, Handbrake, Full Throttle, Shift Up, Shift Down, Change View)")]
+    [InlineData("release fire1", "no touch-control button \"fire1\" (Fire1, Fire2, Jump, Sprint, Crouch, GoProne, Select Next Weapon, Use, Pause, Reload, Knife, Grenade, Fire Mode, Weapon 1, Weapon 2, Weapon 3, Steer Left, Steer Right, Accelerate, Brake, Handbrake, Full Throttle, Shift Up, Shift Down, Change View)")]
     [InlineData("axis Sideways 1", "no touch-control axis \"Sideways\" (Horizontal, Vertical, Mouse X, Mouse Y, Mouse ScrollWheel, Throttle)")]
     [InlineData("axis Horizontal left", "left is not a number")]
     [InlineData("axis Horizontal", "axis takes 2 arguments, not 1: axis NAME VALUE")]

@@ -270,7 +270,8 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
         else if (!lv.GoCity)
         {
             ShowStage(lv, 2);
-            LevelTargets.ShowCar(OffScree, m_Car);
+            // Aboard, the car needs no pointer to it; getting out shows it again.
+            if (m_Player == null || m_Player.ActiveSelf) LevelTargets.ShowCar(OffScree, m_Car);
         }
         else if (!lv.GetHeli)
         {

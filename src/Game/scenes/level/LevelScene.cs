@@ -43,9 +43,9 @@ public sealed class LevelScene : ISceneBuilder
         table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts, level);
         LevelNavigation.Add(world, layout);
         LevelZombies.Build(world, layout, table[level]);
-        var car = StandingVehicles.Car(world, layout.CarSpot, layout.CarYaw);
+        var car = LevelVehicles.Car(world, layout.CarSpot, layout.CarYaw);
         var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;
-        var heli = StandingVehicles.Helicopter(world, pad, layout.CarYaw + 90f);
+        var heli = LevelVehicles.Helicopter(world, pad, layout.CarYaw + 90f);
         var drop = DropMarker.Create(world, layout.DropZone);
         yield return 0.85f;
 
@@ -56,8 +56,9 @@ public sealed class LevelScene : ISceneBuilder
         manager.m_Player = player;
         manager.m_HeliObj = heli;
         manager.m_Droplocation = drop;
-        manager.m_Car = car;
+        manager.m_Car = car.Object;
         manager.OffScree = TargetIndicators.Create(hud);
+        LevelVehicles.FollowCar(car, manager.OffScree);
         manager.flyInMap = map;
         manager.flyInLayout = layout;
         WireControls(manager, hud);
