@@ -72,6 +72,13 @@ public sealed class SceneObject
     public SceneObject Child(int index) => _children[index];
     public IReadOnlyList<SceneObject> Children => _children;
     internal List<SceneObject> ChildList => _children;
+
+    /// <summary>Room for <paramref name="extra"/> more children once the list is full, so they join without growing it bit by bit.</summary>
+    public void ReserveChildren(int extra)
+    {
+        if (_children.Count < _children.Capacity || extra <= 0) return;
+        _children.Capacity = _children.Count + extra;
+    }
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
     /// <summary>Slash-separated names from the root, for logs.</summary>

@@ -19,6 +19,8 @@ public sealed class TemplatePool : IWorldService
         /// <summary>Copies in use, oldest first.</summary>
         public readonly List<SceneObject> Out = new();
         public int Cap = int.MaxValue;
+        /// <summary>Copies kept made ahead: refilled after each scene load.</summary>
+        public int Warm;
 
         public Kind(SceneObject template) => Template = template;
     }
@@ -37,6 +39,8 @@ public sealed class TemplatePool : IWorldService
     private readonly Dictionary<SceneObject, Member> _members = new();
     private readonly List<Kind> _kindList = new();
     private readonly List<IPoolable> _scratch = new();
+    /// <summary>Children a parent makes room for at once when a copy rides on it and its list is full.</summary>
+    private const int RiderRoom = 256;
     /// <summary>Copies in use that were taken onto a parent.</summary>
     private readonly List<SceneObject> _riders = new();
     private World _world = null!;
@@ -46,15 +50,33 @@ public sealed class TemplatePool : IWorldService
         _world = world;
         world.BeforeFrameUpdates += ReturnDue;
         world.Destroying += ReturnRiders;
+        world.Scenes.SceneLoaded += RefillWarm;
     }
 
     /// <summary>At most <paramref name="cap"/> copies of the template in use; one more recycles the oldest.</summary>
     public void SetCap(SceneObject template, int cap) => KindOf(template).Cap = Math.Max(1, cap);
 
+    /// <summary>
+    /// Keeps <paramref name="count"/> copies made ahead, now and again after every scene load (the copies die
+    /// with their scene), so play never has to make one.
+    /// </summary>
+    public void KeepWarm(SceneObject template, int count)
+    {
+        var kind = KindOf(template);
+        kind.Warm = Math.Max(kind.Warm, count);
+        // The lists the warm copies pass through, sized for them all at once.
+        kind.Out.EnsureCapacity(count);
+        _riders.EnsureCapacity(_riders.Count + count);
+        Prewarm(template, count);
+    }
+
     /// <summary>Makes copies ahead of time so the first takes do not allocate.</summary>
     public void Prewarm(SceneObject template, int count)
     {
         var kind = KindOf(template);
+        Prune(kind.Out);
+        for (int i = kind.Free.Count - 1; i >= 0; i--)
+            if (kind.Free[i].IsDestroyed) Forget(kind.Free[i], _members[kind.Free[i]]);
         while (kind.Free.Count + kind.Out.Count < count)
         {
             var copy = Create(kind, Vector3.Zero, Quaternion.Identity);
@@ -85,6 +107,7 @@ public sealed class TemplatePool : IWorldService
         copy.Transform.SetPositionAndRotation(position, rotation);
         if (parent != null)
         {
+            parent.ReserveChildren(Math.Min(kind.Cap, RiderRoom));
             copy.SetParent(parent);
             member.Rides = true;
             _riders.Add(copy);
@@ -164,6 +187,15 @@ public sealed class TemplatePool : IWorldService
         foreach (var b in o.Behaviours)
             if (b is IPoolable p) into.Add(p);
         for (int i = 0; i < o.ChildCount; i++) Gather(o.Child(i), into);
+    }
+
+    private void RefillWarm(int scene)
+    {
+        for (int k = 0; k < _kindList.Count; k++)
+        {
+            var kind = _kindList[k];
+            if (kind.Warm > 0 && !kind.Template.IsDestroyed) Prewarm(kind.Template, kind.Warm);
+        }
     }
 
     private void ReturnDue()

@@ -62,6 +62,9 @@ public sealed class HealthControllerPlayer : Behaviour, IHealth
     public bool DeathReported => _deathReported;
 
     [NotCopied] private bool _deathReported;
+    /// <summary>A hit holds the weapon holder at <see cref="_held"/> for this many more seconds.</summary>
+    [NotCopied] private float _holdLeft;
+    [NotCopied] private Quaternion _held;
 
     [NotCopied] private AudioSource? _voice;
     [NotCopied] private AudioSource? _hitVoice;
@@ -78,8 +81,12 @@ public sealed class HealthControllerPlayer : Behaviour, IHealth
         int taken = damage - protectFromDamage;
         hitPoints -= taken;
         // Holds the weapon where it is for a moment against the return to rest.
-        if (kickGO2 != null) StartRoutine(HitCameraEffect(kickGO2, Vector3.Zero, kbtime));
-        PlayAudioClip(RandomHitSound(), Transform.Position, 1f);
+        if (kickGO2 != null)
+        {
+            _held = kickGO2.LocalRotation;
+            _holdLeft = kbtime;
+        }
+        World.Service<OneShotPool>().Play(RandomHitSound(), Transform.Position, 1f, creature: false);
         var second = HitVoice;
         if (second != null && !second.IsPlaying)
         {
@@ -228,6 +235,11 @@ public sealed class HealthControllerPlayer : Behaviour, IHealth
         float dt = Time.DeltaTime;
         if (kickGO != null) kickGO.LocalRotation = Rotation.Slerp(kickGO.LocalRotation, Quaternion.Identity, dt * returnSpeed * 0.5f);
         if (kickGO2 != null) kickGO2.LocalRotation = Rotation.Slerp(kickGO2.LocalRotation, Quaternion.Identity, dt * returnSpeed * 0.25f);
+        if (_holdLeft > 0f)
+        {
+            _holdLeft -= dt;
+            if (kickGO2 != null) kickGO2.LocalRotation = _held;
+        }
         if (hitPoints > 0f && hitPoints < maximumHitPoints) hitPoints += dt * regenerationSpeed;
         if (hitPoints > maximumHitPoints) hitPoints = maximumHitPoints;
         if (time > 0f) time -= dt;

@@ -44,7 +44,7 @@ public sealed class BulletKit : IWorldService
         foreach (var t in new[] { Dust, Splinters, Sparks, Shards, BloodSpray }) pool.SetCap(t, MaxEffectsEach);
 
         Mark = MakeMark(sounds);
-        pool.SetCap(Mark, MaxMarks);
+        Capped(pool, Mark, MaxMarks);
 
         Advanced = world.CreateTemplate("BulletAdvanced");
         Advanced.Layer = Layers.Projectile;
@@ -53,6 +53,13 @@ public sealed class BulletKit : IWorldService
 
         Simple = MakeSimple(sounds, pool);
         pool.SetCap(Simple, MaxBullets);
+    }
+
+    /// <summary>Capped, and all the copies up to the cap made ahead: marks come by the dozen in a firefight.</summary>
+    private static void Capped(TemplatePool pool, SceneObject template, int cap)
+    {
+        pool.SetCap(template, cap);
+        pool.KeepWarm(template, cap);
     }
 
     private SceneObject MakeMark(SoundBank sounds)

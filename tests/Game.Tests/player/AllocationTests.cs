@@ -74,4 +74,32 @@ public class AllocationTests
         else Assert.True(parkour.canClimb, "the probe never saw the wall");
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>Hits landing on the player: the hurt sound, the held weapon, the hurt timer.</summary>
+    [Fact]
+    public void Hits_on_the_player_allocate_nothing_once_warm()
+    {
+        var s = new PlayerScene();
+        Assert.True(s.Settle());
+        s.Health.regenerationSpeed = 1000f;
+        // Warm the sound pool past its cap, so it recycles rather than grows.
+        for (int i = 0; i < 40; i++)
+        {
+            s.Health.ApplyDamage(5);
+            s.Step(3);
+        }
+        float before = s.Health.hitPoints;
+
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            s.Health.ApplyDamage(5);
+            s.Step(3);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.True(s.Health.time > 0f, "the hits landed");
+        Assert.True(before > 0f);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -36,4 +36,31 @@ public sealed class BulletAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>The marks of a fight short of the cap: made with the kit, not while the shooting goes on.</summary>
+    [Fact]
+    public void Marks_short_of_the_cap_allocate_nothing()
+    {
+        var range = new BulletRange();
+        var wood = range.Plate("Wood", 20f, thickness: 0.04f);
+        range.World.Destroy(wood.GetBehaviour<DamageLog>()!);
+        void Shoot(int i) => range.FireAdvanced(5f, 0f, 6f, 0f, 200f, from: new Vector3((i % 17) * 0.08f - 0.7f, 0.4f + (i % 13) * 0.09f, 0f));
+        // A first volley: the damage handlers are looked up once, the bursts and the bullets made.
+        for (int i = 0; i < 30; i++)
+        {
+            Shoot(i);
+            range.Frames(4, 60f);
+        }
+
+        using var quiet = Dropzone.Tests.Shared.NoCollectionRegion.Begin();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 150; i++)
+        {
+            Shoot(i);
+            range.Frames(4, 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(range.MarksOn(wood).Count, 170, Dropzone.Game.Weapons.BulletKit.MaxMarks);
+        Assert.Equal(0, allocated);
+    }
 }

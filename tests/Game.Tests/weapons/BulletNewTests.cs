@@ -211,13 +211,14 @@ public sealed class BulletNewTests
         range.Frames(2, 60f);
         var marks = range.MarksOn(crate).Select(m => m.Object).ToHashSet();
         Assert.Equal(shots, marks.Count);
+        int freeBefore = range.Pool.CountFree(range.Kit.Mark);
 
         range.World.Destroy(viaParent ? stack : crate);
         range.Frames(1, 60f);
         Assert.False(SceneObject.Alive(crate));
         Assert.All(marks, m => Assert.True(SceneObject.Alive(m) && !m.ActiveSelf && m.Parent == null, m.Path));
         Assert.Equal(0, range.Pool.CountInUse(range.Kit.Mark));
-        Assert.Equal(shots, range.Pool.CountFree(range.Kit.Mark));
+        Assert.Equal(freeBefore + shots, range.Pool.CountFree(range.Kit.Mark));
 
         var wall = range.Plate("Concrete", 8f);
         for (int i = 0; i < shots; i++)
@@ -227,7 +228,7 @@ public sealed class BulletNewTests
         }
         range.Frames(2, 60f);
         Assert.Equal(marks, range.MarksOn(wall).Select(m => m.Object).ToHashSet());
-        Assert.Equal(0, range.Pool.CountFree(range.Kit.Mark));
+        Assert.Equal(freeBefore, range.Pool.CountFree(range.Kit.Mark));
         Assert.Empty(range.Errors);
     }
 }
