@@ -99,27 +99,7 @@ public class InPlaceSwitchTests
         holder.GetBehaviour<Rigidbody>()!.IsKinematic = true;
         var flap = Bar(s, "Flap", pivot);
         var flapBody = flap.GetBehaviour<Rigidbody>()!;
-        Joint joint;
-        if (character)
-        {
-            var ball = flap.AddBehaviour<CharacterJoint>();
-            ball.TwistAxis = Vector3.UnitX;
-            ball.SwingLimit = 10f;
-            ball.TwistMin = -10f;
-            ball.TwistMax = 10f;
-            joint = ball;
-        }
-        else
-        {
-            var hinge = flap.AddBehaviour<HingeJoint>();
-            hinge.Axis = Vector3.UnitZ;
-            hinge.UseLimits = true;
-            hinge.MinAngle = -10f;
-            hinge.MaxAngle = 10f;
-            joint = hinge;
-        }
-        joint.Anchor = new Vector3(-0.5f, 0f, 0f);
-        joint.ConnectedBody = holder.GetBehaviour<Rigidbody>();
+        var joint = LimitedJoint(flap, holder, character);
         s.Steps(5);
 
         for (int i = 0; i < 4; i++)
@@ -459,27 +439,7 @@ public class InPlaceSwitchTests
         var paddle = new SceneObject(s.World, "Paddle", flap);
         paddle.Transform.LocalPosition = new Vector3(0.4f, 0f, 0f);
         paddle.AddBehaviour<BoxCollider>().Size = new Vector3(0.2f, 0.6f, 0.1f);
-        Joint joint;
-        if (character)
-        {
-            var ball = flap.AddBehaviour<CharacterJoint>();
-            ball.TwistAxis = Vector3.UnitX;
-            ball.SwingLimit = 10f;
-            ball.TwistMin = -10f;
-            ball.TwistMax = 10f;
-            joint = ball;
-        }
-        else
-        {
-            var hinge = flap.AddBehaviour<HingeJoint>();
-            hinge.Axis = Vector3.UnitZ;
-            hinge.UseLimits = true;
-            hinge.MinAngle = -10f;
-            hinge.MaxAngle = 10f;
-            joint = hinge;
-        }
-        joint.Anchor = new Vector3(-0.5f, 0f, 0f);
-        joint.ConnectedBody = holder.GetBehaviour<Rigidbody>();
+        var joint = LimitedJoint(flap, holder, character);
         s.Steps(5);
         var constraints = new List<object>(joint.Constraints);
         Assert.NotEmpty(constraints);
@@ -508,5 +468,32 @@ public class InPlaceSwitchTests
         float gap = Vector3.Distance(flap.Transform.TransformPoint(joint.Anchor), pivot);
         Assert.True(gap < 0.02f, $"the anchor drifted {gap:F3} m");
         Assert.Empty(s.Errors);
+    }
+
+    /// <summary>A hinge or ball joint of ±10° from <paramref name="flap"/>'s left end to <paramref name="holder"/>.</summary>
+    private static Joint LimitedJoint(SceneObject flap, SceneObject holder, bool character)
+    {
+        Joint joint;
+        if (character)
+        {
+            var ball = flap.AddBehaviour<CharacterJoint>();
+            ball.TwistAxis = Vector3.UnitX;
+            ball.SwingLimit = 10f;
+            ball.TwistMin = -10f;
+            ball.TwistMax = 10f;
+            joint = ball;
+        }
+        else
+        {
+            var hinge = flap.AddBehaviour<HingeJoint>();
+            hinge.Axis = Vector3.UnitZ;
+            hinge.UseLimits = true;
+            hinge.MinAngle = -10f;
+            hinge.MaxAngle = 10f;
+            joint = hinge;
+        }
+        joint.Anchor = new Vector3(-0.5f, 0f, 0f);
+        joint.ConnectedBody = holder.GetBehaviour<Rigidbody>();
+        return joint;
     }
 }
