@@ -101,8 +101,9 @@ public static class LevelPanels
         MenuWidgets.Label(status, "KillsLabel", UiPlace.TopLeft(14f, 6f, 120f, 20f), "ENEMIES LEFT", 14f, Palette.TextMuted, bold: true, TextAnchor.MiddleLeft);
         manager.NeedToKill = MenuWidgets.Label(status, "NeedToKill", UiPlace.TopLeft(14f, 24f, 120f, 30f), "0", 28f, Palette.AccentBright, bold: true, TextAnchor.MiddleLeft);
         MenuWidgets.Label(status, "HealthLabel", UiPlace.TopLeft(160f, 6f, 126f, 20f), "HEALTH", 14f, Palette.TextMuted, bold: true, TextAnchor.MiddleLeft);
-        manager.PlayerHealth = MenuWidgets.Label(status, "PlayerHealth", UiPlace.TopLeft(160f, 24f, 70f, 30f), "100", 28f, Palette.Text, bold: true, TextAnchor.MiddleLeft);
-        MenuWidgets.Label(status, "Percent", UiPlace.TopLeft(226f, 24f, 40f, 30f), "%", 22f, Palette.TextMuted, bold: true, TextAnchor.MiddleLeft);
+        // The number stands right against its sign, however many digits it has.
+        manager.PlayerHealth = MenuWidgets.Label(status, "PlayerHealth", UiPlace.TopLeft(150f, 24f, 62f, 30f), "100", 28f, Palette.Text, bold: true, TextAnchor.MiddleRight);
+        MenuWidgets.Label(status, "Percent", UiPlace.TopLeft(214f, 24f, 40f, 30f), "%", 22f, Palette.TextMuted, bold: true, TextAnchor.MiddleLeft);
         var objective = MenuWidgets.Label(panel, "ObjectiveLine", UiPlace.TopLeft(94f, 84f, 420f, 44f), "", 16f, Palette.Text, alignment: TextAnchor.UpperLeft);
         objective.WordWrap = true;
         objective.Shadow = Color.Black.WithAlpha(0.7f);
