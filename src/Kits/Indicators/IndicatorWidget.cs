@@ -15,6 +15,8 @@ internal sealed class IndicatorWidget
     public const float Badge = 40f, IconSize = 24f, ArrowSize = 28f, ArrowReach = 31f, MarkerSize = 22f;
     private const float TextWidth = 140f, DistanceFont = 22f, LabelFont = 17f;
     private static readonly Vector2 TextReach = new(86f, 44f);
+    /// <summary>The room a distance such as "156 m" with its label takes, canvas units.</summary>
+    public static readonly Vector2 TextBox = new(70f, 40f);
 
     private readonly SceneObject _root, _badge, _arrow, _marker;
     private readonly RectTransform _rootRect, _arrowRect, _labelRect, _distanceRect;
@@ -23,7 +25,7 @@ internal sealed class IndicatorWidget
     private Mode _mode = Mode.Hidden;
     private string? _shownDistance;
     private float _scale = 1f;
-    private bool _hasLabel, _distanceOff, _distanceOn;
+    private bool _hasLabel, _distanceOff, _distanceOn, _crowded;
 
     public IndicatorWidget(SceneObject parent, int index)
     {
@@ -58,6 +60,8 @@ internal sealed class IndicatorWidget
     public bool IsOnScreen => _mode == Mode.OnScreen;
     public bool IsShown => _mode != Mode.Hidden;
     public string DistanceText => _shownDistance ?? "";
+    /// <summary>The label and distance are drawn (off screen: not crowded out by a nearer target's).</summary>
+    public bool TextShown => _mode == Mode.OffScreen ? !_crowded && (_hasLabel || _distanceOff) : _mode == Mode.OnScreen && (_hasLabel || _distanceOn);
     /// <summary>How many times the distance text was written.</summary>
     public int DistanceWrites { get; private set; }
 
@@ -119,25 +123,32 @@ internal sealed class IndicatorWidget
         _badge.SetActive(false);
         _arrow.SetActive(false);
         _marker.SetActive(marker);
+        _crowded = false;
+        _label.Object.SetActive(_hasLabel);
         _distance.Object.SetActive(_distanceOn);
         float above = (marker ? MarkerSize * 1.1f : 0f) * _scale;
         Stack(new Vector2(0f, -above - 14f * _scale));
     }
 
     /// <summary>On the edge at <paramref name="at"/> (canvas units), pointing along <paramref name="direction"/> (screen, y down).</summary>
-    public void ShowOffScreen(Vector2 at, Vector2 direction, float angle)
+    /// <param name="text">False leaves out the label and distance (a nearer target's sit there).</param>
+    public void ShowOffScreen(Vector2 at, Vector2 direction, float angle, bool text = true)
     {
         _rootRect.AnchoredPosition = at;
         _arrowRect.AnchoredPosition = direction * (ArrowReach * _scale);
         _arrowImage.Rotation = angle;
         Stack(-direction * TextReach * _scale);
-        if (_mode == Mode.OffScreen) return;
+        if (_mode == Mode.OffScreen && _crowded == !text) return;
+        bool entering = _mode != Mode.OffScreen;
         _mode = Mode.OffScreen;
+        _crowded = !text;
+        _label.Object.SetActive(_hasLabel && text);
+        _distance.Object.SetActive(_distanceOff && text);
+        if (!entering) return;
         _root.SetActive(true);
         _badge.SetActive(true);
         _arrow.SetActive(true);
         _marker.SetActive(false);
-        _distance.Object.SetActive(_distanceOff);
     }
 
     /// <summary>Writes the distance when it is not the one shown.</summary>

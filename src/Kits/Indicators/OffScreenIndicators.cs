@@ -38,6 +38,7 @@ public sealed class OffScreenIndicators : Behaviour
         public bool OnEdge;
         public Vector2 At;
         public float Spacing;
+        public float Distance;
     }
 
     [NotCopied] private readonly List<Entry> _entries = new();
@@ -104,7 +105,7 @@ public sealed class OffScreenIndicators : Behaviour
         }
         var e = _entries[i];
         var w = e.Widget;
-        view = new IndicatorView(e.Kind, w.IsShown, w.IsOnScreen, e.OnEdge ? e.At : e.Placement.Position, e.Placement.Angle, e.Metres, w.DistanceText, w.DistanceWrites);
+        view = new IndicatorView(e.Kind, w.IsShown, w.IsOnScreen, e.OnEdge ? e.At : e.Placement.Position, e.Placement.Angle, e.Metres, w.DistanceText, w.DistanceWrites, w.TextShown);
         return true;
     }
 
@@ -207,8 +208,27 @@ public sealed class OffScreenIndicators : Behaviour
             var e = _entries[i];
             if (!e.OnEdge) continue;
             var at = new Vector2(MathF.Round(e.At.X), MathF.Round(e.At.Y)) / scale;
-            e.Widget.ShowOffScreen(at, e.Placement.Direction, e.Placement.Angle);
+            e.Widget.ShowOffScreen(at, e.Placement.Direction, e.Placement.Angle, !Crowded(i, scale));
         }
+    }
+
+    /// <summary>
+    /// Arrows are spread a badge apart, but their words are wider than a badge: where two arrows' words would
+    /// overlap, only the nearer target's are written.
+    /// </summary>
+    private bool Crowded(int index, float scale)
+    {
+        var e = _entries[index];
+        var reach = IndicatorWidget.TextBox * scale;
+        for (int j = 0; j < _entries.Count; j++)
+        {
+            var o = _entries[j];
+            if (j == index || !o.OnEdge) continue;
+            if (o.Distance > e.Distance || o.Distance == e.Distance && j > index) continue;
+            var d = e.At - o.At;
+            if (MathF.Abs(d.X) < reach.X && MathF.Abs(d.Y) < reach.Y) return true;
+        }
+        return false;
     }
 
     /// <summary>Arrows that would sit on one another are moved apart along their edge, so each stays readable.</summary>
@@ -251,6 +271,7 @@ public sealed class OffScreenIndicators : Behaviour
         e.OnEdge = false;
         var point = e.Target.Transform.Position + e.Offset;
         float distance = Vector3.Distance(point, eye);
+        e.Distance = distance;
         if (!float.IsFinite(distance) || distance < kind.HideWithin)
         {
             e.Widget.Hide();

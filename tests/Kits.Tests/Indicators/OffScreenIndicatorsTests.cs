@@ -181,6 +181,30 @@ public class OffScreenIndicatorsTests
         }
     }
 
+    [Theory]
+    [InlineData(1f, false)]   // a metre apart: the arrows spread a badge apart, the words would still overlap
+    [InlineData(40f, true)]   // far apart: both read
+    public void Where_arrows_words_would_overlap_only_the_nearer_targets_are_written(float apart, bool bothRead)
+    {
+        var s = new IndicatorScene();
+        // Both behind the camera and up, so both arrows go to the top edge, side by side.
+        var near = s.Target("Near", new Vector3(0f, 30f, -40f));
+        var far = s.Target("Far", new Vector3(apart, 30f, -80f));
+        s.Indicators.AddTarget(near, 0);
+        s.Indicators.AddTarget(far, 0);
+        s.StepAndDraw();
+        var a = s.View(near);
+        var b = s.View(far);
+        Assert.False(a.OnScreen);
+        Assert.False(b.OnScreen);
+        Assert.True(a.TextShown, "the nearer target's distance reads");
+        Assert.Equal(bothRead, b.TextShown);
+        // The farther one's words come back when the nearer target is gone.
+        s.Indicators.RemoveTarget(near);
+        s.StepAndDraw();
+        Assert.True(s.View(far).TextShown);
+    }
+
     private static SceneObject FindWidget(IndicatorScene s, SceneObject target)
     {
         var holder = s.Indicators.Object;
