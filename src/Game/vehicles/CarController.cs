@@ -83,13 +83,14 @@ public sealed class CarController : Behaviour
     }
 
     /// <summary>
-    /// The driver has taken the wheel or left it: the engine is started (the starter cranks until it catches) or
-    /// switched off, and its sound follows. Getting out switches the controller off first, so this is done here
+    /// The driver has taken the wheel or left it: the driving keys take over from the walking ones or hand back,
+    /// the engine is started (the starter cranks until it catches) or switched off, and its sound follows. Getting out switches the controller off first, so this is done here
     /// whether or not it runs.
     /// </summary>
     private void DriverChanged()
     {
         _driverIn = controlsEnabled;
+        World.Service<ControlScheme>().UseLayout(_driverIn ? ControlLayout.Driving : ControlLayout.OnFoot);
         if (soundcontroller != null) soundcontroller.playerIn = _driverIn;
         if (drivetrain == null) return;
         if (_driverIn) drivetrain.StartEngine();
