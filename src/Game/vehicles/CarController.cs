@@ -140,7 +140,9 @@ public sealed class CarController : Behaviour
                     OutOfFuel?.Invoke();
                 }
             }
-            _body.Drag = dtn != null && dtn.rpm == dtn.minRPM && vSpeed < 0.2f && v == 0f ? ParkedDrag : 0f;
+            // Idling (or not yet running: the starter still turning) at a standstill without input, the car stays put.
+            bool idle = dtn != null && (dtn.rpm == dtn.minRPM || !dtn.engineOn);
+            _body.Drag = idle && vSpeed < 0.2f && v == 0f ? ParkedDrag : 0f;
         }
         else
         {
