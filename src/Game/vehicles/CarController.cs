@@ -97,7 +97,7 @@ public sealed class CarController : Behaviour
         else drivetrain.KillEngine();
     }
 
-    /// <summary>The stick front to back: the move axis, a gamepad's triggers and the on-screen pedals.</summary>
+    /// <summary>The stick front to back: the move axis (the driving layout's pedals and triggers), the throttle axis and the on-screen pedals.</summary>
     private float Vertical()
     {
         var i = _input!;
