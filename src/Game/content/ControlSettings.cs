@@ -97,7 +97,7 @@ public sealed class ControlSettings : IWorldService
         string? why = null;
         if (kind != StoredValueKind.Text) why = "is not a text";
         else if (!BindingNames.TryParse(text, out var binding)) why = $"\"{Short(text)}\" is not an input";
-        else if (binding is { } b && !ControlScheme.Accepts(column, b))
+        else if (binding is { } b && !ControlScheme.Accepts(column, b, action.Layout))
             why = $"\"{text}\" cannot be bound there";
         else return binding;
         _world.Log.Warning($"stored \"{key}\" {why}; using {BindingNames.Stored(fallback)}");

@@ -5,8 +5,8 @@ using Dropzone.Kits.TouchControls;
 namespace Dropzone.Game.Flow;
 
 /// <summary>
-/// The in-level settings: three pages (Display, Sound &amp; look, Controls) on a canvas of their own above the
-/// pause screen, steered by the mouse or the keys like the menu. Back (the button, Escape, the pause input)
+/// The in-level settings: three pages (Display, Sound &amp; look, Controls, the last with the on-foot, driving and
+/// flying layouts) on a canvas of their own above the pause screen, steered by the mouse or the keys like the menu. Back (the button, Escape, the pause input)
 /// closes it; while a binding waits for input, Escape only gives up the wait. Everything applies and is stored
 /// as it changes. Built by <see cref="SettingsPanelBuilder"/>.
 /// </summary>
@@ -15,6 +15,8 @@ public sealed class SettingsPanel : Behaviour
     public const string PanelName = "Settings";
     public const int DisplayPage = 0, SoundPage = 1, ControlsPage = 2;
     public static readonly string[] PageNames = ["Display", "Sound & look", "Controls"];
+    /// <summary>The controls page's own pages, one per <see cref="ControlLayout"/>.</summary>
+    public static readonly string[] LayoutNames = ["On foot", "Driving", "Flying"];
 
     /// <summary>The panel's root, inactive while closed.</summary>
     public SceneObject? root;
@@ -23,6 +25,9 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Where the focus goes on each page.</summary>
     public Selectable?[] firstOfPage = new Selectable?[3];
     public ControlBindingRow[] rows = [];
+    public SceneObject?[] layoutPages = new SceneObject?[3];
+    public Button?[] layoutTabs = new Button?[3];
+    public Selectable?[] firstOfLayout = new Selectable?[3];
     public Slider? soundSlider;
     public Slider? sensitivitySlider;
     /// <summary>The line under the controls: what the last rebind did, or what is awaited.</summary>
@@ -38,6 +43,8 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen => root != null && root.ActiveSelf;
     public int Page { get; private set; }
+    /// <summary>The layout the controls page shows (a <see cref="ControlLayout"/>).</summary>
+    public int Layout { get; private set; }
     public bool IsCapturing => _capturing != null;
 
     /// <summary>The frame the panel last went back, so the key that closed it does nothing else that frame.</summary>
@@ -77,8 +84,27 @@ public sealed class SettingsPanel : Behaviour
             if (tabs[i]?.TargetGraphic is Image face) face.Color = i == page ? Palette.AccentBright : Palette.Secondary;
         }
         if (notice != null) notice.Value = page == ControlsPage ? IdleNotice() : "";
+        if (page == ControlsPage) ShowLayout(Layout);
+        else Focus(firstOfPage[page] ?? tabs[page]);
+    }
+
+    /// <summary>Shows the controls of one layout: on foot, driving or flying.</summary>
+    public void ShowLayout(int layout)
+    {
+        if (layout < 0 || layout >= layoutPages.Length) return;
+        CancelCapture();
+        Layout = layout;
+        for (int i = 0; i < layoutPages.Length; i++)
+        {
+            layoutPages[i]?.SetActive(i == layout);
+            if (layoutTabs[i]?.TargetGraphic is Image face) face.Color = i == layout ? Palette.AccentBright : Palette.Secondary;
+        }
         RefreshRows();
-        var first = firstOfPage[page] ?? tabs[page];
+        Focus(firstOfLayout[layout] ?? layoutTabs[layout]);
+    }
+
+    private void Focus(Selectable? first)
+    {
         if (first is { IsUsable: true }) World.Ui.Focus(first, World.Ui.FocusShown);
     }
 
@@ -149,7 +175,8 @@ public sealed class SettingsPanel : Behaviour
         {
             if (World.Clock.FrameCount <= _captureFrame) return;
             if (World.Input.GetKeyDown(Key.Escape)) { Back(); return; }
-            if (ControlScheme.TryCapture(World.Input, _captureColumn, out var binding)) Bind(_capturing, _captureColumn, binding);
+            var layout = World.Service<ControlScheme>().Actions[_capturing.Action].Layout;
+            if (ControlScheme.TryCapture(World.Input, _captureColumn, out var binding, layout)) Bind(_capturing, _captureColumn, binding);
             return;
         }
         if (World.Service<TouchInput>().GetButtonDown(TouchInput.Pause)) Back();

@@ -4,7 +4,8 @@ using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Flow;
 
-/// <summary>Builds the settings panel on its own canvas, hidden: the page tabs, the three pages and Back.</summary>
+/// <summary>Builds the settings panel on its own canvas, hidden: the page tabs, the three pages (the controls one with a
+/// page per layout: on foot, driving, flying) and Back.</summary>
 public static class SettingsPanelBuilder
 {
     private const float Width = 1800f, Height = 1000f;
@@ -91,39 +92,70 @@ public static class SettingsPanelBuilder
         return slider;
     }
 
+    /// <summary>What each layout does with the inputs that are not rebound, shown beside its tabs.</summary>
+    private static readonly string[] LayoutHints =
+    [
+        "Also: the mouse or right stick looks, the arrows or left stick move, the wheel or LB takes the next weapon.",
+        "Also: the arrows or left stick steer and drive, the triggers press the pedals part way. Hold brake at a standstill to reverse. V changes the view.",
+        "Also: the mouse or right stick tilts the helicopter, the left stick climbs and turns. Let go of Climb and Descend and it holds its height. V changes the view.",
+    ];
+
     private static SceneObject ControlsPage(SceneObject sheet, SettingsPanel panel)
     {
         var page = MenuWidgets.Filling(sheet, "ControlsPage").Object;
-        var actions = ControlScheme.DesktopActions;
-        var rows = new ControlBindingRow[actions.Count];
-        for (int col = 0; col < 2; col++)
+        var all = ControlScheme.DesktopActions;
+        var rows = new List<ControlBindingRow>();
+        for (int layout = 0; layout < SettingsPanel.LayoutNames.Length; layout++)
         {
-            float x = 60f + col * 860f;
-            MenuWidgets.Label(page, "KeyHeading" + col, UiPlace.TopLeft(x + 330f, 145f, 250f, 44f), "KEY / MOUSE", 24f, Palette.TextMuted, bold: true);
-            MenuWidgets.Label(page, "PadHeading" + col, UiPlace.TopLeft(x + 590f, 145f, 220f, 44f), "GAMEPAD", 24f, Palette.TextMuted, bold: true);
-        }
-        for (int i = 0; i < actions.Count; i++)
-        {
-            int col = i < RowsPerColumn ? 0 : 1;
-            float x = 60f + col * 860f;
-            float y = 195f + (i % (int)RowsPerColumn) * 56f;
-            var rowObj = MenuWidgets.Element(page, "Row" + actions[i].Id, UiPlace.TopLeft(x, y, 820f, 50f)).Object;
-            var row = rowObj.AddBehaviour<ControlBindingRow>();
-            row.Action = i;
-            row.Panel = panel;
-            row.Caption = MenuWidgets.Label(rowObj, "Caption", UiPlace.TopLeft(10f, 0f, 320f, 50f), actions[i].Caption, 28f, Palette.Text,
+            int shown = layout;
+            string name = SettingsPanel.LayoutNames[layout].Replace(" ", "");
+            panel.layoutTabs[layout] = MenuWidgets.Button(page, "Layout" + name, UiPlace.TopLeft(60f + layout * 280f, 145f, 260f, 60f),
+                ButtonStyle.Secondary, SettingsPanel.LayoutNames[layout].ToUpperInvariant(), () => panel.ShowLayout(shown), 26f);
+            var sub = MenuWidgets.Filling(page, "Controls" + name).Object;
+            var hint = MenuWidgets.Label(sub, "Hint", UiPlace.TopLeft(920f, 140f, 820f, 70f), LayoutHints[layout], 22f, Palette.TextMuted,
                 alignment: TextAnchor.MiddleLeft);
-            row.Caption.WordWrap = false;
-            row.KeyButton = MenuWidgets.Button(rowObj, "KeyBinding", UiPlace.TopLeft(330f, 2f, 240f, 46f), ButtonStyle.Card, null, row.CaptureKey, withShadow: false);
-            row.KeyLabel = MenuWidgets.FillLabel(row.KeyButton.Object, "Label", "", 26f, Palette.Text, bold: true);
-            row.PadButton = MenuWidgets.Button(rowObj, "PadBinding", UiPlace.TopLeft(590f, 2f, 220f, 46f), ButtonStyle.Card, null, row.CapturePad, withShadow: false);
-            row.PadLabel = MenuWidgets.FillLabel(row.PadButton.Object, "Label", "", 26f, Palette.Text, bold: true);
-            rows[i] = row;
+            hint.WordWrap = true;
+            int index = 0;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if ((int)all[i].Layout != layout) continue;
+                var row = Row(sub, panel, all[i], i, index++);
+                rows.Add(row);
+                if (index == 1) panel.firstOfLayout[layout] = row.KeyButton;
+            }
+            int columns = index > RowsPerColumn ? 2 : 1;
+            for (int col = 0; col < columns; col++)
+            {
+                float x = 60f + col * 860f;
+                MenuWidgets.Label(sub, "KeyHeading" + col, UiPlace.TopLeft(x + 330f, 210f, 250f, 40f), "KEY / MOUSE", 24f, Palette.TextMuted, bold: true);
+                MenuWidgets.Label(sub, "PadHeading" + col, UiPlace.TopLeft(x + 590f, 210f, 220f, 40f), "GAMEPAD", 24f, Palette.TextMuted, bold: true);
+            }
+            panel.layoutPages[layout] = sub;
         }
-        panel.rows = rows;
-        panel.firstOfPage[SettingsPanel.ControlsPage] = rows[0].KeyButton;
+        panel.rows = rows.ToArray();
+        panel.firstOfPage[SettingsPanel.ControlsPage] = panel.firstOfLayout[0];
         MenuWidgets.Button(page, "ResetButton", UiPlace.TopLeft(Width - 420f, Height - 110f, 360f, 80f),
             ButtonStyle.Secondary, "RESET TO DEFAULTS", panel.ResetControls, 28f);
         return page;
+    }
+
+    /// <summary>The <paramref name="place"/>-th row of a layout's page, for the action at <paramref name="action"/> of the scheme.</summary>
+    private static ControlBindingRow Row(SceneObject sub, SettingsPanel panel, ControlAction a, int action, int place)
+    {
+        int col = place < RowsPerColumn ? 0 : 1;
+        float x = 60f + col * 860f;
+        float y = 255f + (place % (int)RowsPerColumn) * 50f;
+        var rowObj = MenuWidgets.Element(sub, "Row" + a.Id, UiPlace.TopLeft(x, y, 820f, 46f)).Object;
+        var row = rowObj.AddBehaviour<ControlBindingRow>();
+        row.Action = action;
+        row.Panel = panel;
+        row.Caption = MenuWidgets.Label(rowObj, "Caption", UiPlace.TopLeft(10f, 0f, 320f, 46f), a.Caption, 28f, Palette.Text,
+            alignment: TextAnchor.MiddleLeft);
+        row.Caption.WordWrap = false;
+        row.KeyButton = MenuWidgets.Button(rowObj, "KeyBinding", UiPlace.TopLeft(330f, 2f, 240f, 42f), ButtonStyle.Card, null, row.CaptureKey, withShadow: false);
+        row.KeyLabel = MenuWidgets.FillLabel(row.KeyButton.Object, "Label", "", 26f, Palette.Text, bold: true);
+        row.PadButton = MenuWidgets.Button(rowObj, "PadBinding", UiPlace.TopLeft(590f, 2f, 220f, 42f), ButtonStyle.Card, null, row.CapturePad, withShadow: false);
+        row.PadLabel = MenuWidgets.FillLabel(row.PadButton.Object, "Label", "", 26f, Palette.Text, bold: true);
+        return row;
     }
 }

@@ -10,8 +10,8 @@ namespace Dropzone.Game.Vehicles;
 /// and takes the driver's input only while <see cref="controlsEnabled"/>: steering eased by speed toward the
 /// angle that points the wheels along the travel, throttle and brake ramps with traction control, reversing
 /// by flipping the first gear's ratio when the stick is pulled back near a standstill, the handbrake, manual
-/// gear changes, fuel burnt by the revs, the engine sound switched on and off, and a high drag that holds a
-/// standing car in place.
+/// gear changes, fuel burnt by the revs, the engine started when a driver takes the wheel and stopped when he
+/// leaves it (with its sound), and a high drag that holds a standing car in place.
 /// </summary>
 public sealed class CarController : Behaviour
 {
@@ -53,6 +53,7 @@ public sealed class CarController : Behaviour
 
     private Rigidbody? _body;
     private TouchInput? _input;
+    private bool _driverIn;
 
     /// <summary>Mean sliding speed of the wheels (the skid sound reads it).</summary>
     public float slipVelo
@@ -81,7 +82,22 @@ public sealed class CarController : Behaviour
         soundcontroller ??= GetBehaviour<SoundController>();
     }
 
-    /// <summary>The stick front to back: the move axis, a gamepad's triggers and the on-screen pedals.</summary>
+    /// <summary>
+    /// The driver has taken the wheel or left it: the driving keys take over from the walking ones or hand back,
+    /// the engine is started (the starter cranks until it catches) or switched off, and its sound follows. Getting out switches the controller off first, so this is done here
+    /// whether or not it runs.
+    /// </summary>
+    private void DriverChanged()
+    {
+        _driverIn = controlsEnabled;
+        World.Service<ControlScheme>().UseLayout(_driverIn ? ControlLayout.Driving : ControlLayout.OnFoot);
+        if (soundcontroller != null) soundcontroller.playerIn = _driverIn;
+        if (drivetrain == null) return;
+        if (_driverIn) drivetrain.StartEngine();
+        else drivetrain.KillEngine();
+    }
+
+    /// <summary>The stick front to back: the move axis (the driving layout's pedals and triggers), the throttle axis and the on-screen pedals.</summary>
     private float Vertical()
     {
         var i = _input!;
@@ -100,6 +116,7 @@ public sealed class CarController : Behaviour
 
     protected override void OnFrame()
     {
+        if (controlsEnabled != _driverIn) DriverChanged();
         if (!activate || _body == null || _input == null) return;
         float dt = Time.DeltaTime;
         float v = Vertical(), h = Horizontal();
@@ -123,7 +140,9 @@ public sealed class CarController : Behaviour
                     OutOfFuel?.Invoke();
                 }
             }
-            _body.Drag = dtn != null && dtn.rpm == dtn.minRPM && vSpeed < 0.2f && v == 0f ? ParkedDrag : 0f;
+            // Idling (or not yet running: the starter still turning) at a standstill without input, the car stays put.
+            bool idle = dtn != null && (dtn.rpm == dtn.minRPM || !dtn.engineOn);
+            _body.Drag = idle && vSpeed < 0.2f && v == 0f ? ParkedDrag : 0f;
         }
         else
         {

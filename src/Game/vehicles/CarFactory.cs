@@ -8,7 +8,8 @@ namespace Dropzone.Game.Vehicles;
 /// <summary>
 /// Builds a drivable car from its record: the body with its hull boxes and the jeep's model on the vehicle
 /// layer, the kit's drivetrain, car body and four wheels with their tyres, the <see cref="CarController"/>
-/// (parked: not active, no driver) and its <see cref="SoundController"/>.
+/// (parked: not active, no driver, engine off), its engine and skid sounds (<see cref="SoundController"/>) and its
+/// wind (<see cref="AudioController"/>).
 /// </summary>
 public static class CarFactory
 {
@@ -43,6 +44,9 @@ public static class CarFactory
         var drivetrain = car.AddBehaviour<Drivetrain>();
         drivetrain.gearRatios = (float[])record.GearRatios.Clone();
         drivetrain.finalDriveRatio = record.FinalDrive;
+        // A parked car stands with its engine off; the driver starts it.
+        drivetrain.engineOn = false;
+        drivetrain.rpm = 0f;
 
         var tyre = JeepModel.Tyre();
         var wheels = new Wheel[4];
@@ -87,6 +91,8 @@ public static class CarFactory
         controller.centerOfMass = com.Transform;
         controller.fuel = record.Fuel;
         controller.soundcontroller = car.AddBehaviour<SoundController>();
+        var wind = car.AddBehaviour<AudioController>();
+        wind.windVolume = record.WindVolume;
         return controller;
     }
 }

@@ -33,4 +33,6 @@ public sealed record CarRecord
     public float FinalDrive { get; init; } = 4.4f;
     public float AirDrag { get; init; } = 1.1f;
     public float Fuel { get; init; } = 100f;
+    /// <summary>Loudness of the wind round the body at 60 m/s and over.</summary>
+    public float WindVolume { get; init; } = 0.7f;
 }

@@ -69,6 +69,7 @@ public sealed class HelicopterControllerNew : Behaviour
     [NotCopied] private Rigidbody? _body;
     [NotCopied] private AudioSource? _rotorAudio;
     [NotCopied] private TouchInput? _input;
+    private bool _flown;
     private Material? _bladeMaterial;
     private MeshRenderer? _disc1, _disc2;
     private float _stickForward, _stickRight, _mouseForward, _mouseRight;
@@ -242,6 +243,12 @@ public sealed class HelicopterControllerNew : Behaviour
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
+        if (controlsEnabled != _flown)
+        {
+            // The flying keys take over from the walking ones while someone flies, and hand back after.
+            _flown = controlsEnabled;
+            World.Service<ControlScheme>().UseLayout(_flown ? ControlLayout.Flying : ControlLayout.OnFoot);
+        }
         ReadControls();
         Sound(dt);
         Looks();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Content.Sound;
 using Dropzone.Kits.CarPhysics;
 
 namespace Dropzone.Game.Vehicles;
@@ -38,8 +39,14 @@ public static class VehicleCabins
         view.driverView = driver;
         view.followView = follow;
         seat.SetActive(false);
+        if (obj.GetBehaviour<AudioController>() is { } speedFeel)
+        {
+            speedFeel.cam = driver.GetBehaviour<Camera>();
+            speedFeel.followCam = follow.GetBehaviour<Camera>();
+        }
 
         var use = obj.AddBehaviour<UseVehicleNew>();
+        use.handbrake = world.Service<SoundBank>().HandbrakePull;
         use.vehicleScript = car;
         use.vehicle = seat;
         use.hands = hands;

@@ -55,8 +55,8 @@ public sealed class Drivetrain : Behaviour
 
     /// <summary>Raised after every gear change with the new slot.</summary>
     public event Action<int>? Shifted;
-    /// <summary>Raised when the engine has started and when it stops.</summary>
-    public event Action? EngineStarted, EngineStopped;
+    /// <summary>Raised when the starter begins to turn, when the engine has started and when it stops.</summary>
+    public event Action? EngineCranking, EngineStarted, EngineStopped;
 
     public bool IsCranking => _crankEnds > 0.0;
     public bool Reversing => Ratio < 0f;
@@ -83,6 +83,7 @@ public sealed class Drivetrain : Behaviour
     {
         if (engineOn || IsCranking) return;
         _crankEnds = Time.FixedTime + crankTime;
+        EngineCranking?.Invoke();
     }
 
     public void KillEngine()

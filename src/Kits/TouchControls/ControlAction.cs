@@ -2,11 +2,12 @@ namespace Dropzone.Kits.TouchControls;
 
 /// <summary>
 /// One play action the player can rebind: the named button it holds (or the named axis it pushes, one way),
-/// and its default key or mouse button and gamepad button.
+/// its default key or mouse button and gamepad button, and the layout it belongs to (or every layout, for pause).
 /// </summary>
 public sealed class ControlAction
 {
-    public ControlAction(string id, string caption, string input, float axisScale, InputBinding? defaultKey, InputBinding? defaultPad)
+    public ControlAction(string id, string caption, string input, float axisScale, InputBinding? defaultKey, InputBinding? defaultPad,
+        ControlLayout layout = ControlLayout.OnFoot, bool everywhere = false)
     {
         Id = id;
         Caption = caption;
@@ -14,7 +15,19 @@ public sealed class ControlAction
         AxisScale = axisScale;
         DefaultKey = defaultKey;
         DefaultPad = defaultPad;
+        Layout = layout;
+        Everywhere = everywhere;
     }
+
+    /// <summary>The layout whose page lists it and while which it is bound.</summary>
+    public ControlLayout Layout { get; }
+    /// <summary>Bound in every layout (pause); no action of any layout may share its input.</summary>
+    public bool Everywhere { get; }
+
+    public bool LiveIn(ControlLayout layout) => Everywhere || Layout == layout;
+
+    /// <summary>Whether the two can be live at once, so that sharing an input would be a conflict.</summary>
+    public bool Meets(ControlAction other) => Everywhere || other.Everywhere || Layout == other.Layout;
 
     /// <summary>Stable name, used in the stored settings.</summary>
     public string Id { get; }

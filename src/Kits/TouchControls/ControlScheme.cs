@@ -3,12 +3,14 @@ using Dropzone.Engine;
 namespace Dropzone.Kits.TouchControls;
 
 /// <summary>
-/// The player's bindings of every play action, one key or mouse button and one gamepad button each, laid onto
-/// the named axes and buttons of <see cref="TouchInput"/> with the few inputs that are not rebound (the mouse
-/// and the sticks look and move, the arrows move, the wheel and the left shoulder take the next weapon). One per world:
-/// <c>world.Service&lt;ControlScheme&gt;()</c>. A rebind onto an input another action holds swaps the two, so
-/// no action is left without its input; conflicts can still come in with stored bindings and are shown by
-/// <see cref="ConflictOf"/> until the player rebinds one of them.
+/// The player's bindings of every play action, one key or mouse button and one gamepad button each, in three
+/// layouts: on foot, driving and flying. Only the live layout (<see cref="ActiveLayout"/>, set by whichever
+/// vehicle is driven or flown, and back on foot with every scene load) is laid onto the named axes and buttons of
+/// <see cref="TouchInput"/>, with the few inputs that are not rebound (the mouse and the sticks look, move, steer
+/// and tilt, the arrows move and steer, the wheel and the left shoulder take the next weapon). One per world:
+/// <c>world.Service&lt;ControlScheme&gt;()</c>. A rebind onto an input another action of the same layout holds
+/// swaps the two, so no action is left without its input; conflicts can still come in with stored bindings and
+/// are shown by <see cref="ConflictOf"/> until the player rebinds one of them.
 /// </summary>
 public sealed class ControlScheme : IWorldService
 {
@@ -40,8 +42,39 @@ public sealed class ControlScheme : IWorldService
         Button("Crouch", "Crouch", TouchInput.Crouch, Key.C, GamepadButton.East),
         Button("Prone", "Prone", TouchInput.GoProne, Key.Z, GamepadButton.North),
         Button("Sprint", "Sprint", TouchInput.Sprint, Key.LeftShift, GamepadButton.LeftStick),
-        Button("Pause", "Pause", TouchInput.Pause, Key.Escape, GamepadButton.Start),
+        new("Pause", "Pause", TouchInput.Pause, 0f, InputBinding.OfKey(Key.Escape), InputBinding.OfGamepadButton(GamepadButton.Start),
+            everywhere: true),
+
+        // Driving: the pedals are the move axis's two ways (a trigger presses them part way), steering its other axis.
+        new("DriveAccelerate", "Accelerate", TouchInput.Vertical, 1f, InputBinding.OfKey(Key.W), BindingNames.Trigger(GamepadAxis.RightTrigger), ControlLayout.Driving),
+        new("DriveBrake", "Brake / reverse", TouchInput.Vertical, -1f, InputBinding.OfKey(Key.S), BindingNames.Trigger(GamepadAxis.LeftTrigger), ControlLayout.Driving),
+        Drive("DriveLeft", "Steer left", TouchInput.Horizontal, -1f, Key.A, null),
+        Drive("DriveRight", "Steer right", TouchInput.Horizontal, 1f, Key.D, null),
+        Drive("DriveHandbrake", "Handbrake", TouchInput.Handbrake, 0f, Key.Space, GamepadButton.East),
+        Drive("DriveFullThrottle", "Full throttle", TouchInput.FullThrottle, 0f, Key.LeftShift, null),
+        Drive("DriveShiftUp", "Gear up", TouchInput.ShiftUp, 0f, Key.X, GamepadButton.RightShoulder),
+        Drive("DriveShiftDown", "Gear down", TouchInput.ShiftDown, 0f, Key.Z, GamepadButton.LeftShoulder),
+        Drive("DriveExit", "Get out", TouchInput.Use, 0f, Key.E, GamepadButton.West),
+
+        // Flying, laid out as walking is: W S A D move and turn, Space goes up; the mouse tilts like a hand on the stick.
+        Fly("FlyForward", "Forward", FlightControls.CyclicForward, 1f, Key.W, null),
+        Fly("FlyBack", "Back", FlightControls.CyclicForward, -1f, Key.S, null),
+        Fly("FlyTurnLeft", "Turn left", FlightControls.Yaw, -1f, Key.A, GamepadButton.LeftShoulder),
+        Fly("FlyTurnRight", "Turn right", FlightControls.Yaw, 1f, Key.D, GamepadButton.RightShoulder),
+        Fly("FlySlideLeft", "Slide left", FlightControls.CyclicRight, -1f, Key.Left, null),
+        Fly("FlySlideRight", "Slide right", FlightControls.CyclicRight, 1f, Key.Right, null),
+        new("FlyClimb", "Climb", FlightControls.Collective, 1f, InputBinding.OfKey(Key.Space), BindingNames.Trigger(GamepadAxis.RightTrigger), ControlLayout.Flying),
+        new("FlyDescend", "Descend", FlightControls.Collective, -1f, InputBinding.OfKey(Key.LeftControl), BindingNames.Trigger(GamepadAxis.LeftTrigger), ControlLayout.Flying),
+        Fly("FlyExit", "Get out", TouchInput.Use, 0f, Key.E, GamepadButton.West),
     ];
+
+    /// <summary>The actions of one layout's page, in order; pause stands with walking.</summary>
+    public static IReadOnlyList<ControlAction> ActionsOf(ControlLayout layout)
+    {
+        var list = new List<ControlAction>();
+        foreach (var a in DesktopActions) if (a.Layout == layout) list.Add(a);
+        return list;
+    }
 
     private readonly InputBinding?[] _keys;
     private readonly InputBinding?[] _pads;
@@ -59,9 +92,25 @@ public sealed class ControlScheme : IWorldService
         }
     }
 
-    public void Attach(World world) => _world = world;
+    public void Attach(World world)
+    {
+        _world = world;
+        // Whatever was driven or flown stays behind with its scene.
+        world.Scenes.SceneLoaded += _ => UseLayout(ControlLayout.OnFoot);
+    }
 
     public IReadOnlyList<ControlAction> Actions { get; }
+
+    /// <summary>The layout laid onto the named inputs now.</summary>
+    public ControlLayout ActiveLayout { get; private set; }
+
+    /// <summary>Makes <paramref name="layout"/> the live one; nothing happens when it already is.</summary>
+    public void UseLayout(ControlLayout layout)
+    {
+        if (layout == ActiveLayout) return;
+        ActiveLayout = layout;
+        Lay(); // the bindings themselves are as they were: nothing to store or show
+    }
 
     /// <summary>Raised after any binding changed (a rebind, a reset, stored bindings taken in).</summary>
     public event Action? Changed;
@@ -88,27 +137,31 @@ public sealed class ControlScheme : IWorldService
     }
 
     /// <summary>
-    /// Whether <paramref name="binding"/> can go in <paramref name="column"/>: keys and mouse buttons on the left,
-    /// gamepad buttons and triggers on the right; the arrow keys (moving) and the left shoulder (next weapon) are not offered.
+    /// Whether <paramref name="binding"/> can go in <paramref name="column"/> of a <paramref name="layout"/> action:
+    /// keys and mouse buttons on the left, gamepad buttons and triggers on the right, nothing the layout keeps
+    /// for itself (<see cref="IsReserved"/>).
     /// </summary>
-    public static bool Accepts(ControlColumn column, InputBinding binding) =>
-        BindingNames.IsRebindable(binding) && BindingNames.ColumnOf(binding) == column && !IsReserved(binding);
-
-    /// <summary>The arrow keys always move (and steer the menus) and the left shoulder takes the next weapon, so no action takes them.</summary>
-    public static bool IsReserved(InputBinding b) =>
-        (b.Source == BindingSource.Key && (Key)b.Code is Key.Up or Key.Down or Key.Left or Key.Right)
-        || (b.Source == BindingSource.GamepadButton && (GamepadButton)b.Code == GamepadButton.LeftShoulder);
+    public static bool Accepts(ControlColumn column, InputBinding binding, ControlLayout layout = ControlLayout.OnFoot) =>
+        BindingNames.IsRebindable(binding) && BindingNames.ColumnOf(binding) == column && !IsReserved(binding, layout);
 
     /// <summary>
-    /// Binds an action's column to <paramref name="binding"/> (null clears it). An action holding that input in
-    /// the same column is given this action's old one instead; its index is returned, else -1. A binding the
-    /// column does not accept changes nothing and returns -2.
+    /// On foot and driving the arrow keys always move and steer (and steer the menus), and on foot the left shoulder
+    /// takes the next weapon, so no action there takes them. Flying keeps nothing back.
+    /// </summary>
+    public static bool IsReserved(InputBinding b, ControlLayout layout = ControlLayout.OnFoot) =>
+        layout != ControlLayout.Flying && b.Source == BindingSource.Key && (Key)b.Code is Key.Up or Key.Down or Key.Left or Key.Right
+        || layout == ControlLayout.OnFoot && b.Source == BindingSource.GamepadButton && (GamepadButton)b.Code == GamepadButton.LeftShoulder;
+
+    /// <summary>
+    /// Binds an action's column to <paramref name="binding"/> (null clears it). An action live with it holding that
+    /// input in the same column is given this action's old one instead; its index is returned, else -1. A binding
+    /// the column does not accept changes nothing and returns -2.
     /// </summary>
     public int Rebind(int action, ControlColumn column, InputBinding? binding)
     {
         if (binding is { } b)
         {
-            if (!Accepts(column, b)) return -2;
+            if (!Accepts(column, b, Actions[action].Layout)) return -2;
             binding = Plain(b);
         }
         var slots = column == ControlColumn.Gamepad ? _pads : _keys;
@@ -119,7 +172,7 @@ public sealed class ControlScheme : IWorldService
         {
             for (int i = 0; i < slots.Length; i++)
             {
-                if (i == action || !Same(slots[i], binding)) continue;
+                if (i == action || !Same(slots[i], binding) || !Actions[i].Meets(Actions[action])) continue;
                 slots[i] = old;
                 swapped = i;
             }
@@ -132,17 +185,18 @@ public sealed class ControlScheme : IWorldService
     /// <summary>Sets bindings read from storage, unchecked for conflicts (those are shown, not changed).</summary>
     public void Load(int action, InputBinding? key, InputBinding? pad)
     {
-        _keys[action] = key is { } k && Accepts(ControlColumn.KeyOrMouse, k) ? Plain(k) : Actions[action].DefaultKey;
-        _pads[action] = pad is { } p && Accepts(ControlColumn.Gamepad, p) ? Plain(p) : Actions[action].DefaultPad;
+        var layout = Actions[action].Layout;
+        _keys[action] = key is { } k && Accepts(ControlColumn.KeyOrMouse, k, layout) ? Plain(k) : Actions[action].DefaultKey;
+        _pads[action] = pad is { } p && Accepts(ControlColumn.Gamepad, p, layout) ? Plain(p) : Actions[action].DefaultPad;
     }
 
-    /// <summary>The first other action bound to the same input in the same column, or -1.</summary>
+    /// <summary>The first other action live with it bound to the same input in the same column, or -1.</summary>
     public int ConflictOf(int action, ControlColumn column)
     {
         var slots = column == ControlColumn.Gamepad ? _pads : _keys;
         var mine = slots[action];
         if (mine == null) return -1;
-        for (int i = 0; i < slots.Length; i++) if (i != action && Same(slots[i], mine)) return i;
+        for (int i = 0; i < slots.Length; i++) if (i != action && Same(slots[i], mine) && Actions[i].Meets(Actions[action])) return i;
         return -1;
     }
 
@@ -168,9 +222,10 @@ public sealed class ControlScheme : IWorldService
 
     /// <summary>
     /// The first rebindable input that went down this frame in <paramref name="column"/>'s kind of device:
-    /// a key or mouse button, or a gamepad button or a trigger pressed past half way.
+    /// a key or mouse button, or a gamepad button or a trigger pressed past half way; none that
+    /// <paramref name="layout"/> keeps for itself.
     /// </summary>
-    public static bool TryCapture(InputState input, ControlColumn column, out InputBinding binding)
+    public static bool TryCapture(InputState input, ControlColumn column, out InputBinding binding, ControlLayout layout = ControlLayout.OnFoot)
     {
         var now = input.Current;
         var before = input.Previous;
@@ -180,7 +235,7 @@ public sealed class ControlScheme : IWorldService
             {
                 if (!now.Keys[k] || before.Keys[k]) continue;
                 binding = InputBinding.OfKey((Key)k);
-                if (!IsReserved(binding)) return true;
+                if (!IsReserved(binding, layout)) return true;
             }
             for (int m = 0; m < now.MouseButtons.Length; m++)
             {
@@ -193,9 +248,9 @@ public sealed class ControlScheme : IWorldService
         {
             for (int b = 0; b < (int)GamepadButton.Count; b++)
             {
-                if (!now.GamepadButtons[b] || before.GamepadButtons[b] || b == (int)GamepadButton.LeftShoulder) continue;
+                if (!now.GamepadButtons[b] || before.GamepadButtons[b]) continue;
                 binding = InputBinding.OfGamepadButton((GamepadButton)b);
-                return true;
+                if (!IsReserved(binding, layout)) return true;
             }
             foreach (var axis in (ReadOnlySpan<GamepadAxis>)[GamepadAxis.LeftTrigger, GamepadAxis.RightTrigger])
             {
@@ -211,22 +266,26 @@ public sealed class ControlScheme : IWorldService
         return false;
     }
 
-    /// <summary>Lays the bindings onto the touch controls' named axes and buttons, replacing what they had.</summary>
+    /// <summary>Lays the live layout's bindings onto the touch controls' named axes and buttons and tells <see cref="Changed"/>.</summary>
     public void Apply()
     {
-        if (_world != null)
-        {
-            var touch = _world.Service<TouchInput>();
-            touch.ClearBindings();
-            BindFixed(touch);
-            FlightControls.Bind(touch);
-            for (int i = 0; i < Actions.Count; i++)
-            {
-                BindSlot(touch, Actions[i], _keys[i]);
-                BindSlot(touch, Actions[i], _pads[i]);
-            }
-        }
+        Lay();
         Changed?.Invoke();
+    }
+
+    private void Lay()
+    {
+        if (_world == null) return;
+        var touch = _world.Service<TouchInput>();
+        touch.ClearBindings();
+        BindFixed(touch);
+        FlightControls.Bind(touch);
+        for (int i = 0; i < Actions.Count; i++)
+        {
+            if (!Actions[i].LiveIn(ActiveLayout)) continue;
+            BindSlot(touch, Actions[i], _keys[i]);
+            BindSlot(touch, Actions[i], _pads[i]);
+        }
     }
 
     private static void BindFixed(TouchInput touch)
@@ -248,18 +307,8 @@ public sealed class ControlScheme : IWorldService
         touch.BindButton(TouchInput.SelectNextWeapon, InputBinding.OfMouseWheel(-1f));
         touch.BindButton(TouchInput.SelectNextWeapon, InputBinding.OfGamepadButton(GamepadButton.LeftShoulder));
 
-        // Driving, beside the move keys and stick that steer and drive: triggers as pedals, Space or B for the
-        // handbrake, left shift for full throttle, X and Z or the shoulders to change gear.
-        touch.BindAxis(TouchInput.Throttle, InputBinding.OfGamepadAxis(GamepadAxis.RightTrigger));
-        touch.BindAxis(TouchInput.Throttle, InputBinding.OfGamepadAxis(GamepadAxis.LeftTrigger, -1f));
-        touch.BindButton(TouchInput.Handbrake, InputBinding.OfKey(Key.Space));
-        touch.BindButton(TouchInput.Handbrake, InputBinding.OfGamepadButton(GamepadButton.East));
-        touch.BindButton(TouchInput.FullThrottle, InputBinding.OfKey(Key.LeftShift));
-        touch.BindButton(TouchInput.ShiftUp, InputBinding.OfKey(Key.X));
-        touch.BindButton(TouchInput.ShiftUp, InputBinding.OfGamepadButton(GamepadButton.RightShoulder));
-        touch.BindButton(TouchInput.ShiftDown, InputBinding.OfKey(Key.Z));
-        touch.BindButton(TouchInput.ShiftDown, InputBinding.OfGamepadButton(GamepadButton.LeftShoulder));
-        // Aboard a vehicle, V or the gamepad's Back switches between the driver's view and the view from behind.
+        // Aboard a vehicle, V or the gamepad's Back switches between the driver's view and the view from behind,
+        // from the moment one is seated.
         touch.BindButton(TouchInput.ChangeView, InputBinding.OfKey(Key.V));
         touch.BindButton(TouchInput.ChangeView, InputBinding.OfGamepadButton(GamepadButton.Back));
     }
@@ -272,7 +321,7 @@ public sealed class ControlScheme : IWorldService
             touch.BindButton(action.Input, b);
             return;
         }
-        // Look keys turn at a rate; move keys and pad buttons push the axis like a key.
+        // Look keys turn at a rate; move keys and pad buttons push the axis like a key, a trigger as far as it is pressed.
         bool rate = action.Input is TouchInput.MouseX or TouchInput.MouseY;
         var bound = b.Source == BindingSource.Key && rate ? InputBinding.OfKeyRate((Key)b.Code, action.AxisScale)
             : b with { Scale = rate ? action.AxisScale * (1f / 60f) : action.AxisScale };
@@ -289,4 +338,10 @@ public sealed class ControlScheme : IWorldService
 
     private static ControlAction Button(string id, string caption, string button, Key key, GamepadButton? pad) =>
         new(id, caption, button, 0f, key == Key.None ? null : InputBinding.OfKey(key), pad is { } p ? InputBinding.OfGamepadButton(p) : null);
+
+    private static ControlAction Drive(string id, string caption, string input, float scale, Key key, GamepadButton? pad) =>
+        new(id, caption, input, scale, InputBinding.OfKey(key), pad is { } p ? InputBinding.OfGamepadButton(p) : null, ControlLayout.Driving);
+
+    private static ControlAction Fly(string id, string caption, string input, float scale, Key key, GamepadButton? pad) =>
+        new(id, caption, input, scale, InputBinding.OfKey(key), pad is { } p ? InputBinding.OfGamepadButton(p) : null, ControlLayout.Flying);
 }

@@ -3,10 +3,11 @@ using Dropzone.Engine;
 namespace Dropzone.Kits.TouchControls;
 
 /// <summary>
-/// The flying axes, read only while an aircraft is flown. All read ±1. On the desktop W and S raise and lower the
-/// collective (let go, it rests at the hover setting), A and D turn, the arrow keys push the cyclic (let go, it
-/// centres), and the mouse nudges the cyclic the way a hand on the stick would. A gamepad: left stick up and down
-/// the collective and across the yaw, right stick the cyclic.
+/// The flying axes, read only while an aircraft is flown. All read ±1. The keys are the flying layout's actions
+/// (<see cref="ControlScheme.DesktopActions"/>: W S push the cyclic forward and back, A D turn, the arrows slide,
+/// Space and Ctrl raise and lower the collective; let go, it holds the height); bound here are the inputs that
+/// stay: the mouse nudges the cyclic the way a hand on the stick would, and a gamepad's left stick works the
+/// collective (up and down) and the yaw (across), its right stick the cyclic.
 /// </summary>
 public static class FlightControls
 {
@@ -23,20 +24,12 @@ public static class FlightControls
     /// <summary>Mouse axis per pixel of motion.</summary>
     public const float MouseScale = 0.01f;
 
-    /// <summary>Adds the flying bindings; they sit beside the on-foot ones, which stay as they are.</summary>
+    /// <summary>Adds the flying inputs that are not rebound; they sit beside the on-foot ones, which stay as they are.</summary>
     public static void Bind(TouchInput touch)
     {
-        touch.BindAxis(Collective, InputBinding.OfKey(Key.W));
-        touch.BindAxis(Collective, InputBinding.OfKey(Key.S, -1f));
         touch.BindAxis(Collective, InputBinding.OfGamepadAxis(GamepadAxis.LeftY));
-        touch.BindAxis(Yaw, InputBinding.OfKey(Key.D));
-        touch.BindAxis(Yaw, InputBinding.OfKey(Key.A, -1f));
         touch.BindAxis(Yaw, InputBinding.OfGamepadAxis(GamepadAxis.LeftX));
-        touch.BindAxis(CyclicForward, InputBinding.OfKey(Key.Up));
-        touch.BindAxis(CyclicForward, InputBinding.OfKey(Key.Down, -1f));
         touch.BindAxis(CyclicForward, InputBinding.OfGamepadAxis(GamepadAxis.RightY));
-        touch.BindAxis(CyclicRight, InputBinding.OfKey(Key.Right));
-        touch.BindAxis(CyclicRight, InputBinding.OfKey(Key.Left, -1f));
         touch.BindAxis(CyclicRight, InputBinding.OfGamepadAxis(GamepadAxis.RightX));
         touch.BindAxis(CyclicMouseForward, InputBinding.OfMouseY(-MouseScale)); // screen y grows downwards: mouse away is stick forward
         touch.BindAxis(CyclicMouseRight, InputBinding.OfMouseX(MouseScale));

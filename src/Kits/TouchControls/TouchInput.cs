@@ -35,8 +35,9 @@ public sealed class TouchInput : IWorldService
     public const string SteerRight = "Steer Right";
     public const string Accelerate = "Accelerate";
     public const string Brake = "Brake";
-    /// <summary>Driving: the pedals on a gamepad's triggers (right forward, left back), the handbrake, full
-    /// throttle and the manual gear changes. Read only while a car is driven, so they share keys with walking.</summary>
+    /// <summary>Driving: a throttle axis for scripts and on-screen pedals (the driving layout's pedals push
+    /// "Vertical"), the handbrake, full throttle and the manual gear changes. Read only while a car is driven; their
+    /// keys are the driving layout's (<see cref="ControlScheme"/>), live only then.</summary>
     public const string Throttle = "Throttle";
     public const string Handbrake = "Handbrake";
     public const string FullThrottle = "Full Throttle";

@@ -152,4 +152,47 @@ public class ControlsPageTests
         Assert.Equal(1, f.Warnings("\"Bind.Use\""));
         Assert.Equal(InputBinding.OfKey(Key.E), f.World.Service<ControlScheme>().Binding("Use", ControlColumn.KeyOrMouse));
     }
+
+    [Theory]
+    [InlineData("Bind.DriveHandbrake", "Key Banana", "DriveHandbrake", ControlColumn.KeyOrMouse, "Key Space")]
+    [InlineData("BindPad.FlyClimb", "Key K", "FlyClimb", ControlColumn.Gamepad, "Pad RightTrigger")]
+    [InlineData("Bind.DriveLeft", "Key Left", "DriveLeft", ControlColumn.KeyOrMouse, "Key A")] // the arrows steer already
+    [InlineData("BindPad.DriveExit", "Pad Nothing", "DriveExit", ControlColumn.Gamepad, "Pad West")]
+    public void A_bad_stored_vehicle_binding_is_dropped_alone(string key, string text, string id, ControlColumn column, string fallback)
+    {
+        var f = new PauseSettingsFixture(TempProfile(), prefs =>
+        {
+            prefs.SetString(key, text);
+            prefs.SetString("Bind.DriveAccelerate", "Key I");
+            prefs.SetString("Bind.FlySlideLeft", "Key Up"); // the arrows are free while flying
+        });
+        Assert.Equal(1, f.Warnings($"\"{key}\""));
+        Assert.Equal(1, f.Lines.Count(l => l.Level >= LogLevel.Warning));
+        var scheme = f.World.Service<ControlScheme>();
+        Assert.Equal(fallback, BindingNames.Stored(scheme.Binding(id, column)));
+        Assert.Equal(InputBinding.OfKey(Key.I), scheme.Binding("DriveAccelerate", ControlColumn.KeyOrMouse));
+        Assert.Equal(InputBinding.OfKey(Key.Up), scheme.Binding("FlySlideLeft", ControlColumn.KeyOrMouse));
+    }
+
+    [Fact]
+    public void The_driving_page_rebinds_a_driving_key_without_touching_walking()
+    {
+        var f = Controls(TempProfile());
+        f.Click("LayoutDriving");
+        Assert.Null(f.World.Find("RowFire"));
+        f.Click("RowDriveHandbrake/KeyBinding");
+        f.PressKey(Key.B);
+        var scheme = f.World.Service<ControlScheme>();
+        Assert.Equal(InputBinding.OfKey(Key.B), scheme.Binding("DriveHandbrake", ControlColumn.KeyOrMouse));
+        Assert.Equal(InputBinding.OfKey(Key.Space), scheme.Binding("Jump", ControlColumn.KeyOrMouse));
+        Assert.Equal("B", f.BindingRow("DriveHandbrake").KeyLabel!.Value);
+        Assert.Equal("Key B", f.World.Settings.GetString("Bind.DriveHandbrake"));
+
+        // W belongs to walking as well, which is no conflict; within driving it swaps.
+        f.Click("RowDriveHandbrake/KeyBinding");
+        f.PressKey(Key.W);
+        Assert.Equal(InputBinding.OfKey(Key.B), scheme.Binding("DriveAccelerate", ControlColumn.KeyOrMouse));
+        Assert.Equal(InputBinding.OfKey(Key.W), scheme.Binding("MoveForward", ControlColumn.KeyOrMouse));
+        Assert.False(scheme.HasConflicts);
+    }
 }

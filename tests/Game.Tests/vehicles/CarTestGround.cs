@@ -52,9 +52,11 @@ internal sealed class CarTestGround
     public void Step(int frames = 1) => World.StepFrames(frames, Frame);
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
-    /// <summary>Switches the car on with a driver, as getting in will.</summary>
+    /// <summary>Switches the car on with a driver, as getting in will, its engine already running (no crank to wait out).</summary>
     public void Drive()
     {
+        Drivetrain.engineOn = true;
+        Drivetrain.rpm = Drivetrain.minRPM;
         Car.activate = true;
         Car.controlsEnabled = true;
     }

@@ -75,6 +75,12 @@ public sealed class SoundBank
     public AudioClip RushingAir => Get(SoundNames.RushingAir);
     public AudioClip CarEngine => Get(SoundNames.CarEngine);
     public AudioClip TyreSkid => Get(SoundNames.TyreSkid);
+    public AudioClip CarCrank => Get(CarEventSounds.Crank);
+    public AudioClip CarEngineStop => Get(CarEventSounds.Stop);
+    public AudioClip HandbrakePull => Get(CarEventSounds.HandbrakePull);
+    public AudioClip HandbrakeRelease => Get(CarEventSounds.HandbrakeRelease);
+    public AudioClip GearShift => Get(CarEventSounds.GearShift);
+    public AudioClip CarWind => Get(CarEventSounds.Wind);
     public AudioClip ParachuteOpen => Get(SoundNames.ParachuteOpen);
     public AudioClip ParachuteDetach => Get(SoundNames.ParachuteDetach);
     public AudioClip Vault => Get(SoundNames.Vault);

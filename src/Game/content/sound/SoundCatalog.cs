@@ -65,6 +65,7 @@ internal static class SoundCatalog
         list.Add((SoundNames.ZombieAttack, ZombieSounds.Attack));
         for (int v = 1; v <= SoundNames.ZombieStepVariations; v++) list.Add((SoundNames.ZombieStepPrefix + v, ZombieSounds.Step));
         list.AddRange(HeliSounds.Recipes());
+        list.AddRange(CarEventSounds.Recipes());
         return list;
     }
 
@@ -72,7 +73,7 @@ internal static class SoundCatalog
     public static readonly string[] Loops =
     [
         SoundNames.MenuAmbience, SoundNames.RushingAir, SoundNames.Heartbeat, SoundNames.TiredBreath, SoundNames.CarEngine, SoundNames.TyreSkid,
-        ..HeliSounds.Loops,
+        ..HeliSounds.Loops, ..CarEventSounds.Loops,
     ];
 
     /// <summary>Synthesizes every clip. Each recipe seeds itself from its name, so the result is the same

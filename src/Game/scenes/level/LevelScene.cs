@@ -22,6 +22,7 @@ public sealed class LevelScene : ISceneBuilder
 
     public IEnumerable<float> Build(World world)
     {
+        DontDestroy.AddTo(world);
         int level = LevelTable.Selected(world);
         var table = LevelTable.Copy();
         var layout = new MapLayout();

@@ -23,6 +23,7 @@ public sealed class MainMenuScene : ISceneBuilder
 
     public IEnumerable<float> Build(World world)
     {
+        DontDestroy.AddTo(world);
         var menu = new SceneObject(world, "MainmenuManager").AddBehaviour<MainmenuManager>();
         // Sounds are made once per run; doing it here keeps the first click from waiting on them.
         var audio = new SceneObject(world, "MenuAudio").AddBehaviour<UiAudio>();

@@ -18,6 +18,7 @@ public sealed class ProvingGroundScene : ISceneBuilder
 
     public IEnumerable<float> Build(World world)
     {
+        DontDestroy.AddTo(world);
         var g = new YardGeometry();
         ProvingGroundGround.BuildSlab(world, g);
         ProvingGroundGround.BuildPerimeter(world, g);
