@@ -7,8 +7,8 @@ namespace Dropzone.Game.Vehicles;
 
 /// <summary>
 /// The buggy's hull, on its body: whole hit points that "ApplyDamage" and "Damage" (gunfire, blasts) and hard
-/// crashes wear down, mirrored into the <see cref="CarController"/>. A crash is a hit on the body closing
-/// faster than <see cref="crashSpeed"/>; it costs <see cref="crashDamagePerSpeed"/> a m/s above that and jolts
+/// crashes wear down, mirrored into the <see cref="CarController"/>. A crash is a blow on the body that changes
+/// its velocity by more than <see cref="crashSpeed"/> within a few physics steps; it costs <see cref="crashDamagePerSpeed"/> a m/s above that and jolts
 /// the driver's view (<see cref="camRot"/>). At no hit points it burns: the driver is thrown out
 /// (<see cref="UseVehicleNew.ThrowOut"/>), the burnt frame takes the buggy's place, its wheels fly off, and the
 /// buggy is gone.
@@ -28,7 +28,7 @@ public sealed class BuggyDamageNew : Behaviour
     /// <summary>Where the wreck is placed (the buggy itself when not set).</summary>
     public Transform? pos;
     public BuggyAdjustRotationNew? camRot;
-    /// <summary>Closing speed (m/s) of a hit on the body that counts as a crash, and its cost per m/s over it.</summary>
+    /// <summary>Speed (m/s) a blow must take off the buggy to count as a crash, and its cost per m/s over it.</summary>
     public float crashSpeed = 7f;
     public float crashDamagePerSpeed = 14f;
     public AudioClip? crashSound;
@@ -42,6 +42,10 @@ public sealed class BuggyDamageNew : Behaviour
     public bool IsDestroyed => _detonated;
 
     [NotCopied] private bool _detonated;
+    private const int History = 6, JudgeSteps = 2;
+    [NotCopied] private readonly Vector3[] _history = new Vector3[History];
+    [NotCopied] private int _next, _judgeIn;
+    [NotCopied] private Vector3 _before;
 
     private static readonly int PeopleMask = LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.HitBox, Layers.Ragdoll, Layers.Player);
 
@@ -63,16 +67,32 @@ public sealed class BuggyDamageNew : Behaviour
     /// <summary>What vehicles take from the soldier kit's hit handling and from blasts.</summary>
     public void Damage(float damage) => ApplyDamage(damage);
 
+    protected override void OnFixedStep()
+    {
+        if (_detonated || cc?.Body is not { } body) return;
+        var v = body.Velocity;
+        if (_judgeIn > 0 && --_judgeIn == 0) Judge(Vector3.Distance(v, _before));
+        _history[_next] = v;
+        _next = (_next + 1) % History;
+    }
+
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (_detonated || collision.Other is not { } other) return;
+        if (_detonated || _judgeIn > 0 || collision.Other is not { } other) return;
         // Bodies are for the crash sensor to run down; they do not dent the frame.
         if ((LayerMask.Of(other.Layer) & PeopleMask) != 0) return;
-        float closing = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Normal));
-        if (closing <= crashSpeed) return;
-        int damage = (int)((closing - crashSpeed) * crashDamagePerSpeed);
+        // The physics has slowed the buggy before it reports the touch: the blow is weighed against its
+        // velocity a few steps back, once the next steps have had their say.
+        _before = _history[_next];
+        _judgeIn = JudgeSteps;
+    }
+
+    private void Judge(float blow)
+    {
+        if (blow <= crashSpeed) return;
+        int damage = (int)((blow - crashSpeed) * crashDamagePerSpeed);
         if (vScript != null && vScript.inCar) camRot?.Crash();
-        if (crashSound != null && audioSource != null) audioSource.PlayOneShot(crashSound, Mathx.Clamp01(0.4f + closing / 25f));
+        if (crashSound != null && audioSource != null) audioSource.PlayOneShot(crashSound, Mathx.Clamp01(0.4f + blow / 25f));
         var handlers = Crashed;
         if (handlers != null)
             try { handlers(this, damage); }
