@@ -61,6 +61,8 @@ public static class CarFactory
             obj.Transform.LocalPosition = new Vector3(side * record.HalfTrack, mountY, front ? record.FrontAxle : record.RearAxle);
             var w = obj.AddBehaviour<Wheel>();
             w.radius = record.WheelRadius;
+            w.inertia = record.WheelInertia;
+            w.grip = record.TyreGrip;
             w.suspensionTravel = record.SuspensionTravel;
             w.springRate = record.SpringRate;
             w.damperRate = record.DamperRate;
@@ -90,16 +92,15 @@ public static class CarFactory
         controller.wheels = wheels;
         controller.centerOfMass = com.Transform;
         controller.inertiaFactor = record.InertiaFactor;
+        controller.tractionControl = record.TractionControl;
         controller.fuel = record.Fuel;
         controller.soundcontroller = car.AddBehaviour<SoundController>();
 
         var bank = world.Service<SoundBank>();
         var sensorObject = new SceneObject(world, SensorName, car) { Layer = Layers.Vehicle };
         sensorObject.Transform.LocalPosition = record.SensorCenter;
-        var trigger = sensorObject.AddBehaviour<BoxCollider>();
-        trigger.Size = record.SensorSize;
-        trigger.IsTrigger = true;
         var sensor = sensorObject.AddBehaviour<ObjectSpeedNew>();
+        sensor.size = record.SensorSize;
         sensor.crashSound = bank.BodyHitGround;
         sensor.audioSource = Voice(sensorObject);
 

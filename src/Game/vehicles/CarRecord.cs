@@ -38,6 +38,9 @@ public sealed record CarRecord
     public float AntiRollFront { get; init; } = 18000f;
     public float AntiRollRear { get; init; } = 12000f;
     public float MaxSteeringAngle { get; init; } = 32f;
+    /// <summary>Each wheel's spin inertia (kg·m²) and its tyre's grip over the surface's.</summary>
+    public float WheelInertia { get; init; } = 1.6f;
+    public float TyreGrip { get; init; } = 1f;
     public float FrontBrakeTorque { get; init; } = 1900f;
     public float RearBrakeTorque { get; init; } = 1300f;
     public float HandbrakeTorque { get; init; } = 3500f;
@@ -46,6 +49,8 @@ public sealed record CarRecord
 
     public float[] GearRatios { get; init; } = [-2.66f, 0f, 2.66f, 1.78f, 1.3f, 1.0f, 0.8f];
     public float FinalDrive { get; init; } = 4.4f;
+    /// <summary>The controller cuts the throttle while the driven wheels spin.</summary>
+    public bool TractionControl { get; init; } = true;
     public float AirDrag { get; init; } = 1.1f;
     public float Fuel { get; init; } = 100f;
 

@@ -24,8 +24,10 @@ public static class CarRecords
     };
 
     /// <summary>
-    /// The desert buggy: an open tube frame at less than half the jeep's weight, rear-wheel drive, long soft
-    /// springs over big tyres, a small tank and a hull that crashes and gunfire wear down until it burns.
+    /// The desert buggy: an open tube frame at less than half the jeep's weight, four-wheel drive on big knobbly
+    /// tyres (heavier to spin, gripping a little better, no traction control), long soft springs, short gears
+    /// that the limiter stops near 185 km/h, a small tank and a hull that crashes and gunfire wear down until it
+    /// burns.
     /// </summary>
     public static readonly CarRecord Buggy = new()
     {
@@ -47,13 +49,14 @@ public static class CarRecords
         AntiRollFront = 5000f,
         AntiRollRear = 3000f,
         MaxSteeringAngle = 34f,
+        WheelInertia = 2.4f,
+        TyreGrip = 1.1f,
         FrontBrakeTorque = 1000f,
         RearBrakeTorque = 750f,
         HandbrakeTorque = 2000f,
-        FrontDriven = false,
-        // Short gears: quick off the line, and the limiter holds it near 165 km/h in fifth.
+        TractionControl = false,
         GearRatios = [-2.66f, 0f, 2.66f, 1.9f, 1.45f, 1.15f, 1.0f],
-        FinalDrive = 7f,
+        FinalDrive = 6.3f,
         AirDrag = 0.75f,
         Fuel = 45f,
         HitPoints = 300,

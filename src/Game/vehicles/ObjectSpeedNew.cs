@@ -6,11 +6,12 @@ using Dropzone.Game.WorldObjects;
 namespace Dropzone.Game.Vehicles;
 
 /// <summary>
-/// A car's crash sensor: a trigger box ahead of its front that runs people down. Someone alive who enters it
-/// while the car closes on him faster than <see cref="runOverSpeed"/> takes "ApplyDamage" growing with the
-/// speed (<see cref="damagePerSpeed"/> for each m/s above it), once per impact; a man killed so is thrown on
-/// with the car's momentum. The sensor reaches far enough ahead that a struck body is down before the hull
-/// meets it, so at speed the car runs through while a nudge at walking pace only bumps.
+/// A car's crash sensor: a box ahead of its front (<see cref="size"/>, centred on this object) that runs people
+/// down. While the car closes faster than <see cref="runOverSpeed"/>, each physics step looks for enemies'
+/// limbs and walking capsules in the box; someone alive there takes "ApplyDamage" growing with the speed
+/// (<see cref="damagePerSpeed"/> for each m/s above it), once per impact, and a man killed so is thrown on with
+/// the car's momentum. The box reaches far enough ahead that a struck body is down before the hull meets it,
+/// so at speed the car runs through while a nudge at walking pace only bumps.
 /// </summary>
 public sealed class ObjectSpeedNew : Behaviour
 {
@@ -19,6 +20,10 @@ public sealed class ObjectSpeedNew : Behaviour
     public float damagePerSpeed = 40f;
     /// <summary>One victim is struck once in this many seconds, whichever of his limbs enter.</summary>
     public float repeatTime = 1f;
+    /// <summary>The box's size, in the car's axes.</summary>
+    public Vector3 size = new(1.8f, 1.2f, 1f);
+    /// <summary>What it strikes: enemies' limbs and walking capsules.</summary>
+    public int peopleMask = LayerMask.Of(Layers.Enemy, Layers.EnemyMover);
     /// <summary>The sensor's speed over the last physics step (m/s) and its velocity.</summary>
     public float speed;
     public Vector3 velocity;
@@ -33,12 +38,16 @@ public sealed class ObjectSpeedNew : Behaviour
     [NotCopied] private readonly SceneObject?[] _struck = new SceneObject?[Remembered];
     [NotCopied] private readonly double[] _struckAt = new double[Remembered];
     [NotCopied] private readonly List<Rigidbody> _limbs = new();
+    [NotCopied] private readonly Collider[] _found = new Collider[24];
     [NotCopied] private bool _started;
 
     protected override void OnFirstActive()
     {
         lastPosition = Transform.Position;
         _started = true;
+        // One look over the whole scene sizes the physics' query lists once, so the steps that follow never grow them.
+        World.Physics.OverlapBox(Vector3.Zero, new Vector3(1e5f), Quaternion.Identity, _found, peopleMask, QueryTriggers.Ignore);
+        Array.Clear(_found);
     }
 
     protected override void OnFixedStep()
@@ -48,12 +57,19 @@ public sealed class ObjectSpeedNew : Behaviour
         velocity = _started && dt > 0f ? (p - lastPosition) / dt : Vector3.Zero;
         speed = velocity.Length();
         lastPosition = p;
+        if (ClosingSpeed <= runOverSpeed) return;
+        int n = World.Physics.OverlapBox(p, size * 0.5f, Transform.Rotation, _found, peopleMask, QueryTriggers.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            Strike(_found[i]);
+            _found[i] = null!;
+        }
     }
 
     /// <summary>The closing speed on what stands in front: the sensor's speed along the car's heading.</summary>
     public float ClosingSpeed => MathF.Max(0f, Vector3.Dot(velocity, Transform.Forward));
 
-    protected override void OnTriggerEnter(Collider other)
+    private void Strike(Collider other)
     {
         var target = other.Object;
         if (target.CompareTag("Player")) return;

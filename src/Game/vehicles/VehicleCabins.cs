@@ -39,7 +39,8 @@ public static class VehicleCabins
         var view = seat.AddBehaviour<VehicleView>();
         view.driverView = driver;
         view.followView = follow;
-        view.exposed = true;
+        // Soldiers fire on a driver whose car their rounds can wear down (the buggy's open frame).
+        view.exposed = record.HitPoints > 0;
 
         var use = obj.AddBehaviour<UseVehicleNew>();
         use.vehicleScript = car;
