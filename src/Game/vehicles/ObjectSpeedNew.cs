@@ -24,7 +24,7 @@ public sealed class ObjectSpeedNew : Behaviour
     public Vector3 size = new(1.8f, 1.2f, 1f);
     /// <summary>What it strikes: enemies' limbs and walking capsules.</summary>
     public int peopleMask = LayerMask.Of(Layers.Enemy, Layers.EnemyMover);
-    /// <summary>The sensor's speed over the last physics step (m/s) and its velocity.</summary>
+    /// <summary>The sensor's speed and velocity at the last physics step (m/s): the car body's, or its own travel without one.</summary>
     public float speed;
     public Vector3 velocity;
     public Vector3 lastPosition;
@@ -40,11 +40,13 @@ public sealed class ObjectSpeedNew : Behaviour
     [NotCopied] private readonly List<Rigidbody> _limbs = new();
     [NotCopied] private readonly Collider[] _found = new Collider[24];
     [NotCopied] private bool _started;
+    [NotCopied] private Rigidbody? _body;
 
     protected override void OnFirstActive()
     {
         lastPosition = Transform.Position;
         _started = true;
+        _body = GetBehaviourInParent<Rigidbody>();
         // One look over the whole scene sizes the physics' query lists once, so the steps that follow never grow them.
         World.Physics.OverlapBox(Vector3.Zero, new Vector3(1e5f), Quaternion.Identity, _found, peopleMask, QueryTriggers.Ignore);
         Array.Clear(_found);
@@ -54,7 +56,9 @@ public sealed class ObjectSpeedNew : Behaviour
     {
         Vector3 p = Transform.Position;
         float dt = Time.FixedDeltaTime;
-        velocity = _started && dt > 0f ? (p - lastPosition) / dt : Vector3.Zero;
+        // The body's own velocity: a car put back at its start has not travelled there.
+        if (_body != null) velocity = _body.IsKinematic ? Vector3.Zero : _body.GetPointVelocity(p);
+        else velocity = _started && dt > 0f ? (p - lastPosition) / dt : Vector3.Zero;
         speed = velocity.Length();
         lastPosition = p;
         if (ClosingSpeed <= runOverSpeed) return;
