@@ -9,7 +9,8 @@ namespace Dropzone.Game.Enemies;
 /// <summary>
 /// The player as the soldiers see him: his chest and head, and how plainly he shows — by stance (crouched and
 /// prone are seen later and nearer) and by light (in the sun's shadow less than in the open). The exposure is
-/// worked out at most once a frame, whoever asks.
+/// worked out at most once a frame, whoever asks. At the wheel of a car he is the driver, seen and shot at in
+/// his seat.
 /// </summary>
 public sealed class SoldierTargetPlayer : ISoldierTarget
 {
@@ -25,6 +26,8 @@ public sealed class SoldierTargetPlayer : ISoldierTarget
     private bool _sunSought;
     private readonly List<Light> _lights = new();
     private long _frame = -1;
+    private SceneObject? _seat;
+    private IDriverSeat? _view;
     private float _exposure = 1f;
 
     private static readonly int ShadeMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Projectile);
@@ -43,12 +46,38 @@ public sealed class SoldierTargetPlayer : ISoldierTarget
 
     public SceneObject Object => _player;
 
-    /// <summary>The capsule's middle, lowered with the stance.</summary>
-    public Vector3 AimPoint => Bottom + new Vector3(0f, Height * 0.55f, 0f);
+    /// <summary>The capsule's middle, lowered with the stance; at the wheel, the driver's chest.</summary>
+    public Vector3 AimPoint => Driver(out var eye) ? eye - DriverChest * Up : Bottom + new Vector3(0f, Height * 0.55f, 0f);
 
-    public Vector3 HeadPoint => Bottom + new Vector3(0f, Height * 0.9f, 0f);
+    /// <summary>The head; at the wheel, a point just over the car's top: a driver shows where his car does.</summary>
+    public Vector3 HeadPoint => Driver(out var eye) ? eye + DriverHeadroom * Up : Bottom + new Vector3(0f, Height * 0.9f, 0f);
 
-    public bool IsAlive => _player.ActiveInHierarchy && (_health == null || _health.HitPoints > 0f);
+    public bool IsAlive => (_player.ActiveInHierarchy || Driver(out _)) && (_health == null || _health.HitPoints > 0f);
+
+    /// <summary>How far below the driver's eye his chest is, and how far over it the sight ray aims.</summary>
+    public const float DriverChest = 0.45f, DriverHeadroom = 0.5f;
+
+    private Vector3 Up => _player.Parent?.Transform.Up ?? Vector3.UnitY;
+
+    /// <summary>
+    /// Whether the player sits at the wheel of a car now (parked, switched off, in an open seat), and where his
+    /// eye is.
+    /// </summary>
+    private bool Driver(out Vector3 eye)
+    {
+        eye = default;
+        if (_player.ActiveSelf) return false;
+        var seat = _player.Parent;
+        if (seat == null || !seat.ActiveInHierarchy) return false;
+        if (seat != _seat)
+        {
+            _seat = seat;
+            _view = seat.GetBehaviour<IDriverSeat>();
+        }
+        if (_view is not { Exposed: true } view) return false;
+        eye = view.Eye;
+        return true;
+    }
 
     public float Exposure
     {

@@ -28,7 +28,8 @@ public sealed class VehicleGauges : Behaviour
         if (gauges != null) Show();
     }
 
-    protected override void OnFrame()
+    // After the frame's updates, so the figures are this frame's whichever behaviour moved the vehicle.
+    protected override void OnAfterFrame()
     {
         if (_source != null) Show();
     }

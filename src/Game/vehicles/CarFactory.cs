@@ -1,15 +1,17 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Content.Sound;
 using Dropzone.Kits.CarPhysics;
 
 namespace Dropzone.Game.Vehicles;
 
 /// <summary>
-/// Builds a drivable car from its record: the body with its hull boxes and the jeep's model on the vehicle
-/// layer, the kit's drivetrain, car body and four wheels with their tyres, the <see cref="CarController"/>
-/// (parked: not active, no driver, engine off), its engine and skid sounds (<see cref="SoundController"/>) and its
-/// wind (<see cref="AudioController"/>).
+/// Builds a drivable car from its record: the body with its hull boxes and its model on the vehicle layer, the
+/// kit's drivetrain, car body and four wheels with their tyres, the <see cref="CarController"/> (parked: not
+/// active, no driver, engine off) and its <see cref="SoundController"/>, the crash sensor that runs people down
+/// (<see cref="ObjectSpeedNew"/>), its wind (<see cref="AudioController"/>), the report that warns soldiers in its path (<see cref="CarThreatReport"/>)
+/// and, for a car with hit points, its hull (<see cref="BuggyDamageNew"/>) and wreck.
 /// </summary>
 public static class CarFactory
 {
@@ -17,6 +19,7 @@ public static class CarFactory
     public static readonly int GroundMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Vehicle, Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Projectile);
 
     public static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+    public const string SensorName = "CrashSensor";
 
     public static CarController Build(World world, CarRecord record, Vector3 position, float yaw, string name = "Car")
     {
@@ -25,8 +28,8 @@ public static class CarFactory
         car.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
 
         var renderer = car.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = JeepModel.Body();
-        renderer.Material = JeepModel.Paint;
+        renderer.Mesh = record.Body();
+        renderer.Material = record.Paint;
         foreach (var (center, size) in record.Hull)
         {
             var box = car.AddBehaviour<BoxCollider>();
@@ -48,7 +51,7 @@ public static class CarFactory
         drivetrain.engineOn = false;
         drivetrain.rpm = 0f;
 
-        var tyre = JeepModel.Tyre();
+        var tyre = record.Tyre();
         var wheels = new Wheel[4];
         // The mount is the top of the travel: the hub sits there with the spring pushed fully in.
         float restSag = record.Mass * 9.81f / 4f / record.SpringRate;
@@ -61,6 +64,8 @@ public static class CarFactory
             obj.Transform.LocalPosition = new Vector3(side * record.HalfTrack, mountY, front ? record.FrontAxle : record.RearAxle);
             var w = obj.AddBehaviour<Wheel>();
             w.radius = record.WheelRadius;
+            w.inertia = record.WheelInertia;
+            w.grip = record.TyreGrip;
             w.suspensionTravel = record.SuspensionTravel;
             w.springRate = record.SpringRate;
             w.damperRate = record.DamperRate;
@@ -74,7 +79,7 @@ public static class CarFactory
             visual.Transform.LocalPosition = new Vector3(0f, -(record.SuspensionTravel - restSag), 0f);
             var tr = visual.AddBehaviour<MeshRenderer>();
             tr.Mesh = tyre;
-            tr.Material = JeepModel.Paint;
+            tr.Material = record.Paint;
             w.visual = visual;
             wheels[i] = w;
         }
@@ -89,10 +94,46 @@ public static class CarFactory
         var controller = car.AddBehaviour<CarController>();
         controller.wheels = wheels;
         controller.centerOfMass = com.Transform;
+        controller.inertiaFactor = record.InertiaFactor;
+        controller.tractionControl = record.TractionControl;
         controller.fuel = record.Fuel;
         controller.soundcontroller = car.AddBehaviour<SoundController>();
         var wind = car.AddBehaviour<AudioController>();
         wind.windVolume = record.WindVolume;
+
+        var bank = world.Service<SoundBank>();
+        var sensorObject = new SceneObject(world, SensorName, car) { Layer = Layers.Vehicle };
+        sensorObject.Transform.LocalPosition = record.SensorCenter;
+        var sensor = sensorObject.AddBehaviour<ObjectSpeedNew>();
+        sensor.size = record.SensorSize;
+        sensor.crashSound = bank.BodyHitGround;
+        sensor.audioSource = Voice(sensorObject);
+
+        var threat = car.AddBehaviour<CarThreatReport>();
+        threat.halfWidth = record.HalfWidth;
+        threat.frontOffset = record.HalfLength;
+
+        if (record.HitPoints > 0)
+        {
+            var hull = car.AddBehaviour<BuggyDamageNew>();
+            hull.cc = controller;
+            hull.hitPoints = record.HitPoints;
+            hull.deadReplacement = CarWreckFactory.Template(world, record);
+            hull.wheelRadius = record.WheelRadius;
+            hull.unparentWheels = Array.ConvertAll(wheels, w => w.visual!);
+            hull.crashSound = bank.Get(HeliSounds.Strike);
+            hull.audioSource = Voice(car);
+        }
         return controller;
+    }
+
+    private static AudioSource Voice(SceneObject o)
+    {
+        var voice = o.AddBehaviour<AudioSource>();
+        voice.PlayOnEnable = false;
+        voice.SpatialBlend = 1f;
+        voice.MinDistance = 3f;
+        voice.MaxDistance = 90f;
+        return voice;
     }
 }

@@ -41,17 +41,20 @@ public sealed class UseVehicleNew : Behaviour, IVehicleGauges
     public event Action<UseVehicleNew>? Entered, Left;
 
     [NotCopied] private TouchInput? _input;
+    [NotCopied] private BuggyDamageNew? _hull;
     [NotCopied] private readonly VehicleSeat _seat = new();
 
     public float SpeedKmh => vehicleScript != null ? vehicleScript.vSpeed * 3.6f : 0f;
     public float Fuel => vehicleScript?.fuel ?? 0f;
-    public bool ShowsHealth => false;
-    public float Health => 0f;
+    /// <summary>A car with a hull (the buggy) shows its hit points.</summary>
+    public bool ShowsHealth => _hull != null;
+    public float Health => _hull != null ? MathF.Max(0, _hull.hitPoints) : 0f;
 
     protected override void OnFirstActive()
     {
         _input = World.Service<TouchInput>();
         vehicleScript ??= GetBehaviour<CarController>();
+        _hull = vehicleScript?.GetBehaviour<BuggyDamageNew>();
         if (controller == null)
         {
             var found = World.Find(TargetName);

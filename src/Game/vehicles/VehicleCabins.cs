@@ -18,19 +18,21 @@ public static class VehicleCabins
         ExitName = "GetOutPosition";
 
     /// <summary>The jeep's driver's eye and wheel, in the car's space.</summary>
-    public static readonly Vector3 DriverEye = new(-0.38f, 2.08f, -0.3f), SteeringWheel = new(-0.38f, 1.4f, 0.42f);
+    public static readonly Vector3 DriverEye = CarRecords.Jeep.DriverEye, SteeringWheel = CarRecords.Jeep.SteeringWheel;
     public static readonly Vector3 PilotEye = new(0.35f, 2.4f, 1.25f);
     public const float ViewPitch = 8f;
 
     private static readonly Material HandsPaint = new("DriverHands", Color.White);
 
-    public static UseVehicleNew ForCar(World world, CarController car)
+    /// <summary>Fits a car built from <paramref name="record"/> (the jeep when not given).</summary>
+    public static UseVehicleNew ForCar(World world, CarController car, CarRecord? record = null)
     {
+        record ??= CarRecords.Jeep;
         var obj = car.Object;
         var seat = Child(world, obj, SeatName, Vector3.Zero);
-        var driver = View(world, seat, DriverCameraName, DriverEye, 500f);
-        var hands = Hands(world, driver);
-        var follow = View(world, seat, FollowCameraName, DriverEye + new Vector3(0f, 1f, -6f), 500f);
+        var driver = View(world, seat, DriverCameraName, record.DriverEye, 500f);
+        var hands = Hands(world, driver, record);
+        var follow = View(world, seat, FollowCameraName, record.DriverEye + new Vector3(0f, 1f, -6f), 500f);
         var chase = follow.AddBehaviour<CarFollowCamera>();
         chase.target = obj.Transform;
         chase.targetBody = obj.GetBehaviour<Rigidbody>();
@@ -38,7 +40,8 @@ public static class VehicleCabins
         var view = seat.AddBehaviour<VehicleView>();
         view.driverView = driver;
         view.followView = follow;
-        seat.SetActive(false);
+        // Soldiers fire on a driver whose car their rounds can wear down (the buggy's open frame).
+        view.exposed = record.HitPoints > 0;
         if (obj.GetBehaviour<AudioController>() is { } speedFeel)
         {
             speedFeel.cam = driver.GetBehaviour<Camera>();
@@ -50,8 +53,21 @@ public static class VehicleCabins
         use.vehicleScript = car;
         use.vehicle = seat;
         use.hands = hands;
-        use.getOutPosition = Child(world, obj, ExitName, new Vector3(-2f, 0f, -0.2f)).Transform;
+        use.getOutPosition = Child(world, obj, ExitName, new Vector3(-(record.HalfWidth + 1f), 0f, -0.2f)).Transform;
         use.seat = use.getOutPosition;
+        use.halfWidth = record.HalfWidth;
+        use.halfLength = record.HalfLength;
+        use.roof = record.Roof;
+        if (obj.GetBehaviour<BuggyDamageNew>() is { } hull)
+        {
+            var feedback = seat.AddBehaviour<BuggyAdjustRotationNew>();
+            feedback.car = car;
+            feedback.camHolder = driver.Transform;
+            feedback.damageTexture = CrashFlash.Create();
+            hull.camRot = feedback;
+            hull.vScript = use;
+        }
+        seat.SetActive(false);
         return use;
     }
 
@@ -99,7 +115,7 @@ public static class VehicleCabins
     }
 
     /// <summary>Sleeves and hands reaching from the seat to the wheel, built in the car's space and hung on the driver's camera.</summary>
-    private static SceneObject Hands(World world, SceneObject driver)
+    private static SceneObject Hands(World world, SceneObject driver, CarRecord record)
     {
         var hands = new SceneObject(world, HandsName, driver) { Layer = driver.Layer };
         var inverse = Quaternion.Inverse(driver.Transform.LocalRotation);
@@ -108,8 +124,8 @@ public static class VehicleCabins
         var b = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
         {
-            var grip = SteeringWheel + new Vector3(side * 0.15f, 0.06f, -0.04f);
-            var elbow = DriverEye + new Vector3(side * 0.24f, -0.55f, 0.12f);
+            var grip = record.SteeringWheel + new Vector3(side * 0.15f, 0.06f, -0.04f);
+            var elbow = record.DriverEye + new Vector3(side * 0.24f, -0.55f, 0.12f);
             Bar(b, elbow, grip - (grip - elbow) * 0.12f, 0.09f, JeepModel.OliveDark);
             b.Box(Matrix4x4.CreateFromQuaternion(Rotation.LookRotation(grip - elbow)) * Matrix4x4.CreateTranslation(grip), new Vector3(0.08f, 0.06f, 0.1f), Palette.Skin);
         }

@@ -72,11 +72,16 @@ public sealed class SoldierBrain : Behaviour
     [NotCopied] private bool _moving, _inCover, _started;
     [NotCopied] private Vector3 _lookAt;
     [NotCopied] private float _scanPhase;
+    [NotCopied] private CharacterMover? _mover;
+    [NotCopied] private double _dodgeUntil = double.NegativeInfinity;
+    [NotCopied] private Vector3 _dodgeStep;
+    [NotCopied] private float _dodgeLeft;
 
     protected override void OnFirstActive()
     {
         _squads = World.Service<SoldierSquads>();
         _follower = GetBehaviour<PathFollower>();
+        _mover = GetBehaviour<CharacterMover>();
         if (_follower == null) Log.Warning($"{Object.Path}: a soldier needs a path follower to move; he will only stand and fight");
         else
         {
@@ -124,6 +129,11 @@ public sealed class SoldierBrain : Behaviour
             if (IsDead) return;
         }
         double now = Time.Time;
+        if (IsDodging)
+        {
+            Dodge(now, dt);
+            return;
+        }
         switch (State)
         {
             case SoldierState.Hold:
@@ -281,6 +291,73 @@ public sealed class SoldierBrain : Behaviour
         LastKnownThreat = threat;
         _lastSeenAt = Time.Time;
         Engage(Tuning.ReactionTime);
+    }
+
+    // ---------------------------------------------------------------- vehicles
+
+    /// <summary>Out of the way of a car now (diving or sprinting aside).</summary>
+    public bool IsDodging => _dodgeLeft > 0f;
+    /// <summary>Cars he has got out of the way of.</summary>
+    public int Dodges { get; private set; }
+
+    /// <summary>
+    /// A vehicle is coming at him (<see cref="VehicleThreat.Warn"/> calls this when he stands in its path). If
+    /// he sees or hears it he throws himself aside, away from its middle line (the other way if a wall is
+    /// there), and then fights its driver; a man already diving goes on.
+    /// </summary>
+    public void VehicleComing(in VehicleThreat threat)
+    {
+        if (IsDead || !_started || IsDodging) return;
+        Vector3 to = threat.Front - Transform.Position;
+        float distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        if (distance > Tuning.VehicleHearing)
+        {
+            float off = MathF.Abs(Mathx.DeltaAngle(Yaw(Transform.Forward), Yaw(to)));
+            if (off > (IsAware ? Tuning.AwareViewAngle : Tuning.ViewAngle) * 0.5f) return;
+        }
+        threat.Relate(Transform.Position, out _, out _, out float side);
+        Vector3 heading = threat.Heading;
+        var right = new Vector3(heading.Z, 0f, -heading.X);
+        float sign = side >= 0f ? 1f : -1f;
+        float clear = threat.HalfWidth + Tuning.DodgeMargin;
+        float away = clear - MathF.Abs(side);
+        if (Blocked(right * sign, away))
+        {
+            sign = -sign;
+            away = clear + MathF.Abs(side);
+        }
+        StopMoving();
+        ReleaseCover();
+        Crouching = false;
+        _dodgeStep = right * sign;
+        _dodgeLeft = MathF.Max(away, 0.5f);
+        _dodgeUntil = Time.Time + Tuning.DodgeTime;
+        Dodges++;
+        LastKnownThreat = threat.Front;
+        _lastSeenAt = Time.Time;
+        if (!IsAware)
+        {
+            Become(aware: true);
+            _squads?.Call(this, LastKnownThreat);
+        }
+    }
+
+    private bool Blocked(Vector3 direction, float distance)
+    {
+        Vector3 chest = Transform.Position + new Vector3(0f, 1f, 0f);
+        return World.Physics.Raycast(chest, direction, out _, distance + 0.4f, Tuning.SightMask, QueryTriggers.Ignore);
+    }
+
+    /// <summary>One frame of the dive aside; landed, he turns on the driver.</summary>
+    private void Dodge(double now, float dt)
+    {
+        float step = MathF.Min(_dodgeLeft, Tuning.DodgeSpeed * dt);
+        _dodgeLeft -= step;
+        if (_mover != null && _mover.Enabled) _mover.Move(_dodgeStep * step + new Vector3(0f, -2f * dt, 0f));
+        else Transform.Position += _dodgeStep * step;
+        if (_dodgeLeft > 0f && now < _dodgeUntil) return;
+        _dodgeLeft = 0f;
+        Engage(Tuning.ReactionTime * 0.5f);
     }
 
     // ---------------------------------------------------------------- damage

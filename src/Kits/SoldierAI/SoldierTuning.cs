@@ -69,6 +69,17 @@ public sealed record SoldierTuning
     public float FlankAngleMin { get; init; } = 45f;
     public float FlankAngleMax { get; init; } = 135f;
 
+    // Vehicles
+    /// <summary>A car whose front would reach him within this many seconds is one to dodge.</summary>
+    public float DodgeHorizon { get; init; } = 2.2f;
+    /// <summary>Room he wants between himself and a passing car's side.</summary>
+    public float DodgeMargin { get; init; } = 1.2f;
+    /// <summary>The speed of his dive or sprint aside, and how long it lasts at most.</summary>
+    public float DodgeSpeed { get; init; } = 6.5f;
+    public float DodgeTime { get; init; } = 0.9f;
+    /// <summary>A car this near is heard coming wherever he faces.</summary>
+    public float VehicleHearing { get; init; } = 20f;
+
     // Searching
     public float SearchTime { get; init; } = 8f;
     /// <summary>Seconds an alerted soldier stands turned to a sound or glimpse before walking over.</summary>

@@ -45,6 +45,7 @@ public sealed class LevelScene : ISceneBuilder
         LevelNavigation.Add(world, layout);
         LevelZombies.Build(world, layout, table[level]);
         var car = LevelVehicles.Car(world, layout.CarSpot, layout.CarYaw);
+        if (layout.BuggySpot is { } buggySpot) LevelVehicles.Buggy(world, buggySpot, layout.BuggyYaw);
         var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;
         var heli = LevelVehicles.Helicopter(world, pad, layout.CarYaw + 90f);
         var drop = DropMarker.Create(world, layout.DropZone);

@@ -7,12 +7,13 @@ using Dropzone.Kits.Indicators;
 namespace Dropzone.Game.Scenes.Level;
 
 /// <summary>
-/// The level's jeep and helicopter, the real ones: the jeep parked at the map's car spot, the helicopter on its
-/// marked pad, switched off until the helicopter stage calls it in. Both can be got into.
+/// The level's jeep, buggy and helicopter, the real ones: the jeep parked at the map's car spot, the buggy at
+/// its own where the map has one, the helicopter on its marked pad, switched off until the helicopter stage
+/// calls it in. All can be got into.
 /// </summary>
 public static class LevelVehicles
 {
-    public const string CarName = "Car", PadName = "HeliPad";
+    public const string CarName = "Car", BuggyName = "Buggy", PadName = "HeliPad";
 
     private static readonly Material PadPaint = new("HeliPadPaint", Color.White);
 
@@ -20,6 +21,12 @@ public static class LevelVehicles
     {
         var car = CarFactory.Build(world, CarRecords.Jeep, spot, yaw, CarName);
         return VehicleCabins.ForCar(world, car);
+    }
+
+    public static UseVehicleNew Buggy(World world, Vector3 spot, float yaw)
+    {
+        var buggy = CarFactory.Build(world, CarRecords.Buggy, spot, yaw, BuggyName);
+        return VehicleCabins.ForCar(world, buggy, CarRecords.Buggy);
     }
 
     /// <summary>The pad (always there) and the helicopter on it, inactive.</summary>

@@ -26,6 +26,10 @@ public sealed class MapLayout
     public Vector3 CarSpot;
     public float CarYaw;
 
+    /// <summary>Where a buggy stands ready, on maps that have one.</summary>
+    public Vector3? BuggySpot;
+    public float BuggyYaw;
+
     /// <summary>The centre of the helicopter's landing zone, on the ground.</summary>
     public Vector3 HelicopterPad;
 

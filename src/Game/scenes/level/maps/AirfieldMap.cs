@@ -284,6 +284,8 @@ public sealed class AirfieldMap : IMapBuilder
         layout.GroundStartYaw = 12f;
         layout.CarSpot = k.OnGround(-6f, -76f);
         layout.CarYaw = 18f;
+        layout.BuggySpot = k.OnGround(-12f, -78f);
+        layout.BuggyYaw = 24f;
         layout.DropZone = k.OnGround(-40f, 20f);
         layout.DropStart = layout.DropZone + new Vector3(-30f, 170f, -40f);
         layout.DropStartYaw = 30f;

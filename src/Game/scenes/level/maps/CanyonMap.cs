@@ -256,6 +256,8 @@ public sealed class CanyonMap : IMapBuilder
         layout.GroundStartYaw = 0f;
         layout.CarSpot = k.OnGround(1f, -128f);
         layout.CarYaw = 355f;
+        layout.BuggySpot = k.OnGround(-5.5f, -131f);
+        layout.BuggyYaw = 12f;
         layout.DropZone = k.OnGround(-40f, 92f);
         MapProps.DropMarker(k, layout.DropZone);
         layout.DropStart = layout.DropZone + new Vector3(-20f, 170f, -60f);
