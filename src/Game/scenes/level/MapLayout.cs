@@ -26,6 +26,9 @@ public sealed class MapLayout
     public Vector3 CarSpot;
     public float CarYaw;
 
+    /// <summary>The roads and tracks a car can follow, each a line along its middle.</summary>
+    public readonly List<MapPath> Roads = new();
+
     /// <summary>The centre of the helicopter's landing zone, on the ground.</summary>
     public Vector3 HelicopterPad;
 
