@@ -36,6 +36,12 @@ public sealed class Autopilot
     /// <summary>True once the mission was completed: aboard the helicopter, the completed panel showing.</summary>
     public bool Succeeded { get; private set; }
     public bool Finished => _finished;
+    /// <summary>The mission played (0 the first), and how it ended, once finished.</summary>
+    public int Mission { get; private set; } = -1;
+    public string Outcome { get; private set; } = "";
+
+    /// <summary>Raised once a mission is finished, after its line is written.</summary>
+    public event Action<Autopilot>? Done;
     /// <summary>Seconds of play since the level started.</summary>
     public float Clock => _clock;
 
@@ -147,6 +153,9 @@ public sealed class Autopilot
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"autoplay: mission {manager.m_CurrentLevel + 1} {(Succeeded ? "done" : "failed")} at {_clock:0.0}s: {how} ({Kills()})"));
         _output.Flush();
+        Mission = manager.m_CurrentLevel;
+        Outcome = how;
+        Done?.Invoke(this);
         if (QuitWhenDone) _world.Quit();
     }
 }
