@@ -33,7 +33,7 @@ public static class CommandLineParser
                              run --script if one is given
           --bench NAME       run a benchmark's fixed, scripted minute of play and print one
                              JSON line of frame costs (menu, proving-ground, range,
-                             pathfinding, level [N])
+                             pathfinding, level [N], drive)
           --level N          play campaign mission N (0 to 7; stored as the selected level),
                              with --scene 1 or --autoplay
           --autoplay         the autopilot plays the campaign level through the controls,

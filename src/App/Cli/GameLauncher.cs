@@ -115,7 +115,7 @@ public static class GameLauncher
         var world = GameSetup.CreateWorld(new WorldOptions { Seed = seed, ProfileFolder = profile, Log = log });
         context.ConfigureWorld?.Invoke(world);
         int? level = options.Level;
-        if (level == null && options.Bench == LevelBench.Name) level = options.BenchLevel ?? LevelBench.Busiest;
+        if (level == null && options.Bench is LevelBench.Name or DriveBench.Name) level = options.BenchLevel ?? LevelBench.Busiest;
         // A campaign run starts from the first mission unless told otherwise.
         if (level == null && options.Campaign) level = 0;
         // The mission is chosen as the menu chooses it: stored before the level scene reads it.
