@@ -26,6 +26,8 @@ public sealed class PilotExtraction
     public float PadStop = 14f;
     /// <summary>How near the standing spot counts as there.</summary>
     public float SpotReach = 1.2f;
+    /// <summary>Seconds at the car's side without getting in before it walks instead.</summary>
+    public float GiveUpSeconds = 6f;
 
     /// <summary>The car: standing this far from its middle line, and the point of its side looked at.</summary>
     public const float CarStand = 2.0f, CarAlong = -0.3f, CarAimHeight = 1.0f;
@@ -42,6 +44,7 @@ public sealed class PilotExtraction
     private UseHelicopterScript? _heli;
     private UseVehicleScriptNew? _user;
     private bool _planned;
+    private float _atSpotFor;
 
     public ExtractStep Step { get; private set; } = ExtractStep.ToHelicopter;
     /// <summary>Whether it chose the car, and the lengths it weighed (metres).</summary>
@@ -117,10 +120,6 @@ public sealed class PilotExtraction
         if (!at) _atSpotFor = 0f;
         return at;
     }
-
-    /// <summary>Seconds at the car's side without getting in before it walks instead.</summary>
-    public float GiveUpSeconds = 6f;
-    private float _atSpotFor;
 
     private Vector3 HelicopterSpot(Vector3 feet) =>
         _heli != null ? PilotBoarding.Spot(_heli.Transform, feet, HeliStand, HeliAlong) : feet;
