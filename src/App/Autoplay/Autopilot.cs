@@ -6,8 +6,9 @@ namespace Dropzone.App.Autoplay;
 
 /// <summary>
 /// Plays the campaign level as a player would: at the start of every frame its brain reads the level and
-/// its hands set the controls for that frame. It prints a line when the mission's stage changes and one when
-/// it is done (at the helicopter, the level over, or out of time), and can quit the game then. A fault in it
+/// its hands set the controls for that frame. It prints a line when the mission's stage changes, when it gets in
+/// and out of the car, and one when it is done (the mission completed, the level failed, or out of time), and can
+/// quit the game then. A fault in it
 /// is logged once and the frame goes on without it.
 /// </summary>
 public sealed class Autopilot
@@ -32,9 +33,15 @@ public sealed class Autopilot
         _output = output;
     }
 
-    /// <summary>True once the pilot reached the helicopter.</summary>
+    /// <summary>True once the mission was completed: aboard the helicopter, the completed panel showing.</summary>
     public bool Succeeded { get; private set; }
     public bool Finished => _finished;
+    /// <summary>The mission played (0 the first), and how it ended, once finished.</summary>
+    public int Mission { get; private set; } = -1;
+    public string Outcome { get; private set; } = "";
+
+    /// <summary>Raised once a mission is finished, after its line is written.</summary>
+    public event Action<Autopilot>? Done;
     /// <summary>Seconds of play since the level started.</summary>
     public float Clock => _clock;
 
@@ -55,6 +62,7 @@ public sealed class Autopilot
         _stage = -1;
         _clock = 0f;
         _finished = false;
+        _driving = false;
     }
 
     private void OnFrameStarting(float realDelta)
@@ -83,6 +91,7 @@ public sealed class Autopilot
         _clock += dt;
         Brain.Think(_world, View, dt, _clock);
         ReportStage();
+        ReportDrive();
         if (Brain.Mode == PilotMode.Done || _clock > TimeLimit)
         {
             Finish();
@@ -108,6 +117,21 @@ public sealed class Autopilot
         _output.Flush();
     }
 
+    private bool _driving;
+
+    private void ReportDrive()
+    {
+        bool driving = Brain.Mode == PilotMode.Drive;
+        if (driving == _driving) return;
+        _driving = driving;
+        var x = Brain.Extraction;
+        int mission = View.Manager!.m_CurrentLevel + 1;
+        _output.WriteLine(driving
+            ? string.Create(CultureInfo.InvariantCulture, $"autoplay: mission {mission} at {_clock:0.0}s: into the car, {x.DriveLength:0} m to drive instead of {x.WalkLength:0} m to walk")
+            : string.Create(CultureInfo.InvariantCulture, $"autoplay: mission {mission} at {_clock:0.0}s: out of the car, {(x.DriveGaveUp ? "stuck" : "near the helicopter")}, {x.Driver.Remaining:0} m short of the end, top speed {x.Driver.TopSpeedReached * 3.6f:0} km/h"));
+        _output.Flush();
+    }
+
     private string Kills()
     {
         ref var lv = ref View.Level;
@@ -121,13 +145,17 @@ public sealed class Autopilot
         Brain.Hands.Release(_world);
         var manager = View.Manager!;
         ref var lv = ref View.Level;
-        Succeeded = Brain.Mode == PilotMode.Done && lv.GoCity && lv.GetinCar && View.Alive && !manager.m_Failed;
-        string how = Succeeded ? "at the helicopter"
+        Succeeded = Brain.Mode == PilotMode.Done && manager.m_Completed && !manager.m_Failed
+            && manager.m_CurrentPanel == LevelManager.CompletedPanel;
+        string how = Succeeded ? (Brain.Extraction.TookCar ? "completed, by car and helicopter" : "completed, aboard the helicopter")
             : !View.Alive || manager.m_Failed ? "the player died"
             : _clock > TimeLimit ? "out of time" : "the level ended";
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"autoplay: mission {manager.m_CurrentLevel + 1} {(Succeeded ? "done" : "failed")} at {_clock:0.0}s: {how} ({Kills()})"));
         _output.Flush();
+        Mission = manager.m_CurrentLevel;
+        Outcome = how;
+        Done?.Invoke(this);
         if (QuitWhenDone) _world.Quit();
     }
 }

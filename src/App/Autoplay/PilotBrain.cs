@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Scenes.Level;
 using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.App.Autoplay;
@@ -8,7 +9,8 @@ namespace Dropzone.App.Autoplay;
 /// <summary>
 /// Decides, frame by frame, what the autopilot's hands do: the drop and the parachute toward the drop zone,
 /// hunting the nearest living enemy along planned paths and shooting it in bursts, cover when badly hurt,
-/// vaults over marked obstacles, and at the helicopter stage the walk to the helicopter. It reads the world
+/// vaults over marked obstacles, and at the helicopter stage the way out (<see cref="PilotExtraction"/>): on foot
+/// or by car to the helicopter, aboard with Use, and away. It reads the world
 /// freely; it acts only through <see cref="PilotHands"/>.
 /// </summary>
 public sealed class PilotBrain
@@ -20,8 +22,6 @@ public sealed class PilotBrain
     public float KnifeReach = 2f;
     /// <summary>A zombie in sight within this is shot before anything else.</summary>
     public float ThreatRange = 18f;
-    /// <summary>How near the helicopter it stops.</summary>
-    public float HelicopterReach = 6f;
     /// <summary>Clear air above the ground before it asks for the parachute (the canopy needs 15 m).</summary>
     public float OpenHeight = 20f;
     public const float ParachuteSink = 10f;
@@ -31,6 +31,7 @@ public sealed class PilotBrain
     public readonly PilotTrigger Trigger = new();
     public readonly PilotRoute Route = new();
     public readonly EnemyWatch Enemies = new();
+    public readonly PilotExtraction Extraction = new();
 
     public PilotMode Mode { get; private set; } = PilotMode.Waiting;
     /// <summary>How far from the drop zone the landing was (flat metres), once landed after a drop.</summary>
@@ -58,6 +59,7 @@ public sealed class PilotBrain
         Trigger.Reset();
         Route.Reset();
         Enemies.Reset();
+        Extraction.Reset();
         Mode = PilotMode.Waiting;
         LandingDistance = null;
         ParachuteOpened = false;
@@ -79,9 +81,17 @@ public sealed class PilotBrain
         Hands.Clear();
         ref var level = ref view.Level;
         if (Mode == PilotMode.Done) return;
-        if (!view.Alive || view.Manager!.m_Failed || view.Manager.m_Completed || level.GetHeli)
+        var manager = view.Manager!;
+        if (!view.Alive || manager.m_Failed)
         {
             Mode = PilotMode.Done;
+            return;
+        }
+        if (level.GetHeli || manager.m_Completed)
+        {
+            // Aboard: it flies off while the mission ends, and is done once the completed panel shows.
+            Mode = manager.m_CurrentPanel == LevelManager.CompletedPanel ? PilotMode.Done : PilotMode.Fly;
+            if (Mode == PilotMode.Fly) Extraction.Update(world, view, Route, Enemies, Hands, dt, now);
             return;
         }
         // Before the level's objects are placed the player still hangs where the scene was built.
@@ -110,13 +120,16 @@ public sealed class PilotBrain
             }
         }
 
-        if (level.GoCity && level.GetinCar) Mode = PilotMode.Extract;
+        if (level.GoCity && level.GetinCar) Mode = Extraction.InCar ? PilotMode.Drive : PilotMode.Extract;
         else if (Mode == PilotMode.Cover ? !Recovered(view) : view.HealthShare < CoverShare && Enemies.AliveCount > 0) EnterCover(world, view);
         else Mode = PilotMode.Fight;
 
         switch (Mode)
         {
-            case PilotMode.Extract: Extract(world, view); break;
+            case PilotMode.Extract or PilotMode.Drive:
+                // At the wheel the hands are the car's alone.
+                if (Extract(world, view)) return;
+                break;
             case PilotMode.Cover: TakeCover(world, view); break;
             default: Fight(world, view); break;
         }
@@ -335,29 +348,38 @@ public sealed class PilotBrain
 
     // ---- extraction ------------------------------------------------------------------------------
 
-    private void Extract(World world, LevelView view)
+    /// <summary>
+    /// The helicopter stage: on foot to the car or the helicopter (shooting back on the way), Use beside it, and the
+    /// drive. True while the hands belong to a vehicle this frame.
+    /// </summary>
+    private bool Extract(World world, LevelView view)
     {
         var heli = view.Manager!.m_HeliObj;
-        var feet = view.Feet;
         if (heli == null || heli.IsDestroyed)
         {
             Mode = PilotMode.Done;
-            return;
+            return true;
         }
-        var pad = heli.Transform.Position;
-        if (PilotRoute.Flat(pad - feet).Length() <= HelicopterReach)
-        {
-            Mode = PilotMode.Done;
-            return;
-        }
-        Route.SetGoal(pad, feet, _now);
-        var way = Route.Steer(feet, out float remaining);
+        Extraction.Plan(world, view, Route);
+        if (Extraction.Update(world, view, Route, Enemies, Hands, FrameTime, _now)) return true;
+        var feet = view.Feet;
         var eye = view.Eye!.Position;
-        if (ShootBack(world, view, way)) return;
+        if (Extraction.AtSpot(feet))
+        {
+            var aim = Extraction.AimPoint;
+            Look.AimAt(aim);
+            // Out of the use ray's reach yet: a step toward it.
+            if (Look.Error < 4f && !Extraction.TryUse(world, Hands, FrameTime, _now)) Walk(view, PilotRoute.Unit(PilotRoute.Flat(aim - feet)) * 0.5f, sprint: false);
+            return false;
+        }
+        Route.SetGoal(Extraction.Goal(feet), feet, _now);
+        var way = Route.Steer(feet, out float remaining);
+        if (ShootBack(world, view, way)) return false;
         Walk(view, way, sprint: remaining > 10f);
         Look.LookAlong(eye, way);
         Trigger.TopUp(view.Gun, Hands);
         Trigger.Drive(view.Gun, false, Hands, FrameTime);
+        return false;
     }
 
     /// <summary>

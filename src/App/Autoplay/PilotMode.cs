@@ -11,8 +11,12 @@ public enum PilotMode
     Fight,
     /// <summary>Hurt: out of the enemies' sight until recovered.</summary>
     Cover,
-    /// <summary>The helicopter stage: walking to the helicopter.</summary>
+    /// <summary>The helicopter stage on foot: walking to the car or to the helicopter, getting in.</summary>
     Extract,
-    /// <summary>At the helicopter, or the level ended.</summary>
+    /// <summary>The helicopter stage at the wheel of the car.</summary>
+    Drive,
+    /// <summary>Aboard the helicopter, lifting off while the mission ends.</summary>
+    Fly,
+    /// <summary>The mission completed (its panel shows), or the level ended otherwise.</summary>
     Done,
 }

@@ -180,6 +180,7 @@ public static class BenchmarkScripts
         new("range", 5, Range, RangeBench.Prepare),
         new("pathfinding", 0, "", Measure: PathfindingBench.Run),
         new(LevelBench.Name, 1, LevelBench.Script, LevelBench.Prepare, After: LevelBench.Paths),
+        new(DriveBench.Name, 1, DriveBench.Script, DriveBench.Prepare, After: DriveBench.Figures),
     ];
 
     public static bool TryFind(string name, out Benchmark benchmark)

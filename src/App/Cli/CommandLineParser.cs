@@ -11,7 +11,7 @@ public static class CommandLineParser
         usage: dropzone [--profile DIR] [--headless] [--script FILE|-] [--frames N] [--seed N]
                         [--scene N | --fixture NAME] [--screenshot FILE] [--frame-time S]
                         [--record FILE] [--replay FILE] [--bench NAME] [--video FILE]
-                        [--level N] [--autoplay] [--make-flyin MAP FILE] [--help]
+                        [--level N] [--autoplay] [--campaign] [--make-flyin MAP FILE] [--help]
 
           --profile DIR      folder for prefs.json and dropzone.log
                              (default $XDG_DATA_HOME/dropzone, else ~/.local/share/dropzone)
@@ -33,12 +33,16 @@ public static class CommandLineParser
                              run --script if one is given
           --bench NAME       run a benchmark's fixed, scripted minute of play and print one
                              JSON line of frame costs (menu, proving-ground, range,
-                             pathfinding, level [N])
+                             pathfinding, level [N], drive)
           --level N          play campaign mission N (0 to 7; stored as the selected level),
                              with --scene 1 or --autoplay
           --autoplay         the autopilot plays the campaign level through the controls,
                              printing a line per stage; headless, it exits when done
-                             (0 at the helicopter, 1 otherwise)
+                             (0 the mission completed, 1 otherwise); with --scene 0 it waits
+                             in the menu and plays the missions started there
+          --campaign         the autopilot plays the missions in a row from --level N (default
+                             the first) to the last, a line each and a summary; headless, it
+                             exits at the end (0 all completed, 1 otherwise)
           --video FILE       play a video file full screen (any key, click or touch skips it),
                              then exit
           --make-flyin MAP FILE
@@ -56,6 +60,7 @@ public static class CommandLineParser
     private static readonly string[] ValueFlags = ["--profile", "--script", "--frames", "--seed", "--scene", "--fixture", "--screenshot", "--frame-time", "--record", "--replay", "--bench", "--video", "--level"];
     private const string Headless = "--headless";
     private const string Autoplay = "--autoplay";
+    private const string CampaignFlag = "--campaign";
     private const string MakeFlyIn = "--make-flyin";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -111,7 +116,7 @@ public static class CommandLineParser
             }
 
             bool takesValue = Array.IndexOf(ValueFlags, flag) >= 0;
-            if (!takesValue && flag != Headless && flag != Autoplay)
+            if (!takesValue && flag != Headless && flag != Autoplay && flag != CampaignFlag)
             {
                 error = $"unknown option {ShownText.Word(flag)} (try --help)";
                 return false;
@@ -128,7 +133,12 @@ public static class CommandLineParser
                     error = $"{flag} takes no value";
                     return false;
                 }
-                options = flag == Autoplay ? options with { Autoplay = true } : options with { Headless = true };
+                options = flag switch
+                {
+                    Autoplay => options with { Autoplay = true },
+                    CampaignFlag => options with { Autoplay = true, Campaign = true },
+                    _ => options with { Headless = true },
+                };
                 continue;
             }
 
@@ -202,9 +212,14 @@ public static class CommandLineParser
             error = "--level picks a campaign mission; give it with --scene 1 or --autoplay";
             return false;
         }
-        if (options.Autoplay && options.Scene is { } start && start != 1)
+        if (options.Campaign && options.Scene is { } first && first != 1)
         {
-            error = "--autoplay plays the campaign level; leave out --scene or give --scene 1";
+            error = "--campaign plays the missions from the level scene; leave out --scene or give --scene 1";
+            return false;
+        }
+        if (options.Autoplay && options.Scene is { } start && start != 1 && start != 0)
+        {
+            error = "--autoplay plays the campaign level; leave out --scene, or give --scene 1 (or 0 to start from the menu)";
             return false;
         }
         if (options.Autoplay && (options.Bench != null || options.Fixture != null || options.ReplayPath != null || options.VideoPath != null))

@@ -5,6 +5,7 @@ using Dropzone.App.Scripting;
 using Dropzone.Engine;
 using Dropzone.Game;
 using Dropzone.Game.Content;
+using Dropzone.Game.Flow;
 using Dropzone.Game.Scenes.Fixtures;
 using Dropzone.Kits.Video;
 
@@ -113,14 +114,25 @@ public static class GameLauncher
         int seed = replay?.Seed ?? options.Seed ?? (playing ? System.Environment.TickCount : 1);
         var world = GameSetup.CreateWorld(new WorldOptions { Seed = seed, ProfileFolder = profile, Log = log });
         context.ConfigureWorld?.Invoke(world);
-        int? level = options.Level ?? (options.Bench == LevelBench.Name ? options.BenchLevel ?? LevelBench.Busiest : null);
+        int? level = options.Level;
+        if (level == null && options.Bench is LevelBench.Name or DriveBench.Name) level = options.BenchLevel ?? LevelBench.Busiest;
+        // A campaign run starts from the first mission unless told otherwise.
+        if (level == null && options.Campaign) level = 0;
         // The mission is chosen as the menu chooses it: stored before the level scene reads it.
         if (level is { } chosen) world.Settings.SetInt(ProgressKeys.SelectedLevel, chosen);
         Autopilot? pilot = null;
+        CampaignRun? campaign = null;
         if (options.Autoplay)
         {
             pilot = Autopilot.Attach(world, context.Output);
-            pilot.QuitWhenDone = script == null && options.Frames == null;
+            bool quits = script == null && options.Frames == null;
+            // From the menu it plays on, mission after mission, as long as the player starts them.
+            pilot.QuitWhenDone = quits && !options.Campaign && options.Scene != SceneIndex.MainMenu;
+            if (options.Campaign)
+            {
+                campaign = CampaignRun.Attach(world, pilot, context.Output);
+                campaign.QuitWhenDone = quits;
+            }
         }
         if (options.Bench != null && BenchmarkScripts.TryFind(options.Bench, out var alone) && alone.Measure != null)
         {
@@ -192,6 +204,7 @@ public static class GameLauncher
                     }
                     else code = Drive(host, options, script, replay, recorder, context);
                     if (code == ExitCodes.Ok && pilot is { QuitWhenDone: true, Succeeded: false }) code = ExitCodes.Failure;
+                    if (code == ExitCodes.Ok && campaign is { QuitWhenDone: true } && !campaign.AllCompleted) code = ExitCodes.Failure;
                 }
                 finally
                 {

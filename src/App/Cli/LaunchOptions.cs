@@ -28,6 +28,8 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     /// <summary>The autopilot plays the level through the input.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The autopilot plays the missions in a row, from <see cref="Level"/> (or the first) to the last.</summary>
+    public bool Campaign { get; init; }
     public bool ShowHelp { get; init; }
 
     public bool ReadsScriptFromStandardInput => ScriptPath == "-";

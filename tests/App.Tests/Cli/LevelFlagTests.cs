@@ -17,6 +17,10 @@ public sealed class LevelFlagTests
     [InlineData("--bench", "level", "--level", "2")]
     [InlineData("--autoplay", "--autoplay")]
     [InlineData("--autoplay=yes")]
+    [InlineData("--campaign", "--scene", "0")]
+    [InlineData("--campaign", "--campaign")]
+    [InlineData("--campaign", "--bench", "menu")]
+    [InlineData("--campaign=all")]
     public void A_bad_level_or_autoplay_request_is_one_line_and_exit_2(params string[] args)
     {
         var output = new StringWriter();
@@ -36,6 +40,19 @@ public sealed class LevelFlagTests
         Assert.True(CommandLineParser.TryParse(args, out var options, out string error), error);
         Assert.Equal(level, options.Level);
         Assert.Equal(autoplay, options.Autoplay);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--campaign" }, null, 1)]
+    [InlineData(new[] { "--campaign", "--level", "3" }, 3, 1)]
+    [InlineData(new[] { "--autoplay", "--campaign" }, null, 1)]
+    [InlineData(new[] { "--autoplay", "--scene", "0" }, null, 0)]
+    public void The_campaign_and_autoplay_from_the_menu_parse(string[] args, int? level, int campaign)
+    {
+        Assert.True(CommandLineParser.TryParse(args, out var options, out string error), error);
+        Assert.True(options.Autoplay);
+        Assert.Equal(campaign == 1, options.Campaign);
+        Assert.Equal(level, options.Level);
     }
 
     [Fact]

@@ -15,12 +15,15 @@ public sealed class HeadlessSession : IDisposable
         try { Directory.Delete(Profile, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>Runs one start of the game with <paramref name="script"/> on standard input; its exit code, output lines and errors.</summary>
-    public (int Code, string[] Out, string Err) Play(string script)
+    /// <summary>
+    /// Runs one start of the game with <paramref name="script"/> on standard input (and any further
+    /// <paramref name="flags"/>); its exit code, output lines and errors.
+    /// </summary>
+    public (int Code, string[] Out, string Err) Play(string script, params string[] flags)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = GameLauncher.Run(["--headless", "--profile", Profile, "--script", "-"],
+        int code = GameLauncher.Run(["--headless", "--profile", Profile, "--script", "-", .. flags],
             (_, _) => throw new InvalidOperationException("no window here"), new LaunchContext(new StringReader(script), output, error));
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
     }

@@ -30,6 +30,9 @@ public sealed class MapLayout
     public Vector3? BuggySpot;
     public float BuggyYaw;
 
+    /// <summary>The roads and tracks a car can follow, each a line along its middle.</summary>
+    public readonly List<MapPath> Roads = new();
+
     /// <summary>The centre of the helicopter's landing zone, on the ground.</summary>
     public Vector3 HelicopterPad;
 

@@ -18,6 +18,8 @@ public sealed class AirfieldMap : IMapBuilder
     public static readonly MapPath DustRoad = new(new(-24f, -215f), new(-25f, -150f), new(-12f, -95f), new(4f, -45f), new(0f, 22f));
     public static readonly MapPath QuarryRoad = new(new(-12f, -95f), new(-50f, -92f), new(-78f, -86f));
     public static readonly MapPath Apron = new(new(0f, 22f), new(0f, 62f), new(-40f, 66f), new(60f, 66f));
+    /// <summary>The runway's centre line, which a car can drive as a road.</summary>
+    public static readonly MapPath RunwayLine = new(new(RunwayFrom + 4f, RunwayZ), new(RunwayTo - 4f, RunwayZ));
     public static readonly Vector2 QuarryXZ = new(-92f, -86f), RimPadXZ = new(-92f, -36f), FarPadXZ = new(128f, 40f);
     private const float RunwayZ = 40f, RunwayHalf = 13f, RunwayFrom = -112f, RunwayTo = 112f;
     private const float QuarryRadius = 34f, QuarryDepth = 13f;
@@ -282,6 +284,10 @@ public sealed class AirfieldMap : IMapBuilder
         var layout = k.Layout;
         layout.GroundStart = k.OnGround(-25f, -138f);
         layout.GroundStartYaw = 12f;
+        layout.Roads.Add(DustRoad);
+        layout.Roads.Add(QuarryRoad);
+        layout.Roads.Add(Apron);
+        layout.Roads.Add(RunwayLine);
         layout.CarSpot = k.OnGround(-6f, -76f);
         layout.CarYaw = 18f;
         layout.BuggySpot = k.OnGround(-12f, -78f);

@@ -254,6 +254,7 @@ public sealed class CanyonMap : IMapBuilder
         var layout = k.Layout;
         layout.GroundStart = k.OnGround(0f, -138f);
         layout.GroundStartYaw = 0f;
+        layout.Roads.Add(Trail);
         layout.CarSpot = k.OnGround(1f, -128f);
         layout.CarYaw = 355f;
         layout.BuggySpot = k.OnGround(-5.5f, -131f);

@@ -18,6 +18,10 @@ public sealed class MapPath
 
     public float Length => _lengths[^1];
 
+    /// <summary>How many points the line has, and each of them.</summary>
+    public int Count => _points.Length;
+    public Vector2 this[int i] => _points[i];
+
     /// <summary>Distance from (x, z) to the path, and the nearest point on it.</summary>
     public float Distance(float x, float z, out Vector2 nearest)
     {

@@ -228,6 +228,8 @@ public sealed class ValleyMap : IMapBuilder
         layout.FlyInPath.Add(new Vector3(-420f, 230f, -260f));
         layout.FlyInPath.Add(new Vector3(-200f, 210f, -120f));
         layout.FlyInPath.Add(layout.DropStart);
+        layout.Roads.Add(Road);
+        layout.Roads.Add(Track);
         layout.CarSpot = k.OnGround(-20f, -0.5f);
         layout.CarYaw = 76f;
         k.Place(Village, k.OnGround(-38f, -6f), 40f);
