@@ -123,6 +123,8 @@ public sealed class PilotDriver
         if (forwardSpeed < limit - 0.5f) hands.Throttle = 1f;
         else if (forwardSpeed > limit + 1.5f) hands.Brake = true;
 
+        // The engine still turning over: nothing is stuck yet.
+        if (car.drivetrain is { engineOn: false }) return;
         Unstick(pos, speed, clear, wanted, dt);
     }
 

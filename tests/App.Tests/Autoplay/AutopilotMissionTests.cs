@@ -64,7 +64,7 @@ public sealed class AutopilotMissionTests
         Assert.True(Flat(driven - parked).Length() > 150f, $"the car moved only from {parked} to {driven}");
         Assert.True(Flat(driven - pad).Length() < 25f, $"the car stopped at {driven}, the pad is at {pad}");
         Assert.True(extraction.Driver.TopSpeedReached > 12f, $"top speed {extraction.Driver.TopSpeedReached:0.0} m/s");
-        Assert.Equal(0, extraction.Driver.Reversals);
+        Assert.True(extraction.Driver.Reversals == 0, $"it reversed {extraction.Driver.Reversals} times\n{output}");
         AssertCompleted(run, 2);
     }
 

@@ -219,8 +219,9 @@ public sealed class AirfieldMap : IMapBuilder
         MapCover.Container(k, new Vector2(30f, 96f), 90f, Color.Hex("#3F5E7A"));
         MapCover.Container(k, new Vector2(-20f, 94f), 90f, Color.Hex("#7A6B3F"));
         MapCover.Crates(k, new Vector2(-12f, 80f), 0f);
-        MapCover.Barriers(k, new Vector2(-8f, 24f), new Vector2(-3f, 24f));
-        MapCover.Barriers(k, new Vector2(3f, 24f), new Vector2(8f, 24f));
+        // The checkpoint's chicane leaves a lane a car takes at speed.
+        MapCover.Barriers(k, new Vector2(-9f, 24f), new Vector2(-4f, 24f));
+        MapCover.Barriers(k, new Vector2(4f, 24f), new Vector2(9f, 24f));
         MapCover.Nest(k, new Vector2(12f, 20f), 3f, 180f);
         MapCover.Nest(k, new Vector2(118f, 52f), 3f, 200f);
         MapCover.Wreck(k, new Vector2(90f, 60f), 30f, Color.Hex("#8A8F6A"));
