@@ -47,12 +47,12 @@ public sealed class ExplosiveBarrel : IWorldService
         t.Tag = "Metal";
         var mesh = new MeshBuilder();
         var red = Color.Hex("#a8281c");
-        var m = Matrix4x4.CreateTranslation(0f, -Height * 0.5f, 0f);
-        mesh.Cylinder(m, Radius, Height, 16, red);
-        foreach (float y in new[] { 0.2f, 0.7f })
-            mesh.Cylinder(Matrix4x4.CreateTranslation(0f, -Height * 0.5f + y, 0f), Radius + 0.012f, 0.035f, 16, Color.Hex("#6e1a12"));
-        mesh.Cylinder(Matrix4x4.CreateTranslation(0f, -Height * 0.5f + 0.4f, 0f), Radius + 0.006f, 0.14f, 16, Color.Hex("#e8b81e"));
-        mesh.Cylinder(Matrix4x4.CreateTranslation(0.12f, Height * 0.5f, 0.08f), 0.035f, 0.02f, 8, Color.Hex("#3a3a3a"));
+        // Cylinders are centred on their placement; the object's origin is the drum's middle.
+        mesh.Cylinder(Matrix4x4.Identity, Radius, Height, 16, red);
+        foreach (float y in new[] { -0.25f, 0.25f })
+            mesh.Cylinder(Matrix4x4.CreateTranslation(0f, y, 0f), Radius + 0.012f, 0.035f, 16, Color.Hex("#6e1a12"));
+        mesh.Cylinder(Matrix4x4.CreateTranslation(0f, 0.02f, 0f), Radius + 0.006f, 0.14f, 16, Color.Hex("#e8b81e"));
+        mesh.Cylinder(Matrix4x4.CreateTranslation(0.12f, Height * 0.5f + 0.01f, 0.08f), 0.035f, 0.02f, 8, Color.Hex("#3a3a3a"));
         var renderer = t.AddBehaviour<MeshRenderer>();
         renderer.Mesh = mesh.Build("ExplosiveBarrel");
         renderer.Material = new Material("ExplosiveBarrel", Color.White);
@@ -120,8 +120,8 @@ public sealed class ExplosiveBarrel : IWorldService
         const float h = 0.55f;
         var mesh = new MeshBuilder();
         var soot = Color.Hex("#2a2522");
-        mesh.Frustum(Matrix4x4.CreateTranslation(0f, -Height * 0.5f, 0f), Radius * 1.05f, Radius * 1.2f, h, 12, soot, caps: false);
-        mesh.Cylinder(Matrix4x4.CreateTranslation(0f, -Height * 0.5f, 0f), Radius * 1.02f, 0.04f, 12, Color.Hex("#1c1917"));
+        mesh.Frustum(Matrix4x4.CreateTranslation(0f, -Height * 0.5f + h * 0.5f, 0f), Radius * 1.05f, Radius * 1.2f, h, 12, soot, caps: false);
+        mesh.Cylinder(Matrix4x4.CreateTranslation(0f, -Height * 0.5f + 0.02f, 0f), Radius * 1.02f, 0.04f, 12, Color.Hex("#1c1917"));
         var rim = Color.Hex("#5a3020");
         for (int i = 0; i < 6; i++)
         {

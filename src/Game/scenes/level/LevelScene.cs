@@ -42,6 +42,7 @@ public sealed class LevelScene : ISceneBuilder
         ManNearest(layout, table[level].Place);
         table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts, level);
         LevelNavigation.Add(world, layout);
+        LevelBarrels.Build(world, layout, table[level].Posts);
         LevelZombies.Build(world, layout, table[level]);
         var car = LevelVehicles.Car(world, layout.CarSpot, layout.CarYaw);
         var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;
