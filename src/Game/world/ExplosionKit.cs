@@ -74,7 +74,7 @@ public sealed class ExplosionKit : IWorldService
         float spin = _world.Random.Range(0f, 360f);
         Decal.PlacementOn(point, normal, 0.02f, spin, out var position, out var rotation);
         var mark = pool.Take(ScorchMark, position, rotation);
-        float size = Math.Clamp(radius * 0.6f, 0.8f, 8f);
+        float size = Math.Clamp(radius * 0.38f, 0.8f, 5f);
         mark.Transform.LocalScale = new Vector3(size, 1f, size);
         mark.GetBehaviour<Decal>()?.Show(ScorchSeconds);
         pool.ReturnAfter(mark, ScorchSeconds);

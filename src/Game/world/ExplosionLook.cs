@@ -13,7 +13,7 @@ public sealed class ExplosionLook : Behaviour, IPoolable
 {
     /// <summary>The radius the template's sizes are made for.</summary>
     public const float BaseRadius = 6f;
-    public const float FireballSeconds = 0.45f;
+    public const float FireballSeconds = 0.35f;
     public const float FlashSeconds = 0.35f;
 
     public SceneObject? fireball;
@@ -111,7 +111,7 @@ public sealed class ExplosionLook : Behaviour, IPoolable
             {
                 float t = _age / FireballSeconds;
                 float grow = 1f - (1f - t) * (1f - t) * (1f - t);
-                float size = BaseRadius * _scale * Mathx.Lerp(0.12f, 0.42f, grow);
+                float size = BaseRadius * _scale * Mathx.Lerp(0.06f, 0.24f, grow);
                 fireball.Transform.LocalScale = new Vector3(size, size * 0.85f, size);
                 if (_fireMaterial != null) _fireMaterial.Color = FireColor(t);
             }
@@ -127,10 +127,9 @@ public sealed class ExplosionLook : Behaviour, IPoolable
     /// <summary>White-hot, then orange, then a dark red going to smoke, fading out in the last half.</summary>
     public static Color FireColor(float t)
     {
-        Color hot = new(1f, 0.97f, 0.85f, 1f), orange = new(1f, 0.55f, 0.12f, 1f), soot = new(0.35f, 0.12f, 0.05f, 0f);
-        if (t < 0.3f) return Color.Lerp(hot, orange, t / 0.3f);
-        var c = Color.Lerp(orange, soot, (t - 0.3f) / 0.7f);
-        return c with { A = MathF.Min(1f, 1.6f * (1f - t)) };
+        Color hot = new(1f, 0.97f, 0.85f, 0.9f), orange = new(1f, 0.5f, 0.1f, 0.7f), soot = new(0.3f, 0.1f, 0.04f, 0f);
+        if (t < 0.25f) return Color.Lerp(hot, orange, t / 0.25f);
+        return Color.Lerp(orange, soot, (t - 0.25f) / 0.75f);
     }
 
     private void Hide()

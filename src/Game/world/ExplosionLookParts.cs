@@ -72,14 +72,14 @@ internal sealed class ExplosionLookParts
 
     private ParticleSystem MakeFlames()
     {
-        var ps = Burst(Child("Flames"), "ExplosionFlames", ExplosionTextures.Dot(), 26);
-        ps.StartLifetime = FloatRange.Between(0.3f, 0.7f);
-        ps.StartSpeed = FloatRange.Between(2.5f, 7f);
-        ps.StartSize = FloatRange.Between(1.1f, 2.2f);
+        var ps = Burst(Child("Flames"), "ExplosionFlames", ExplosionTextures.Dot(), 36);
+        ps.StartLifetime = FloatRange.Between(0.35f, 0.9f);
+        ps.StartSpeed = FloatRange.Between(3f, 8f);
+        ps.StartSize = FloatRange.Between(1.2f, 2.6f);
         ps.StartRotation = FloatRange.Between(0f, 360f);
         ps.StartColor = ColorRange.Between(Color.Hex("#fff3c0"), Color.Hex("#ff9a30"));
         ps.GravityModifier = -0.25f;
-        ps.Emission = new ParticleEmission { RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 20, 26)] };
+        ps.Emission = new ParticleEmission { RateOverTime = 0f, Bursts = [new ParticleBurst(0f, 28, 36)] };
         ps.Shape = new ParticleShape { Kind = ParticleShapeKind.Sphere, Radius = 0.6f };
         ps.LimitVelocity = new ParticleLimitVelocity { Enabled = true, Speed = 50f, Drag = 4f };
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 1.5f);
@@ -91,23 +91,23 @@ internal sealed class ExplosionLookParts
 
     private ParticleSystem MakeSmoke()
     {
-        var ps = Burst(Child("Smoke"), "ExplosionSmoke", ExplosionTextures.Puff(), 40, duration: 0.6f);
-        ps.StartLifetime = FloatRange.Between(2.6f, 4.4f);
-        ps.StartSpeed = FloatRange.Between(1.2f, 3.8f);
-        ps.StartSize = FloatRange.Between(1.4f, 2.6f);
+        var ps = Burst(Child("Smoke"), "ExplosionSmoke", ExplosionTextures.Puff(), 48, duration: 0.8f);
+        ps.StartLifetime = FloatRange.Between(3.5f, 6f);
+        ps.StartSpeed = FloatRange.Between(1.2f, 3.5f);
+        ps.StartSize = FloatRange.Between(1.6f, 2.8f);
         ps.StartRotation = FloatRange.Between(0f, 360f);
         ps.RotationSpeed = FloatRange.Between(-25f, 25f);
-        ps.StartColor = ColorRange.Between(Color.Hex("#3b3734"), Color.Hex("#5e5853"));
+        ps.StartColor = ColorRange.Between(Color.Hex("#4a4541"), Color.Hex("#77716b"));
         ps.Emission = new ParticleEmission { RateOverTime = 20f, Bursts = [new ParticleBurst(0.05f, 16, 20)] };
         ps.Shape = new ParticleShape { Kind = ParticleShapeKind.Hemisphere, Radius = 0.9f, Rotation = new Vector3(-90f, 0f, 0f) };
         ps.VelocityOverLifetime = new Vector3(0f, 1.3f, 0f);
         ps.VelocityOverLifetimeSpace = ParticleSimulationSpace.World;
         ps.LimitVelocity = new ParticleLimitVelocity { Enabled = true, Speed = 50f, Drag = 1.2f };
         ps.Noise = new ParticleNoise { Enabled = true, Strength = 0.6f, Frequency = 0.4f, ScrollSpeed = 0.3f };
-        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2.1f);
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2.6f);
         ps.ColorOverLifetime = new ColorGradient(
             [new GradientColorKey(0f, Color.Hex("#ffb070")), new GradientColorKey(0.12f, Color.White), new GradientColorKey(1f, Color.Hex("#d8d4d0"))],
-            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.08f, 0.85f), new GradientAlphaKey(0.5f, 0.5f), new GradientAlphaKey(1f, 0f)]);
+            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.06f, 0.8f), new GradientAlphaKey(0.55f, 0.45f), new GradientAlphaKey(1f, 0f)]);
         return ps;
     }
 

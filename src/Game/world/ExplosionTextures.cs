@@ -18,7 +18,7 @@ public static class ExplosionTextures
     /// <summary>Soot, black at the heart, thinning out to a ragged edge with streaks thrown outward.</summary>
     private static Texture MakeScorch() => Make("scorch", 11, (r, a, noise, streak) =>
     {
-        float edge = 0.72f + 0.16f * noise + 0.18f * streak;
+        float edge = 0.78f + 0.07f * noise + 0.07f * streak;
         if (r >= edge) return Color.Clear;
         float t = r / edge;
         float alpha = MathF.Min(1f, (1f - t * t) * 1.4f) * (0.85f + 0.15f * noise);
