@@ -29,7 +29,7 @@ public static class ExplosionTextures
     /// <summary>A lumpy puff, densest in the middle.</summary>
     private static Texture MakePuff() => Make("smoke_puff", 23, (r, a, noise, streak) =>
     {
-        float edge = 0.85f + 0.12f * noise;
+        float edge = 0.86f + 0.06f * noise;
         if (r >= edge) return Color.Clear;
         float t = r / edge;
         float alpha = (1f - t) * (1f - t) * (0.75f + 0.25f * streak);

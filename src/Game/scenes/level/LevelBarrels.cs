@@ -50,7 +50,7 @@ public sealed class LevelBarrels : Behaviour
             if (!FindSpot(posts[i], i < yaws.Length ? yaws[i] : 0f, out var spot, out var side)) continue;
             _placed.Add(kit.Place(spot, Random.Range(0f, 360f)));
             // Its mate just beside, if there is room.
-            if (TrySpot(posts[i], spot + side * 0.75f, out var mate)) _placed.Add(kit.Place(mate, Random.Range(0f, 360f)));
+            if (TrySpot(posts[i], spot + side * 0.8f, out var mate)) _placed.Add(kit.Place(mate, Random.Range(0f, 360f)));
         }
     }
 
@@ -75,8 +75,9 @@ public sealed class LevelBarrels : Behaviour
         var physics = World.Physics;
         if (!physics.Raycast(at + Vector3.UnitY * 1.5f, -Vector3.UnitY, out var hit, 3f, ExplosionKit.GroundMask)) return false;
         if (hit.Normal.Y < 0.93f || MathF.Abs(hit.Point.Y - post.Y) > 0.6f) return false;
-        var centre = hit.Point + new Vector3(0f, ExplosiveBarrel.Height * 0.5f + 0.05f, 0f);
-        var half = new Vector3(ExplosiveBarrel.Radius + 0.08f, ExplosiveBarrel.Height * 0.5f, ExplosiveBarrel.Radius + 0.08f);
+        // Room for the drum, its foot kept clear of the ground's small rises.
+        var half = new Vector3(ExplosiveBarrel.Radius + 0.05f, ExplosiveBarrel.Height * 0.5f - 0.1f, ExplosiveBarrel.Radius + 0.05f);
+        var centre = hit.Point + new Vector3(0f, 0.2f + half.Y, 0f);
         if (physics.CheckBox(centre, half, Quaternion.Identity, ExplosionKit.BlastMask)) return false;
         // And the soldier can still see past it: nothing between the spot and the post at chest height.
         if (physics.Linecast(hit.Point + Vector3.UnitY, post + Vector3.UnitY, out _, ExplosionKit.GroundMask)) return false;
