@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
-using Dropzone.Game.Player;
 
 namespace Dropzone.Game.WorldObjects;
 
@@ -118,13 +117,13 @@ public sealed class ExplosionAdvancedNew : Behaviour, IPoolable
         {
             var collider = _found[i];
             _found[i] = null!;
-            var health = collider.Object.GetBehaviour<HealthControllerPlayer>();
+            var health = collider.Object.GetBehaviour<IPlayerHealth>();
             if (health == null) continue;
             Vector3 to = collider.Transform.Position - p;
             float length = to.Length();
             Vector3 direction = length > 1e-4f ? to / length : Vector3.UnitY;
             if (!physics.Raycast(p, direction, out var hit, r / 3f, layerMask)) continue;
-            if (hit.Collider.Object.GetBehaviour<HealthControllerPlayer>() != health) continue;
+            if (hit.Collider.Object.GetBehaviour<IPlayerHealth>() != health) continue;
             float d = Vector3.Distance(p, hit.Transform.Position + Vector3.UnitY);
             health.ApplyDamage(PlayerDamage(d, r, explosionDamage));
         }

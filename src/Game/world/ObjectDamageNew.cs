@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dropzone.Engine;
-using Dropzone.Game.Enemies;
 
 namespace Dropzone.Game.WorldObjects;
 
@@ -43,15 +42,24 @@ public sealed class ObjectDamageNew : Behaviour
     public bool IsBurning => !_gone && hitPoints <= 0f;
     public bool IsGone => _gone;
 
-    protected override void OnFirstActive() => ScoreKeeper.Find(World, ref scoreManager);
+    /// <summary>The score keeper's tag and the operations it is told by name (a hit landed; points scored).</summary>
+    public const string ScoreTag = "ScoreManager";
+
+    protected override void OnFirstActive() => Keeper();
+
+    private SceneObject? Keeper()
+    {
+        if (!SceneObject.Alive(scoreManager)) scoreManager = World.FindWithTag(ScoreTag);
+        return scoreManager;
+    }
 
     public void ApplyDamage(float damage)
     {
         if (hitPoints <= 0f || !float.IsFinite(damage)) return;
         hitPoints -= damage;
-        ScoreKeeper.ReportHit(ScoreKeeper.Find(World, ref scoreManager));
+        Keeper()?.SendMessage("DrawCrosshair");
         if (hitPoints > 0f) return;
-        if (pointsToAdd != 0) ScoreKeeper.AddScore(ScoreKeeper.Find(World, ref scoreManager), pointsToAdd);
+        if (pointsToAdd != 0) Keeper()?.SendMessage("addScore", pointsToAdd);
         float fuse = damage >= chainDamage ? chainBurnSeconds : burnSeconds;
         Ignited?.Invoke(this);
         if (fuse > 0f)
