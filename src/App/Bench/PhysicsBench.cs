@@ -36,6 +36,8 @@ public static class PhysicsBench
         new("ratioMax", Math.Round(r.MaxRatio, 3)),
         new("asleepLayer", r.AsleepLayer),
         new("asleepJitter", r.AsleepBare),
+        new("meanHeightLayer", Math.Round(r.MeanHeightLayer, 2)),
+        new("meanHeightJitter", Math.Round(r.MeanHeightBare, 2)),
     ]);
 
     private static double Round(double v) => Math.Round(v, 4);

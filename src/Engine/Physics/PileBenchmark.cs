@@ -22,16 +22,16 @@ public static class PileBenchmark
     {
         bodies = Math.Max(1, bodies);
         steps = Math.Max(1, steps);
-        var layer = Layer(bodies, steps, out int settledLayer);
-        var bare = Bare(bodies, steps, out int settledBare);
-        return new PileBenchmarkResult(bodies, steps, layer, bare, settledLayer, settledBare);
+        var layer = Layer(bodies, steps, out int settledLayer, out float heightLayer);
+        var bare = Bare(bodies, steps, out int settledBare, out float heightBare);
+        return new PileBenchmarkResult(bodies, steps, layer, bare, settledLayer, settledBare, heightLayer, heightBare);
     }
 
     /// <summary>A short run of both, so the timed runs meet compiled code.</summary>
     public static void WarmUp()
     {
-        Layer(60, 60, out _);
-        Bare(60, 60, out _);
+        Layer(60, 60, out _, out _);
+        Bare(60, 60, out _, out _);
     }
 
     /// <summary>Where body <paramref name="i"/> of <paramref name="count"/> starts, its kind, size and mass.</summary>
@@ -50,7 +50,7 @@ public static class PileBenchmark
     private const float BallRadius = 0.3f;
     private static float MassOf(int kind) => kind == 0 ? 12f : kind == 1 ? 8f : 3f;
 
-    private static PileBenchmarkRun Layer(int count, int steps, out int asleep)
+    private static PileBenchmarkRun Layer(int count, int steps, out int asleep, out float meanHeight)
     {
         var world = new World(new WorldOptions { Log = new GameLog { WriteToStandardError = false } });
         var random = new GameRandom(11);
@@ -77,12 +77,17 @@ public static class PileBenchmark
         for (int i = 0; i < WarmUpSteps; i++) physics.Step(Step);
         var run = Time(steps, () => physics.Step(Step));
         asleep = 0;
+        meanHeight = 0f;
         foreach (var o in world.Objects)
-            if (o.GetBehaviour<Rigidbody>() is { IsSleeping: true }) asleep++;
+        {
+            if (o.GetBehaviour<Rigidbody>() is not { } body) continue;
+            if (body.IsSleeping) asleep++;
+            meanHeight += body.Position.Y / count;
+        }
         return run;
     }
 
-    private static PileBenchmarkRun Bare(int count, int steps, out int asleep)
+    private static PileBenchmarkRun Bare(int count, int steps, out int asleep, out float meanHeight)
     {
         var world = new JWorld { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 4 };
         var random = new GameRandom(11);
@@ -110,8 +115,12 @@ public static class PileBenchmark
         for (int i = 0; i < WarmUpSteps; i++) world.Step(Step, false);
         var run = Time(steps, () => world.Step(Step, false));
         asleep = 0;
+        meanHeight = 0f;
         foreach (var body in pieces)
+        {
             if (!body.IsActive) asleep++;
+            meanHeight += body.Position.Y / count;
+        }
         world.Dispose();
         return run;
     }
