@@ -7,8 +7,8 @@ namespace Dropzone.App.Bench;
 
 /// <summary>
 /// The explosions benchmark's show, across the firing range's lanes: every <see cref="Period"/> seconds a fresh
-/// row of <see cref="Row"/> drums stands up, a heap of crates is dropped over it, and a second later the first
-/// drum is set alight, so the row goes off one after another among falling, flying crates.
+/// row of <see cref="Row"/> drums stands up, a heap of crates is dropped just behind it, and a second later the
+/// first drum is set alight, so the row goes off one after another among falling, flying crates.
 /// </summary>
 public sealed class ExplosionChain : Behaviour
 {
@@ -75,7 +75,7 @@ public sealed class ExplosionChain : Behaviour
         for (int i = 0; i < _crates.Count; i++)
         {
             var body = _crates[i];
-            var at = new Vector3(x0 + (i % 10 - 4.5f) * 1.5f, 6f + (i / 10) * 1.2f, LineZ + 2.5f + (i % 3) * 0.5f);
+            var at = new Vector3(x0 + (i % 10 - 4.5f) * 1.5f, 6f + (i / 10) * 1.2f, LineZ + 5f + (i % 3) * 0.5f);
             body.MovePosition(at);
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = new Vector3(i % 3, 1f, i % 2);

@@ -20,6 +20,7 @@ public sealed class ExplosionPush : IWorldService
 
     private readonly Collider[] _found = new Collider[MaxColliders];
     private readonly Rigidbody?[] _pushed = new Rigidbody?[MaxColliders];
+    private readonly SparingRay _ray = new();
     private World _world = null!;
 
     public void Attach(World world) => _world = world;
@@ -27,9 +28,11 @@ public sealed class ExplosionPush : IWorldService
     /// <summary>
     /// Pushes the bodies within <paramref name="radius"/> of <paramref name="centre"/> with
     /// <paramref name="impulse"/> newton-seconds at the centre; with <paramref name="needSight"/> only those in the
-    /// open from it. Returns the number of bodies pushed.
+    /// open from it; <paramref name="spared"/> (the blast's own remains) is pushed but shelters nothing.
+    /// Returns the number of bodies pushed.
     /// </summary>
-    public int Push(Vector3 centre, float radius, float impulse, float upwardBias, int layerMask = LayerMask.All, bool needSight = false)
+    public int Push(Vector3 centre, float radius, float impulse, float upwardBias, int layerMask = LayerMask.All, bool needSight = false,
+        SceneObject? spared = null)
     {
         if (!(radius > 0f) || !float.IsFinite(radius) || !float.IsFinite(impulse) || !float.IsFinite(upwardBias) || !PhysicsGuard.IsFinite(centre)) return 0;
         var physics = _world.Physics;
@@ -40,9 +43,9 @@ public sealed class ExplosionPush : IWorldService
             var body = _found[i].AttachedRigidbody;
             _found[i] = null!;
             if (body == null || body.IsKinematic || Contains(pushed, body)) continue;
-            if (needSight)
+            if (needSight && (spared == null || !SparingRay.Under(body.Object, spared)))
             {
-                body = Exposed(centre, body, radius, layerMask);
+                body = Exposed(centre, body, radius, layerMask, spared);
                 if (body == null || body.IsKinematic || Contains(pushed, body)) continue;
             }
             _pushed[pushed++] = body;
@@ -65,13 +68,12 @@ public sealed class ExplosionPush : IWorldService
     }
 
     /// <summary>The loose body a ray from the centre toward <paramref name="body"/> meets first, or null when cover does.</summary>
-    private Rigidbody? Exposed(Vector3 centre, Rigidbody body, float radius, int layerMask)
+    private Rigidbody? Exposed(Vector3 centre, Rigidbody body, float radius, int layerMask, SceneObject? spared)
     {
         Vector3 to = body.WorldCenterOfMass - centre;
         float distance = to.Length();
         if (distance < 1e-4f) return body;
-        var physics = _world.Physics;
-        if (!physics.Raycast(centre, to / distance, out var hit, MathF.Min(distance + 0.5f, radius * 2f), layerMask)) return body;
+        if (!_ray.Cast(_world.Physics, centre, to / distance, MathF.Min(distance + 0.5f, radius * 2f), layerMask, spared, out var hit)) return body;
         return hit.Rigidbody;
     }
 

@@ -31,12 +31,14 @@ public sealed class ExplosionAdvancedNew : Behaviour, IPoolable
     public float explosionPower = 10f;
     public float explosionDamage = 100f;
     public float explosionTimeout = 2f;
-    /// <summary>What set it off (a grenade, a vehicle): its own colliders take no damage from it.</summary>
+    /// <summary>What set it off or is left of it (a grenade, a wreck): its colliders take no damage from it and
+    /// shelter nothing (rays pass through them), though a loose one is still thrown.</summary>
     public SceneObject? owner;
     /// <summary>What the blast reaches and what its rays stop at.</summary>
     public int layerMask = ExplosionKit.BlastMask;
 
     [NotCopied] private readonly Collider[] _found = new Collider[MaxColliders];
+    [NotCopied] private readonly SparingRay _ray = new();
     [NotCopied] private bool _armed;
     [NotCopied] private ExplosionLook? _look;
 
@@ -73,7 +75,7 @@ public sealed class ExplosionAdvancedNew : Behaviour, IPoolable
         ShakeView(p, r);
         HurtPlayers(p, r);
         HurtObjects(p, r);
-        World.Service<ExplosionPush>().Push(p, r, explosionPower * PushPerPower, r * UpwardBias, layerMask, needSight: true);
+        World.Service<ExplosionPush>().Push(p, r, explosionPower * PushPerPower, r * UpwardBias, layerMask, needSight: true, spared: owner);
         bool grounded = World.Physics.Raycast(p + Vector3.UnitY * 0.3f, -Vector3.UnitY, out var ground, r * 0.5f + 0.3f, ExplosionKit.GroundMask);
         (_look ??= GetBehaviour<ExplosionLook>())?.Play(r, grounded ? ground.Point.Y : p.Y - r);
         var kit = World.Service<ExplosionKit>();
@@ -122,7 +124,7 @@ public sealed class ExplosionAdvancedNew : Behaviour, IPoolable
             Vector3 to = collider.Transform.Position - p;
             float length = to.Length();
             Vector3 direction = length > 1e-4f ? to / length : Vector3.UnitY;
-            if (!physics.Raycast(p, direction, out var hit, r / 3f, layerMask)) continue;
+            if (!_ray.Cast(physics, p, direction, r / 3f, layerMask, owner, out var hit)) continue;
             if (hit.Collider.Object.GetBehaviour<IPlayerHealth>() != health) continue;
             float d = Vector3.Distance(p, hit.Transform.Position + Vector3.UnitY);
             health.ApplyDamage(PlayerDamage(d, r, explosionDamage));
@@ -145,18 +147,11 @@ public sealed class ExplosionAdvancedNew : Behaviour, IPoolable
             Vector3 to = body.Position - p;
             float length = to.Length();
             Vector3 direction = length > 1e-4f ? to / length : Vector3.UnitY;
-            if (!physics.Raycast(p, direction, out var hit, r / 3f, layerMask) || hit.Rigidbody == null) continue;
-            if (Owns(hit.Collider.Object)) continue;
+            if (!_ray.Cast(physics, p, direction, r / 3f, layerMask, owner, out var hit) || hit.Rigidbody == null) continue;
             float d = Vector3.Distance(p, hit.Transform.Position);
             hit.Collider.SendMessage(DamageMessage, BodyDamage(d, r, explosionDamage), MessageScope.Upwards);
         }
     }
 
-    private bool Owns(SceneObject o)
-    {
-        if (owner == null) return false;
-        for (var x = o; x != null; x = x.Parent)
-            if (x == owner) return true;
-        return false;
-    }
+    private bool Owns(SceneObject o) => owner != null && SparingRay.Under(o, owner);
 }

@@ -84,10 +84,10 @@ public sealed class ObjectDamageNew : Behaviour
         Vector3 position = Transform.Position;
         Quaternion rotation = Transform.Rotation;
         var body = GetBehaviour<Rigidbody>();
-        if (explosionRadius > 0f) World.Service<ExplosionKit>().Explode(position, explosionRadius, explosionDamage, Object, explosionPower);
+        SceneObject? wreck = null;
         if (deadReplacement != null)
         {
-            var wreck = pool.Take(deadReplacement, position, rotation);
+            wreck = pool.Take(deadReplacement, position, rotation);
             var wreckBody = wreck.GetBehaviour<Rigidbody>();
             if (wreckBody != null && body != null)
             {
@@ -96,6 +96,8 @@ public sealed class ObjectDamageNew : Behaviour
             }
             pool.ReturnAfter(wreck, WreckSeconds);
         }
+        // The blast spares the wreck it leaves (it would otherwise shelter everything from inside it), and throws it.
+        if (explosionRadius > 0f) World.Service<ExplosionKit>().Explode(position, explosionRadius, explosionDamage, wreck ?? Object, explosionPower);
         Destroyed?.Invoke(this);
         // Out of the world at once (its wreck takes its place), gone for good a moment later.
         Object.SetActive(false);

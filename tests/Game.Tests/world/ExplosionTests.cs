@@ -119,6 +119,33 @@ public class ExplosionTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blast_reaches_past_the_wreck_it_leaves_and_throws_it(bool spared)
+    {
+        var s = new BlastScene();
+        // A drum's shell lands beside its blast's centre a step before the blast: between it and the next drum.
+        var wreck = s.Crate(new Vector3(0.6f, 0f, 0f), "Wreck");
+        var crate = s.Crate(new Vector3(1.8f, 0f, 0f));
+        s.Step(10);
+        s.Kit.Explode(new Vector3(0f, 0.25f, 0f), 6f, 100f, spared ? wreck.Object : null);
+        s.Step(2);
+
+        if (spared)
+        {
+            Assert.Single(crate.Amounts);
+            Assert.Empty(wreck.Amounts);
+            Assert.True(wreck.GetBehaviour<Rigidbody>()!.Velocity.Length() > 1f, "the wreck is thrown");
+        }
+        else
+        {
+            Assert.Empty(crate.Amounts); // any other loose body in the way takes the blast for what is behind it
+            Assert.NotEmpty(wreck.Amounts);
+        }
+        Assert.True(crate.GetBehaviour<Rigidbody>()!.Velocity.X > (spared ? 1f : -0.01f));
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(34.3f)]
     [InlineData(171.5f)]
