@@ -91,20 +91,20 @@ internal sealed class ExplosionLookParts
 
     private ParticleSystem MakeSmoke()
     {
-        var ps = Burst(Child("Smoke"), "ExplosionSmoke", ExplosionTextures.Puff(), 48, duration: 0.8f);
-        ps.StartLifetime = FloatRange.Between(3.5f, 6f);
+        var ps = Burst(Child("Smoke"), "ExplosionSmoke", ExplosionTextures.Puff(), 36, duration: 0.8f);
+        ps.StartLifetime = FloatRange.Between(3f, 5f);
         ps.StartSpeed = FloatRange.Between(1.2f, 3.5f);
         ps.StartSize = FloatRange.Between(1.6f, 2.8f);
         ps.StartRotation = FloatRange.Between(0f, 360f);
         ps.RotationSpeed = FloatRange.Between(-25f, 25f);
         ps.StartColor = ColorRange.Between(Color.Hex("#4a4541"), Color.Hex("#77716b"));
-        ps.Emission = new ParticleEmission { RateOverTime = 20f, Bursts = [new ParticleBurst(0.05f, 16, 20)] };
+        ps.Emission = new ParticleEmission { RateOverTime = 14f, Bursts = [new ParticleBurst(0.05f, 14, 18)] };
         ps.Shape = new ParticleShape { Kind = ParticleShapeKind.Hemisphere, Radius = 0.9f, Rotation = new Vector3(-90f, 0f, 0f) };
         ps.VelocityOverLifetime = new Vector3(0f, 1.3f, 0f);
         ps.VelocityOverLifetimeSpace = ParticleSimulationSpace.World;
         ps.LimitVelocity = new ParticleLimitVelocity { Enabled = true, Speed = 50f, Drag = 1.2f };
         ps.Noise = new ParticleNoise { Enabled = true, Strength = 0.6f, Frequency = 0.4f, ScrollSpeed = 0.3f };
-        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2.6f);
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2f);
         ps.ColorOverLifetime = new ColorGradient(
             [new GradientColorKey(0f, Color.Hex("#ffb070")), new GradientColorKey(0.12f, Color.White), new GradientColorKey(1f, Color.Hex("#d8d4d0"))],
             [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.06f, 0.8f), new GradientAlphaKey(0.55f, 0.45f), new GradientAlphaKey(1f, 0f)]);
