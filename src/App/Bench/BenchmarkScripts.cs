@@ -179,6 +179,8 @@ public static class BenchmarkScripts
         new("proving-ground", 5, ProvingGround),
         new("range", 5, Range, RangeBench.Prepare),
         new("pathfinding", 0, "", Measure: PathfindingBench.Run),
+        new("physics", 0, "", Measure: PhysicsBench.Run),
+        new(ExplosionsBench.Name, 5, ExplosionsBench.Script, ExplosionsBench.Prepare, After: ExplosionsBench.Figures),
         new(LevelBench.Name, 1, LevelBench.Script, LevelBench.Prepare, After: LevelBench.Paths),
         new(DriveBench.Name, 1, DriveBench.Script, DriveBench.Prepare, After: DriveBench.Figures),
     ];

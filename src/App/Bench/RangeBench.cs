@@ -1,11 +1,13 @@
 using Dropzone.Engine;
+using Dropzone.Game.Scenes.ProvingGround;
 using Dropzone.Game.Weapons;
 
 namespace Dropzone.App.Bench;
 
 /// <summary>
 /// Readies the proving ground for the range benchmark: the player holds the Falcon AR-7 (its shots real pooled
-/// bullets, clips enough for the minute) and the <see cref="RangeVolley"/> fires along the lanes.
+/// bullets, clips enough for the minute) and the <see cref="RangeVolley"/> fires along the lanes; the range's
+/// drums are taken away.
 /// </summary>
 public static class RangeBench
 {
@@ -22,5 +24,13 @@ public static class RangeBench
         inventory.StartWith(rifle);
         inventory.weaponList[rifle].weapon!.numberOfClips = Clips;
         new SceneObject(world, VolleyName).AddBehaviour<RangeVolley>();
+        // The range's drums would go up under the volley: blasts have a benchmark of their own, this one is bullets.
+        var spots = new List<RangeBarrelSpot>();
+        world.FindAll(spots);
+        foreach (var spot in spots)
+        {
+            if (spot.Barrel != null) world.Destroy(spot.Barrel.Object);
+            world.Destroy(spot.Object);
+        }
     }
 }

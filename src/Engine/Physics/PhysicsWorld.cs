@@ -404,12 +404,15 @@ public sealed class PhysicsWorld
             body.Orientation = t.Rotation.ToJitter();
         }
         rb.ConfigureBody(body, withVelocities: true);
-        if (!rb.IsKinematic) body.SetMassInertia(rb.BuiltInertia, rb.Mass, false);
+        // Parked before it was ever built (made and put away in one frame, as a pool's spare copy is): it has
+        // no inertia yet, so it is built afresh.
+        bool built = rb.BuiltInertia.M11 > 0f || rb.BuiltInertia.M22 > 0f || rb.BuiltInertia.M33 > 0f;
+        if (!rb.IsKinematic && built) body.SetMassInertia(rb.BuiltInertia, rb.Mass, false);
         ApplyDamping(rb);
         rb.TransformVersion = Snapshot(t);
         body.SetActivationState(true);
         _bodies.Add(rb);
-        MarkDirty(rb, rebuild: false);
+        MarkDirty(rb, rebuild: !built);
         MarkCollidersBelow(rb.Object);
         for (int i = 0; i < _joints.Count; i++)
             if (_joints[i].Uses(rb)) _joints[i].ApplyEnabled();

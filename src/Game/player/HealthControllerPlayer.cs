@@ -12,7 +12,7 @@ namespace Dropzone.Game.Player;
 /// timer the HUD turns into the damage overlay, and at zero the player is swapped for a ragdoll that keeps
 /// the player's pose and motion. Hurts and the death are raised as events for the HUD and the scene.
 /// </summary>
-public sealed class HealthControllerPlayer : Behaviour, IHealth
+public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth
 {
     public float maximumHitPoints = 200f;
     public float hitPoints;

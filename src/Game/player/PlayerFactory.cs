@@ -68,6 +68,8 @@ public static class PlayerFactory
         health.kickGO = parts.CameraKick;
         health.kickGO2 = parts.WeaponKick;
         health.kickGO3 = parts.MainCamera.Object;
+        // Blasts shake the same view the player's own shake does.
+        world.Service<CameraShake>().Target = parts.MainCamera.Object;
         health.hitSound = bank.Hurt;
         health.dieSound = bank.Death;
         health.legsHitGround = bank.Landing(StepSurface.Concrete);

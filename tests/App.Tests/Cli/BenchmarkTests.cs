@@ -23,6 +23,7 @@ public sealed class BenchmarkTests : IDisposable
     [Theory]
     [InlineData("menu")]
     [InlineData("range")]
+    [InlineData("explosions")]
     public void A_benchmark_prints_one_line_of_frame_costs(string bench)
     {
         var run = Run("--headless", "--bench", bench);

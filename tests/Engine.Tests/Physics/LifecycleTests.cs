@@ -36,6 +36,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_body_put_away_in_the_frame_it_was_made_falls_when_brought_back()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        s.Steps(1);
+        var template = s.World.CreateTemplate("Crate");
+        template.AddBehaviour<BoxCollider>().Size = new Vector3(0.5f);
+        template.AddBehaviour<Rigidbody>().Mass = 20f;
+        // As a pool makes a spare copy: made and switched off before any step built it.
+        var copy = s.World.Instantiate(template, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        copy.SetActive(false);
+        s.Steps(3);
+        copy.SetActive(true);
+        s.Seconds(1.5f);
+
+        Assert.Empty(s.Errors);
+        Assert.InRange(copy.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_takes_its_childrens_colliders_out()
     {
         var s = new PhysicsScene();

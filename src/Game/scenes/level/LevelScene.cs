@@ -43,6 +43,7 @@ public sealed class LevelScene : ISceneBuilder
         ManNearest(layout, table[level].Place);
         table[level].EnemyObj = LevelEnemies.Build(world, layout, table[level].Posts, level);
         LevelNavigation.Add(world, layout);
+        LevelBarrels.Build(world, layout, table[level].Posts);
         LevelZombies.Build(world, layout, table[level]);
         var car = LevelVehicles.Car(world, layout.CarSpot, layout.CarYaw);
         if (layout.BuggySpot is { } buggySpot) LevelVehicles.Buggy(world, buggySpot, layout.BuggyYaw);

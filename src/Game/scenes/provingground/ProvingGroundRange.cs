@@ -48,6 +48,7 @@ public static class ProvingGroundRange
         Lanes(world, g, range);
         PlatesLane(world, g, range);
         Targets(world, range);
+        Barrels(world, range);
         MarkStandPlaces(g);
         Stands(world);
         // The name on the west wall, read from the sprint lane, and again over the backstop.
@@ -163,6 +164,30 @@ public static class ProvingGroundRange
             keeper.template = zombie;
             keeper.PlaceDummy();
         }
+    }
+
+    /// <summary>
+    /// Fuel drums to shoot: a row along the backstop, close enough that one sets off the next, and a pair by each
+    /// side wall at mid-range. Each comes back a while after it went up.
+    /// </summary>
+    private static void Barrels(World world, SceneObject range)
+    {
+        for (int i = 0; i < BarrelRow; i++)
+            Barrel(world, range, new Vector3(RangeMinX + 3f + i * BarrelStep, 0f, RangeBackstopZ - 1.1f), i * 37f);
+        foreach (float x in new[] { RangeMinX + 0.7f, RangeMaxX - 0.7f })
+            for (int k = 0; k < 2; k++)
+                Barrel(world, range, new Vector3(x, 0f, RangeLineZ + 15f + k * 0.8f), k * 50f);
+    }
+
+    public const int BarrelRow = 12;
+    public const float BarrelStep = 1.8f;
+    public const string BarrelSpotName = "RangeBarrelSpot";
+
+    private static void Barrel(World world, SceneObject range, Vector3 feet, float yaw)
+    {
+        var spot = new SceneObject(world, BarrelSpotName, range);
+        spot.Transform.Position = feet;
+        spot.AddBehaviour<RangeBarrelSpot>().yaw = yaw;
     }
 
     /// <summary>
