@@ -56,8 +56,8 @@ public sealed class AutopilotMissionTests
         });
         string output = run.Output.ToString();
         Assert.True(extraction.TookCar, output);
-        Assert.Contains("into the car", output);
-        Assert.Contains("out of the car, near the helicopter", output);
+        Assert.True(output.Contains("into the car"), output);
+        Assert.True(output.Contains("out of the car, near the helicopter"), output);
         Assert.False(extraction.DriveGaveUp, output);
         var driven = extraction.Car!.Transform.Position;
         var pad = run.Pilot.View.Manager!.m_HeliObj!.Transform.Position;
