@@ -202,6 +202,7 @@ public sealed class ClipPlayer : Behaviour
     protected internal override void OnEnabled()
     {
         World.Service<ClipPlayerSystem>().Register(this);
+        _mixer.BindAhead(Table.States);
         if (PlayAutomatically && Clip != null) Play(EnsureDefault().Name);
     }
 
