@@ -12,9 +12,9 @@ using Dropzone.Kits.SoldierAI;
 namespace Dropzone.App.Bench;
 
 /// <summary>
-/// A minute of a campaign mission in a firefight: the autopilot plays it, every enemy and the player are up
-/// and take hits without falling (so the shooting goes on all minute), the player's gun has ammunition for the minute. After
-/// the minute, paths across the level's graph are timed.
+/// A minute of a campaign mission in a firefight: the autopilot plays it, every enemy takes hits without
+/// falling and the player's armour swallows every round (so the shooting goes on all minute), the player's
+/// gun has ammunition for the minute. After the minute, paths across the level's graph are timed.
 /// </summary>
 public static class LevelBench
 {
@@ -54,9 +54,9 @@ public static class LevelBench
             group.GetBehavioursInChildren(soldiers, includeInactive: true);
             foreach (var s in soldiers) s.Tuning = s.Tuning with { MaxHealth = EnemyHitPoints };
         }
-        // The player is hit all minute but stays up: a death would end the firefight halfway.
+        // Armour that swallows every round: a death would end the firefight halfway.
         var player = world.FindOnly<HealthControllerPlayer>();
-        if (player != null) player.maximumHitPoints = player.hitPoints = EnemyHitPoints;
+        if (player != null) player.protectFromDamage = int.MaxValue;
         var inventory = world.FindOnly<WeaponsPlayer>();
         if (inventory != null)
             foreach (var entry in inventory.weaponList)

@@ -33,12 +33,9 @@ internal sealed class MeasuredHost : IGameHost
         SimulationMs.Add(_timings.LastSimulationMs);
         if (_timings.LastDrawMilliseconds is { } draw) DrawMs.Add(draw);
         AllocatedBytes.Add(_timings.LastAllocatedBytes);
-        if (AllocatedBytes.Count == 1800) GC.KeepAlive(new TraceMarkerTmp());
     }
 
     public void SaveScreenshot(string path) => inner.SaveScreenshot(path);
 
     public void Dispose() => inner.Dispose();
 }
-
-internal sealed class TraceMarkerTmp { }
