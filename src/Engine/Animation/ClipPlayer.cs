@@ -199,10 +199,13 @@ public sealed class ClipPlayer : Behaviour
 
     // ---- moments --------------------------------------------------------------------------------
 
+    /// <summary>Binds every clip state to what it animates now, so that no first play binds (done when enabled).</summary>
+    public void BindAhead() => _mixer.BindAhead(Table.States);
+
     protected internal override void OnEnabled()
     {
         World.Service<ClipPlayerSystem>().Register(this);
-        _mixer.BindAhead(Table.States);
+        BindAhead();
         if (PlayAutomatically && Clip != null) Play(EnsureDefault().Name);
     }
 

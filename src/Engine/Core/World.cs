@@ -305,6 +305,19 @@ public sealed class World
         for (int i = 0; i < root.ChildCount; i++) Awaken(root.Child(i));
     }
 
+    /// <summary>
+    /// Builds at set-up what an inactive subtree would build when first woken during play: its physics (bodies,
+    /// shapes and joints, parked) and its clip players' bindings. No behaviour of it is woken.
+    /// </summary>
+    public void PrepareAsleep(SceneObject root)
+    {
+        if (!root.IsLive || root.ActiveInHierarchy) return;
+        Physics.Prepare(root);
+        var players = new List<ClipPlayer>();
+        root.GetBehavioursInChildren(players, includeInactive: true);
+        foreach (var p in players) p.BindAhead();
+    }
+
     private void Activate(Behaviour b)
     {
         if (!b.Awoken)

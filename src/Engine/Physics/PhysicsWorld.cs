@@ -291,6 +291,32 @@ public sealed class PhysicsWorld
         return _jw;
     }
 
+    /// <summary>
+    /// Builds the physics of an inactive subtree ahead of its first activation (at set-up): its bodies, shapes
+    /// and joints are made now and parked, as they are after a spell in play, so that waking it builds nothing.
+    /// Only the physics pieces take part; no other behaviour of the subtree is called.
+    /// </summary>
+    internal void Prepare(SceneObject root)
+    {
+        EnsureJitter();
+        var pieces = new List<Behaviour>();
+        root.GetBehavioursInChildren(pieces, includeInactive: true);
+        pieces.RemoveAll(b => b.IsDestroyed || !b.Enabled || b is not (Rigidbody or Collider or Joint));
+        foreach (var b in pieces)
+        {
+            if (b is Rigidbody rb) { if (rb.Physics == null && rb.Body == null) Add(rb); }
+            else if (b is Collider c) { if (c.Physics == null) Add(c); }
+            else if (b is Joint j && j.Physics == null) Add(j);
+        }
+        BuildNow(root);
+        foreach (var b in pieces)
+        {
+            if (b is Rigidbody rb) Remove(rb);
+            else if (b is Collider c) Remove(c);
+            else if (b is Joint j) Suspend(j);
+        }
+    }
+
     internal JBody CreateBody(object tag)
     {
         var body = EnsureJitter().CreateRigidBody();

@@ -37,6 +37,13 @@ public sealed class ZombieHorde : Behaviour
     [NotCopied] private float[] _distances = [];
     [NotCopied] private int[] _order = [];
 
+    /// <summary>The sleeping zombies' bodies, joints and clip bindings are built now, so that a rising wave builds none.</summary>
+    protected override void OnFirstActive()
+    {
+        foreach (var z in zombies)
+            if (z is { IsDestroyed: false }) World.PrepareAsleep(z);
+    }
+
     protected override void OnFrame()
     {
         // Here, not on waking: every baker of the scene has built its graph by the first frame update.
