@@ -79,11 +79,17 @@ public sealed class TemplatePool : IWorldService
         Prune(kind.Out);
         for (int i = kind.Free.Count - 1; i >= 0; i--)
             if (kind.Free[i].IsDestroyed) Forget(kind.Free[i], _members[kind.Free[i]]);
-        while (kind.Free.Count + kind.Out.Count < count)
+        if (kind.Free.Count + kind.Out.Count >= count) return;
+        // Made asleep: nothing of them starts (no sound, no burst, no draw on the effect seeds) until taken.
+        bool active = kind.Template.ActiveSelf;
+        kind.Template.SetActive(false);
+        try
         {
-            var copy = Create(kind, Vector3.Zero, Quaternion.Identity);
-            copy.SetActive(false);
-            kind.Free.Add(copy);
+            while (kind.Free.Count + kind.Out.Count < count) kind.Free.Add(Create(kind, Vector3.Zero, Quaternion.Identity));
+        }
+        finally
+        {
+            kind.Template.SetActive(active);
         }
     }
 
