@@ -60,6 +60,8 @@ public sealed class ClipPlayer : Behaviour
         var s = new ClipState(this, name, clip);
         t.States.Add(s);
         t.ByName[name] = s;
+        // A clip added to a player already in play is bound at once too (set-up, not its first play).
+        if (IsActiveAndEnabled) BindAhead();
         return s;
     }
 
