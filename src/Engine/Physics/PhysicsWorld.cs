@@ -304,9 +304,9 @@ public sealed class PhysicsWorld
         pieces.RemoveAll(b => b.IsDestroyed || !b.Enabled || b is not (Rigidbody or Collider or Joint));
         foreach (var b in pieces)
         {
-            if (b is Rigidbody rb) { if (rb.Physics == null && rb.Body == null) Add(rb); }
+            if (b is Rigidbody rb) { if (rb.Physics == null) Add(rb); }
             else if (b is Collider c) { if (c.Physics == null) Add(c); }
-            else if (b is Joint j && j.Physics == null) Add(j);
+            else if (b is Joint j) Add(j);
         }
         BuildNow(root);
         foreach (var b in pieces)
@@ -430,7 +430,8 @@ public sealed class PhysicsWorld
             body.Orientation = t.Rotation.ToJitter();
         }
         rb.ConfigureBody(body, withVelocities: true);
-        if (!rb.IsKinematic) body.SetMassInertia(rb.BuiltInertia, rb.Mass, false);
+        // A body put to sleep before its first step has no mass built yet: the coming sync builds it whole.
+        if (!rb.IsKinematic && !rb.NeedsBuild) body.SetMassInertia(rb.BuiltInertia, rb.Mass, false);
         ApplyDamping(rb);
         rb.TransformVersion = Snapshot(t);
         body.SetActivationState(true);
