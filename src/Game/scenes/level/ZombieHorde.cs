@@ -37,9 +37,13 @@ public sealed class ZombieHorde : Behaviour
     [NotCopied] private float[] _distances = [];
     [NotCopied] private int[] _order = [];
 
-    /// <summary>The sleeping zombies' bodies, joints and clip bindings are built now, so that a rising wave builds none.</summary>
+    /// <summary>
+    /// The sleeping zombies' bodies, joints and clip bindings, and the pool of their voices, are made now, so that a
+    /// rising wave makes none.
+    /// </summary>
     protected override void OnFirstActive()
     {
+        World.Service<OneShotPool>();
         foreach (var z in zombies)
             if (z is { IsDestroyed: false }) World.PrepareAsleep(z);
     }
