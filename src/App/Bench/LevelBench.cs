@@ -3,6 +3,7 @@ using System.Numerics;
 using Dropzone.App.Autoplay;
 using Dropzone.Engine;
 using Dropzone.Game.Enemies;
+using Dropzone.Game.Player;
 using Dropzone.Game.Scenes.Level;
 using Dropzone.Game.Weapons;
 using Dropzone.Kits.PathFinding;
@@ -11,9 +12,9 @@ using Dropzone.Kits.SoldierAI;
 namespace Dropzone.App.Bench;
 
 /// <summary>
-/// A minute of a campaign mission in a firefight: the autopilot plays it, every enemy is up and takes hits
-/// without falling (so the shooting goes on all minute), the player's gun has ammunition for the minute. After
-/// the minute, paths across the level's graph are timed.
+/// A minute of a campaign mission in a firefight: the autopilot plays it, every enemy takes hits without
+/// falling and the player's armour swallows every round (so the shooting goes on all minute), the player's
+/// gun has ammunition for the minute. After the minute, paths across the level's graph are timed.
 /// </summary>
 public static class LevelBench
 {
@@ -53,6 +54,9 @@ public static class LevelBench
             group.GetBehavioursInChildren(soldiers, includeInactive: true);
             foreach (var s in soldiers) s.Tuning = s.Tuning with { MaxHealth = EnemyHitPoints };
         }
+        // Armour that swallows every round: a death would end the firefight halfway.
+        var player = world.FindOnly<HealthControllerPlayer>();
+        if (player != null) player.protectFromDamage = int.MaxValue;
         var inventory = world.FindOnly<WeaponsPlayer>();
         if (inventory != null)
             foreach (var entry in inventory.weaponList)

@@ -8,13 +8,14 @@ namespace Dropzone.Engine;
 /// </summary>
 internal sealed class ClipChannel
 {
-    public ClipChannel(ClipChannelKind kind, SceneObject target, Behaviour? fieldOwner, FloatField? field)
+    /// <param name="captureRest">False when made ahead of play: the rest is then taken when a clip first uses it.</param>
+    public ClipChannel(ClipChannelKind kind, SceneObject target, Behaviour? fieldOwner, FloatField? field, bool captureRest = true)
     {
         Kind = kind;
         Target = target;
         FieldOwner = fieldOwner;
         Field = field;
-        CaptureRest();
+        if (captureRest) CaptureRest();
     }
 
     public readonly ClipChannelKind Kind;
@@ -26,6 +27,7 @@ internal sealed class ClipChannel
     public Quaternion RestRotation;
     public Vector3 RestEuler;
     public float RestScalar;
+    public bool HasRest;
 
     // State of the current pass.
     public int Pass = -1, LayerMark = -1, LayerDone = -1;
@@ -36,6 +38,7 @@ internal sealed class ClipChannel
 
     public void CaptureRest()
     {
+        HasRest = true;
         var t = Target.Transform;
         switch (Kind)
         {

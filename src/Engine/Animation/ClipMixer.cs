@@ -21,7 +21,9 @@ internal sealed class ClipMixer
 
     public void CaptureRestPose()
     {
-        for (int i = 0; i < _channels.Count; i++) _channels[i].CaptureRest();
+        // Channels bound ahead that no clip has used yet take theirs at that first use.
+        for (int i = 0; i < _channels.Count; i++)
+            if (_channels[i].HasRest) _channels[i].CaptureRest();
     }
 
     /// <summary>Writes the blended pose of the states that take part.</summary>
@@ -144,9 +146,34 @@ internal sealed class ClipMixer
 
     // ---- binding --------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Binds every state ahead of play, so that a clip's first play allocates nothing. The channels made here take
+    /// their rest pose when a clip first uses them, as they would have if made then. A state with a curve whose
+    /// object is missing is left to bind (and warn) when it plays.
+    /// </summary>
+    public void BindAhead(List<ClipState> states)
+    {
+        for (int i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
+            if (!IsBound(s)) Bind(s, ahead: true);
+        }
+    }
+
+    private static bool IsBound(ClipState s) => s.Bindings != null && !s.BindingsDirty && s.BoundClipVersion == s.Clip.Version;
+
     private void EnsureBound(ClipState s)
     {
-        if (s.Bindings != null && !s.BindingsDirty && s.BoundClipVersion == s.Clip.Version) return;
+        if (!IsBound(s)) Bind(s, ahead: false);
+        if (s.InPlay) return;
+        s.InPlay = true;
+        var bindings = s.Bindings!;
+        for (int i = 0; i < bindings.Length; i++)
+            if (!bindings[i].Channel.HasRest) bindings[i].Channel.CaptureRest();
+    }
+
+    private void Bind(ClipState s, bool ahead)
+    {
         _bindScratch.Clear();
         var curves = s.Clip.Curves;
         var root = _player.Object;
@@ -156,18 +183,21 @@ internal sealed class ClipMixer
             var target = c.Path.Length == 0 ? root : root.FindChild(c.Path);
             if (target == null)
             {
+                if (ahead) return;
                 _player.Log.Warning($"clip {s.Clip.Name} on {root.Path}: nothing at {c.Path}");
                 continue;
             }
             if (!InMask(s, target)) continue;
-            Bind(c, target, s);
+            if (!Bind(c, target, s, ahead)) return;
         }
         s.Bindings = _bindScratch.ToArray();
         s.BoundClipVersion = s.Clip.Version;
         s.BindingsDirty = false;
+        s.InPlay = false;
     }
 
-    private void Bind(ClipCurve c, SceneObject target, ClipState s)
+    /// <summary>Adds the curve to the state's bindings; false only ahead of play, for a field that is not there.</summary>
+    private bool Bind(ClipCurve c, SceneObject target, ClipState s, bool ahead)
     {
         var kind = KindOf(c.Property);
         Behaviour? owner = null;
@@ -178,14 +208,15 @@ internal sealed class ClipMixer
             field = FloatField.Find(c.BehaviourType!, c.FieldName!);
             if (owner == null || field == null)
             {
+                if (ahead) return false;
                 _player.Log.Warning($"clip {s.Clip.Name} on {_player.Object.Path}: no {c.BehaviourType!.Name}.{c.FieldName} at {c.Path}");
-                return;
+                return true;
             }
         }
         var key = (target, kind, owner, field);
         if (!_channelIndex.TryGetValue(key, out var ch))
         {
-            ch = new ClipChannel(kind, target, owner, field);
+            ch = new ClipChannel(kind, target, owner, field, captureRest: !ahead);
             _channelIndex[key] = ch;
             _channels.Add(ch);
         }
@@ -215,6 +246,7 @@ internal sealed class ClipMixer
                 break;
         }
         _bindScratch[at] = b;
+        return true;
     }
 
     private static ClipChannelKind KindOf(AnimatedProperty p) => p switch

@@ -60,6 +60,8 @@ public sealed class ClipPlayer : Behaviour
         var s = new ClipState(this, name, clip);
         t.States.Add(s);
         t.ByName[name] = s;
+        // A clip added to a player already in play is bound at once too (set-up, not its first play).
+        if (IsActiveAndEnabled) BindAhead();
         return s;
     }
 
@@ -199,9 +201,13 @@ public sealed class ClipPlayer : Behaviour
 
     // ---- moments --------------------------------------------------------------------------------
 
+    /// <summary>Binds every clip state to what it animates now, so that no first play binds (done when enabled).</summary>
+    public void BindAhead() => _mixer.BindAhead(Table.States);
+
     protected internal override void OnEnabled()
     {
         World.Service<ClipPlayerSystem>().Register(this);
+        BindAhead();
         if (PlayAutomatically && Clip != null) Play(EnsureDefault().Name);
     }
 

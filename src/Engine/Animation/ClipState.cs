@@ -125,6 +125,8 @@ public sealed class ClipState
     internal ChannelBinding[]? Bindings;
     internal int BoundClipVersion = -1;
     internal bool BindingsDirty;
+    /// <summary>Whether the state has taken part in a blend since its bindings were made.</summary>
+    internal bool InPlay;
 
     internal WrapMode EffectiveWrap
     {

@@ -4,12 +4,28 @@ namespace Dropzone.Engine;
 public sealed class GameRandom
 {
     private Random _random;
+    private uint _effectUses;
 
     public GameRandom(int seed) { Seed = seed; _random = new Random(seed); }
 
     public int Seed { get; private set; }
 
-    public void Reseed(int seed) { Seed = seed; _random = new Random(seed); }
+    public void Reseed(int seed) { Seed = seed; _random = new Random(seed); _effectUses = 0; }
+
+    /// <summary>
+    /// A positive seed for one use of an effect (a particle burst starting), from a stream of its own: the
+    /// seed and a count of uses, mixed. Effects made ahead or on demand leave the game's own draws unchanged.
+    /// </summary>
+    public int EffectSeed()
+    {
+        // splitmix64 over (seed, use).
+        ulong z = ((ulong)(uint)Seed << 32 | ++_effectUses) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        int s = (int)(z & 0x7FFFFFFF);
+        return s == 0 ? 1 : s;
+    }
 
     /// <summary>Real in [0, 1].</summary>
     public float Value => (float)(_random.Next(0, 16777217) / 16777216.0);

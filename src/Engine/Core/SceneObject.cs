@@ -182,6 +182,8 @@ public sealed class SceneObject
         if (b.Object != null) throw new InvalidOperationException("a behaviour belongs to one object");
         b.Object = this;
         _behaviours.Add(b);
+        // Its message handlers are found now, while the scene or template is built, not at its first message.
+        HandlerCache.Prepare(b.GetType());
         if (IsLive) World.OnBehaviourAdded(b);
         return b;
     }

@@ -287,6 +287,37 @@ public sealed class World
         if (b.Object.ActiveInHierarchy) Activate(b);
     }
 
+    /// <summary>
+    /// Runs the create moment now for the behaviours of <paramref name="root"/>'s subtree that have not had it,
+    /// active or not: a pool wakes the copies it makes ahead, so that their first take builds nothing.
+    /// </summary>
+    public void Awaken(SceneObject root)
+    {
+        var behaviours = root.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Awoken || b.IsDestroyed) continue;
+            b.Awoken = true;
+            try { b.OnCreate(); }
+            catch (Exception e) { ReportFault(b, "create", e); }
+        }
+        for (int i = 0; i < root.ChildCount; i++) Awaken(root.Child(i));
+    }
+
+    /// <summary>
+    /// Builds at set-up what an inactive subtree would build when first woken during play: its physics (bodies,
+    /// shapes and joints, parked) and its clip players' bindings. No behaviour of it is woken.
+    /// </summary>
+    public void PrepareAsleep(SceneObject root)
+    {
+        if (!root.IsLive || root.ActiveInHierarchy) return;
+        Physics.Prepare(root);
+        var players = new List<ClipPlayer>();
+        root.GetBehavioursInChildren(players, includeInactive: true);
+        foreach (var p in players) p.BindAhead();
+    }
+
     private void Activate(Behaviour b)
     {
         if (!b.Awoken)

@@ -51,7 +51,7 @@ public sealed class Decal : Behaviour, IPoolable
     protected internal override void OnCreate()
     {
         _renderer = GetBehaviour<MeshRenderer>() ?? Object.AddBehaviour<MeshRenderer>();
-        _renderer.Mesh = BuildQuad(Name, MathF.Max(0.001f, Size));
+        _renderer.Mesh = Quad(MathF.Max(0.001f, Size));
         _renderer.CastShadows = false;
         var source = _renderer.Material;
         _material = source != null ? source.Clone(Name) : new Material(Name, Color.White);
@@ -77,11 +77,17 @@ public sealed class Decal : Behaviour, IPoolable
         if (_material != null) _material.Color = Tint.WithAlpha(Tint.A * opacity);
     }
 
+    // Decals of a size share one quad (never changed once made): a mark taken for the first time, or drawn for the
+    // first time, makes no mesh of its own.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Mesh> Quads = new();
+
+    private static Mesh Quad(float size) => Quads.GetOrAdd(size, static s => BuildQuad(s));
+
     /// <summary>A square in XZ facing +Y, UVs across it.</summary>
-    private static Mesh BuildQuad(string name, float size)
+    private static Mesh BuildQuad(float size)
     {
         float h = size * 0.5f;
-        var mesh = new Mesh(name + " decal");
+        var mesh = new Mesh("decal " + size.ToString(System.Globalization.CultureInfo.InvariantCulture));
         mesh.Set(
             [new(-h, 0f, -h), new(-h, 0f, h), new(h, 0f, h), new(h, 0f, -h)],
             [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],

@@ -6,7 +6,7 @@ namespace Dropzone.Engine;
 /// Emits, moves and draws particles: start values (constant or random between two), emission by rate,
 /// by distance and in bursts from a shape, gravity, velocity over life, colour and size over life, speed
 /// limit and drag, noise and a ground plane. Simulated in frame updates with fixed-capacity storage, seeded
-/// from the world's random source; drawn after frame updates as one camera-facing quad per particle in a
+/// from the world's effect seeds (a stream apart from the game's own draws); drawn after frame updates as one camera-facing quad per particle in a
 /// mesh of its own renderer on the same object.
 /// </summary>
 public sealed class ParticleSystem : DynamicMeshBehaviour
@@ -35,7 +35,7 @@ public sealed class ParticleSystem : DynamicMeshBehaviour
     public bool PlayOnEnable = true;
     public ParticleStopAction StopAction;
     public bool UseUnscaledTime;
-    /// <summary>0 takes a seed from the world's random source.</summary>
+    /// <summary>0 takes a new seed from the world's effect seeds each time the system starts playing.</summary>
     public int RandomSeed;
 
     // ---- modules -------------------------------------------------------------------------------
@@ -61,6 +61,7 @@ public sealed class ParticleSystem : DynamicMeshBehaviour
     [NotCopied] private Particle[] _particles = [];
     [NotCopied] private int _count;
     [NotCopied] private ParticleRandom _random;
+    [NotCopied] private bool _seeded;
     [NotCopied] private bool _playing, _played, _stopActionDone, _hasLastPosition, _prewarmPending;
     [NotCopied] private float _time, _delay, _rateCarry, _distanceCarry, _noiseTime;
     [NotCopied] private Vector3 _lastEmitterPosition;
@@ -86,6 +87,7 @@ public sealed class ParticleSystem : DynamicMeshBehaviour
     {
         if (!_playing)
         {
+            if (RandomSeed == 0) DrawSeed();
             EnsureCapacity();
             _playing = _played = true;
             _stopActionDone = false;
@@ -117,6 +119,7 @@ public sealed class ParticleSystem : DynamicMeshBehaviour
     /// <summary>Emits particles at once from the shape, playing or not.</summary>
     public void Emit(int count)
     {
+        if (!_seeded) DrawSeed();
         EnsureCapacity();
         var m = Transform.LocalToWorld;
         PrepareFrame(m);
@@ -130,11 +133,19 @@ public sealed class ParticleSystem : DynamicMeshBehaviour
 
     protected override string MeshKind => "particles";
 
+    private void DrawSeed()
+    {
+        _random = new ParticleRandom(World.Random.EffectSeed());
+        _seeded = true;
+    }
+
     // ---- moments -------------------------------------------------------------------------------
 
     protected internal override void OnCreate()
     {
-        _random = new ParticleRandom(RandomSeed != 0 ? RandomSeed : World.Random.Range(1, int.MaxValue));
+        // A fixed seed starts once; without one, each start of play draws its own (see Play).
+        _random = new ParticleRandom(RandomSeed);
+        _seeded = RandomSeed != 0;
         base.OnCreate();
         EnsureCapacity();
         ParticleQuads.Reserve(DynamicMesh!, _particles.Length);

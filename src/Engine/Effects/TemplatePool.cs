@@ -58,7 +58,8 @@ public sealed class TemplatePool : IWorldService
 
     /// <summary>
     /// Keeps <paramref name="count"/> copies made ahead, now and again after every scene load (the copies die
-    /// with their scene), so play never has to make one.
+    /// with their scene), so play never has to make one. Their behaviours are created at once, while inactive
+    /// and unplaced, so that a first take builds nothing either.
     /// </summary>
     public void KeepWarm(SceneObject template, int count)
     {
@@ -68,6 +69,7 @@ public sealed class TemplatePool : IWorldService
         kind.Out.EnsureCapacity(count);
         _riders.EnsureCapacity(_riders.Count + count);
         Prewarm(template, count);
+        WakeFree(kind);
     }
 
     /// <summary>Makes copies ahead of time so the first takes do not allocate.</summary>
@@ -77,11 +79,17 @@ public sealed class TemplatePool : IWorldService
         Prune(kind.Out);
         for (int i = kind.Free.Count - 1; i >= 0; i--)
             if (kind.Free[i].IsDestroyed) Forget(kind.Free[i], _members[kind.Free[i]]);
-        while (kind.Free.Count + kind.Out.Count < count)
+        if (kind.Free.Count + kind.Out.Count >= count) return;
+        // Made asleep: nothing of them starts (no sound, no burst, no draw on the effect seeds) until taken.
+        bool active = kind.Template.ActiveSelf;
+        kind.Template.SetActive(false);
+        try
         {
-            var copy = Create(kind, Vector3.Zero, Quaternion.Identity);
-            copy.SetActive(false);
-            kind.Free.Add(copy);
+            while (kind.Free.Count + kind.Out.Count < count) kind.Free.Add(Create(kind, Vector3.Zero, Quaternion.Identity));
+        }
+        finally
+        {
+            kind.Template.SetActive(active);
         }
     }
 
@@ -194,8 +202,15 @@ public sealed class TemplatePool : IWorldService
         for (int k = 0; k < _kindList.Count; k++)
         {
             var kind = _kindList[k];
-            if (kind.Warm > 0 && !kind.Template.IsDestroyed) Prewarm(kind.Template, kind.Warm);
+            if (kind.Warm <= 0 || kind.Template.IsDestroyed) continue;
+            Prewarm(kind.Template, kind.Warm);
+            WakeFree(kind);
         }
+    }
+
+    private void WakeFree(Kind kind)
+    {
+        for (int i = 0; i < kind.Free.Count; i++) _world.Awaken(kind.Free[i]);
     }
 
     private void ReturnDue()

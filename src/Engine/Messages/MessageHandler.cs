@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Dropzone.Engine;
@@ -32,10 +31,7 @@ public sealed class MessageHandler
     /// <summary>Runs the method; a routine method returns its (not yet started) iterator.</summary>
     public IEnumerator? Invoke(Behaviour target, in MessageValue value) => _invoke(target, value);
 
-    private static readonly MethodInfo AsFloat = typeof(MessageValue).GetMethod(nameof(MessageValue.AsFloat))!;
-    private static readonly MethodInfo AsInt = typeof(MessageValue).GetMethod(nameof(MessageValue.AsInt))!;
-    private static readonly MethodInfo AsDouble = typeof(MessageValue).GetMethod(nameof(MessageValue.AsDouble))!;
-    private static readonly PropertyInfo ArrayProp = typeof(MessageValue).GetProperty(nameof(MessageValue.Array))!;
+    private static readonly MethodInfo BindMethod = typeof(MessageHandler).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>Builds a handler for a method with no parameter or one of float, int, double or float[].</summary>
     public static MessageHandler? TryCreate(MethodInfo method)
@@ -54,24 +50,35 @@ public sealed class MessageHandler
             else return null;
         }
         bool routine = typeof(IEnumerator).IsAssignableFrom(method.ReturnType);
-        if (!routine && method.ReturnType != typeof(void)) return null;
+        if (routine ? method.ReturnType.IsValueType : method.ReturnType != typeof(void)) return null;
 
-        var target = Expression.Parameter(typeof(Behaviour), "target");
-        var value = Expression.Parameter(typeof(MessageValue), "value");
-        var instance = Expression.Convert(target, method.DeclaringType!);
-        Expression[] args = kind switch
-        {
-            HandlerParameter.None => [],
-            HandlerParameter.Float => [Expression.Call(value, AsFloat)],
-            HandlerParameter.Int => [Expression.Call(value, AsInt)],
-            HandlerParameter.Double => [Expression.Call(value, AsDouble)],
-            _ => [Expression.Property(value, ArrayProp)],
-        };
-        Expression call = Expression.Call(instance, method, args);
-        Expression body = routine
-            ? Expression.Convert(call, typeof(IEnumerator))
-            : Expression.Block(call, Expression.Constant(null, typeof(IEnumerator)));
-        var invoke = Expression.Lambda<Func<Behaviour, MessageValue, IEnumerator?>>(body, target, value).Compile();
+        var declaring = method.DeclaringType;
+        if (declaring == null || !typeof(Behaviour).IsAssignableFrom(declaring) || declaring.ContainsGenericParameters) return null;
+        var invoke = (Func<Behaviour, MessageValue, IEnumerator?>)BindMethod.MakeGenericMethod(declaring).Invoke(null, [method, kind, routine])!;
         return new MessageHandler(method, kind, routine, invoke);
+    }
+
+    /// <summary>A typed delegate to the method, wrapped to take any behaviour and the payload.</summary>
+    private static Func<Behaviour, MessageValue, IEnumerator?> Bind<T>(MethodInfo method, HandlerParameter kind, bool routine) where T : Behaviour
+    {
+        if (routine)
+        {
+            switch (kind)
+            {
+                case HandlerParameter.None: { var f = method.CreateDelegate<Func<T, IEnumerator>>(); return (b, _) => f((T)b); }
+                case HandlerParameter.Float: { var f = method.CreateDelegate<Func<T, float, IEnumerator>>(); return (b, v) => f((T)b, v.AsFloat()); }
+                case HandlerParameter.Int: { var f = method.CreateDelegate<Func<T, int, IEnumerator>>(); return (b, v) => f((T)b, v.AsInt()); }
+                case HandlerParameter.Double: { var f = method.CreateDelegate<Func<T, double, IEnumerator>>(); return (b, v) => f((T)b, v.AsDouble()); }
+                default: { var f = method.CreateDelegate<Func<T, float[]?, IEnumerator>>(); return (b, v) => f((T)b, v.Array); }
+            }
+        }
+        switch (kind)
+        {
+            case HandlerParameter.None: { var a = method.CreateDelegate<Action<T>>(); return (b, _) => { a((T)b); return null; }; }
+            case HandlerParameter.Float: { var a = method.CreateDelegate<Action<T, float>>(); return (b, v) => { a((T)b, v.AsFloat()); return null; }; }
+            case HandlerParameter.Int: { var a = method.CreateDelegate<Action<T, int>>(); return (b, v) => { a((T)b, v.AsInt()); return null; }; }
+            case HandlerParameter.Double: { var a = method.CreateDelegate<Action<T, double>>(); return (b, v) => { a((T)b, v.AsDouble()); return null; }; }
+            default: { var a = method.CreateDelegate<Action<T, float[]?>>(); return (b, v) => { a((T)b, v.Array); return null; }; }
+        }
     }
 }

@@ -362,8 +362,9 @@ internal sealed class BodyBuilder
         _physics.ApplyDamping(rb);
         rb.TransformVersion = PhysicsWorld.Snapshot(t);
         body.SetActivationState(true);
-        // Joint anchors are kept relative to the centre of mass, which may have moved.
-        _physics.InvalidateJoints(rb);
+        // Joint anchors are kept relative to the centre of mass, which may have moved: the same body's joints
+        // take theirs anew in place (a joint that cannot is made anew).
+        _physics.ReanchorJoints(rb);
     }
 
     /// <summary>Nothing is built at a place that is no place; the physics world disables what asks for it.</summary>

@@ -26,8 +26,9 @@ public sealed class CharacterMover : Collider
     private Vector3 _center;
     private float _slopeLimit = 45f;
 
-    private List<MoverHit> _hits = new();
-    private List<MoverHit> _spareHits = new();
+    // Room for a move's hits up front: a crowded step does not grow them.
+    private List<MoverHit> _hits = new(16);
+    private List<MoverHit> _spareHits = new(16);
     private readonly List<Collider> _passedTriggers = new();
 
     /// <summary>How many triggers the mover is in (kept by the contact tracker).</summary>

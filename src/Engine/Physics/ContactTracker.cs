@@ -37,7 +37,12 @@ internal sealed class ContactTracker
     internal int PairCount => _pairs.Count;
 
     /// <summary>Room for a busy scene's pairs up front, so the first collisions do not grow the table.</summary>
-    public void Prepare() => _pairs.EnsureCapacity(256);
+    public void Prepare()
+    {
+        _pairs.EnsureCapacity(256);
+        _events.EnsureCapacity(256);
+        _ended.EnsureCapacity(64);
+    }
 
     public void AfterStep(List<Collider> triggers, int substeps)
     {

@@ -291,6 +291,32 @@ public sealed class PhysicsWorld
         return _jw;
     }
 
+    /// <summary>
+    /// Builds the physics of an inactive subtree ahead of its first activation (at set-up): its bodies, shapes
+    /// and joints are made now and parked, as they are after a spell in play, so that waking it builds nothing.
+    /// Only the physics pieces take part; no other behaviour of the subtree is called.
+    /// </summary>
+    internal void Prepare(SceneObject root)
+    {
+        EnsureJitter();
+        var pieces = new List<Behaviour>();
+        root.GetBehavioursInChildren(pieces, includeInactive: true);
+        pieces.RemoveAll(b => b.IsDestroyed || !b.Enabled || b is not (Rigidbody or Collider or Joint));
+        foreach (var b in pieces)
+        {
+            if (b is Rigidbody rb) { if (rb.Physics == null) Add(rb); }
+            else if (b is Collider c) { if (c.Physics == null) Add(c); }
+            else if (b is Joint j) Add(j);
+        }
+        BuildNow(root);
+        foreach (var b in pieces)
+        {
+            if (b is Rigidbody rb) Remove(rb);
+            else if (b is Collider c) Remove(c);
+            else if (b is Joint j) Suspend(j);
+        }
+    }
+
     internal JBody CreateBody(object tag)
     {
         var body = EnsureJitter().CreateRigidBody();
@@ -404,9 +430,9 @@ public sealed class PhysicsWorld
             body.Orientation = t.Rotation.ToJitter();
         }
         rb.ConfigureBody(body, withVelocities: true);
-        // Parked before it was ever built (made and put away in one frame, as a pool's spare copy is): it has
-        // no inertia yet, so it is built afresh.
-        bool built = rb.BuiltInertia.M11 > 0f || rb.BuiltInertia.M22 > 0f || rb.BuiltInertia.M33 > 0f;
+        // Put away before it was ever built (a pool's spare copy, made and parked in one frame, or a body put to
+        // sleep before its first step): it has no mass yet, so the coming sync builds it whole.
+        bool built = !rb.NeedsBuild && (rb.BuiltInertia.M11 > 0f || rb.BuiltInertia.M22 > 0f || rb.BuiltInertia.M33 > 0f);
         if (!rb.IsKinematic && built) body.SetMassInertia(rb.BuiltInertia, rb.Mass, false);
         ApplyDamping(rb);
         rb.TransformVersion = Snapshot(t);

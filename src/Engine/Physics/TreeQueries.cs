@@ -22,7 +22,8 @@ internal sealed class TreeQueries
     private readonly List<RaycastHit> _hits = new();
 
     /// <summary>Scratch list for tree box queries (also used by the trigger pass).</summary>
-    internal readonly List<IDynamicTreeProxy> Candidates = new();
+    // Room for a crowded spot at once: a query never grows it during play.
+    internal readonly List<IDynamicTreeProxy> Candidates = new(1024);
 
     // Settings of the query being run.
     private int _mask;

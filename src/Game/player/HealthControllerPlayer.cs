@@ -230,6 +230,9 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth
 
     // ---- each frame -----------------------------------------------------------------------------
 
+    // The pool of the hit sounds is made with the player, not at the first hit.
+    protected override void OnCreate() => World.Service<OneShotPool>();
+
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;

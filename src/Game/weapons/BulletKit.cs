@@ -41,7 +41,7 @@ public sealed class BulletKit : IWorldService
         Sparks = Burst("ImpactSparks", Color.Hex("#fff2b0"), Color.Hex("#ffaa33"), 16, 4f, 9f, 0.015f, 0.03f, 0.15f, 0.4f, 1f, true);
         Shards = Burst("ImpactShards", Color.Hex("#e6f2ffcc"), Color.Hex("#b8d6ffaa"), 14, 1.5f, 4f, 0.015f, 0.04f, 0.5f, 1f, 1.4f, true);
         BloodSpray = Burst("ImpactBlood", Color.Hex("#7a0d0d"), Color.Hex("#4a0505"), 12, 1f, 3f, 0.03f, 0.07f, 0.3f, 0.6f, 1.2f, false);
-        foreach (var t in new[] { Dust, Splinters, Sparks, Shards, BloodSpray }) pool.SetCap(t, MaxEffectsEach);
+        foreach (var t in new[] { Dust, Splinters, Sparks, Shards, BloodSpray }) Capped(pool, t, MaxEffectsEach);
 
         Mark = MakeMark(sounds);
         Capped(pool, Mark, MaxMarks);
@@ -55,7 +55,7 @@ public sealed class BulletKit : IWorldService
         pool.SetCap(Simple, MaxBullets);
     }
 
-    /// <summary>Capped, and all the copies up to the cap made ahead: marks come by the dozen in a firefight.</summary>
+    /// <summary>Capped, and all the copies up to the cap made ahead: marks and bursts come by the dozen in a firefight.</summary>
     private static void Capped(TemplatePool pool, SceneObject template, int cap)
     {
         pool.SetCap(template, cap);
@@ -122,7 +122,7 @@ public sealed class BulletKit : IWorldService
         Source(template);
         var effect = template.GetBehaviour<ImpactEffect>()!;
         effect.sounds.AddRange(clips);
-        pool.SetCap(template, MaxEffectsEach);
+        Capped(pool, template, MaxEffectsEach);
         return template;
     }
 

@@ -18,7 +18,12 @@ public sealed class OneShotPool : IWorldService
     private World _world = null!;
     private SceneObject? _template;
 
-    public void Attach(World world) => _world = world;
+    /// <summary>The voices are made with the pool (kept warm across scene loads), so a first sound in play makes none.</summary>
+    public void Attach(World world)
+    {
+        _world = world;
+        Template();
+    }
 
     private SceneObject Template()
     {
@@ -30,7 +35,7 @@ public sealed class OneShotPool : IWorldService
         _template = t;
         var pool = _world.Service<TemplatePool>();
         pool.SetCap(t, MaxVoices);
-        pool.Prewarm(t, Prewarmed);
+        pool.KeepWarm(t, Prewarmed);
         return t;
     }
 

@@ -37,6 +37,17 @@ public sealed class ZombieHorde : Behaviour
     [NotCopied] private float[] _distances = [];
     [NotCopied] private int[] _order = [];
 
+    /// <summary>
+    /// The sleeping zombies' bodies, joints and clip bindings, and the pool of their voices, are made now, so that a
+    /// rising wave makes none.
+    /// </summary>
+    protected override void OnFirstActive()
+    {
+        World.Service<OneShotPool>();
+        foreach (var z in zombies)
+            if (z is { IsDestroyed: false }) World.PrepareAsleep(z);
+    }
+
     protected override void OnFrame()
     {
         // Here, not on waking: every baker of the scene has built its graph by the first frame update.

@@ -15,7 +15,8 @@ namespace Dropzone.Game.Tests.Enemies.Soldiers;
 /// </summary>
 public sealed class SoldierRepeatabilityTests
 {
-    private const int Frames = 300;
+    // Long enough for the fixed seed to put a round into the player as well.
+    private const int Frames = 420;
 
     [Fact]
     public void Two_worlds_fighting_the_same_fight_stay_equal_every_frame()
