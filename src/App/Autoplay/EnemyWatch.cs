@@ -150,4 +150,41 @@ public sealed class EnemyWatch
         }
         return false;
     }
+
+    /// <summary>
+    /// How many living targets other than <paramref name="except"/> within <paramref name="range"/> have a clear
+    /// line from their chest to <paramref name="point"/>: the ones that could shoot a man standing there.
+    /// </summary>
+    public int Watchers(World world, Vector3 point, float range, IHealth? except = null)
+    {
+        int n = 0;
+        var list = _enemies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (ReferenceEquals(e, except) || !IsAlive(e)) continue;
+            var chest = ChestOf(e);
+            if (Vector3.DistanceSquared(chest, point) > range * range) continue;
+            if (!world.Physics.Linecast(chest, point, out _, CoverMask)) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The living target in sight from <paramref name="eye"/> within <paramref name="range"/> nearest to it, or null.</summary>
+    public IHealth? NearestInSight(World world, Vector3 eye, float range, out float distance)
+    {
+        IHealth? best = null;
+        distance = float.PositiveInfinity;
+        var list = _enemies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (!IsAlive(e)) continue;
+            float d = Vector3.Distance(eye, ChestOf(e));
+            if (d >= distance || d > range || !CanSee(world, eye, e)) continue;
+            distance = d;
+            best = e;
+        }
+        return best;
+    }
 }

@@ -13,6 +13,7 @@ public sealed class PilotHands
 {
     public float Horizontal, Vertical, MouseX, MouseY;
     public bool Fire, Aim, Reload, Sprint, Knife, Space, Weapon1, Weapon2;
+    public bool Crouch;
 
     /// <summary>False: the wishes go nowhere (a test that the pilot acts through nothing else).</summary>
     public bool Connected = true;
@@ -25,6 +26,7 @@ public sealed class PilotHands
     {
         Horizontal = Vertical = MouseX = MouseY = 0f;
         Fire = Aim = Reload = Sprint = Knife = Space = Weapon1 = Weapon2 = false;
+        Crouch = false;
     }
 
     public void Apply(World world)
@@ -42,6 +44,7 @@ public sealed class PilotHands
         touch.SetButton(TouchInput.Knife, Knife);
         touch.SetButton(TouchInput.Weapon1, Weapon1);
         touch.SetButton(TouchInput.Weapon2, Weapon2);
+        touch.SetButton(TouchInput.Crouch, Crouch);
         _touched = true;
         // The key as a finger on Space would give it; let go only what the pilot pressed itself.
         var keys = world.Input.Current.Keys;
