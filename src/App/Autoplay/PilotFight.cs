@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.PathFinding;
 
@@ -24,8 +25,8 @@ public sealed class PilotFight
     public float FutileSeconds = 7f;
     /// <summary>Nearer than this it shoots from the hip.</summary>
     public float HipRange = 5f;
-    /// <summary>Height of the eye crouched, above the feet.</summary>
-    public const float CrouchEye = 1.0f;
+    /// <summary>How much lower the eye is crouched than standing.</summary>
+    public const float CrouchDrop = 0.8f;
 
     private readonly PilotBrain _brain;
     private readonly NavPath _scratch = new();
@@ -101,7 +102,8 @@ public sealed class PilotFight
         // Smaller crouched, as long as the target still shows to the lower eye; stepping about either way.
         if (hold && !knife && distance > HipRange)
         {
-            if (b.Enemies.CanSee(world, feet + new Vector3(0f, CrouchEye, 0f), target)) b.Feet.WantCrouch = true;
+            var low = view.Player!.state == Stance.Crouched ? eye : eye - new Vector3(0f, CrouchDrop, 0f);
+            if (b.Enemies.CanSee(world, low, target)) b.Feet.WantCrouch = true;
             b.Feet.Strafe(view, chest, b.FrameTime);
         }
 
@@ -156,8 +158,8 @@ public sealed class PilotFight
         return now - _woundClock > FutileSeconds;
     }
 
-    /// <summary>Degrees off the chest still worth a shot: about a third of a metre at the distance.</summary>
-    public static float Tolerance(float distance) => Math.Clamp(MathF.Atan2(0.3f, distance) * Mathx.Rad2Deg, 1.2f, 8f);
+    /// <summary>Degrees off the chest still worth a shot: about its half-width at the distance (rounds are few).</summary>
+    public static float Tolerance(float distance) => Math.Clamp(MathF.Atan2(0.14f, distance) * Mathx.Rad2Deg, 0.4f, 6f);
 
     /// <summary>The enemy in sight nearest the eye, kept while it shows; else the nearest one, kept unless another is much nearer.</summary>
     private IHealth? PickTarget(World world, Vector3 eye, Vector3 feet)
