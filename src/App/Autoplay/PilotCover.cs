@@ -81,8 +81,8 @@ public sealed class PilotCover
         var way = route.Steer(feet, out float remaining);
         bool there = remaining <= 0.6f;
         if (there) _brain.Feet.WantCrouch = true;
-        // Seen there after all, or someone coming round the corner: it shoots from where it stands.
-        if (there && _brain.Fight.ShootBack(world, view, Vector3.Zero)) return;
+        // Seen there after all, someone coming round the corner, or one in sight on the way: it shoots back.
+        if (_brain.Fight.ShootBack(world, view, there ? Vector3.Zero : way)) return;
         if (!there) _brain.Feet.Walk(view, way, sprint: remaining > 4f);
         var nearest = _brain.Enemies.Nearest(feet, out _);
         if (there && nearest != null) _brain.Look.AimAt(_brain.Enemies.ChestOf(nearest));

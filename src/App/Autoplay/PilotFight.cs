@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Weapons;
 using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.PathFinding;
 
@@ -96,7 +97,8 @@ public sealed class PilotFight
         bool futile = Futile(target, now);
         b.Route.SetGoal(Approach(world, target, targetFeet, feet, seen && !futile, now), feet, now);
         var way = b.Route.Steer(feet, out float remaining);
-        bool hold = seen && !knife && !futile && distance < FireRange && !(_useVantage && _vantageAlone && remaining > 1f);
+        float range = Reach(gun);
+        bool hold = seen && !knife && !futile && distance < range && !(_useVantage && _vantageAlone && remaining > 1f);
         if (knife && distance < KnifeReach) hold = true;
         if (!hold) b.Feet.Walk(view, way, sprint: !seen && remaining > 15f);
         // Smaller crouched, as long as the target still shows to the lower eye; stepping about either way.
@@ -107,7 +109,8 @@ public sealed class PilotFight
             b.Feet.Strafe(view, chest, b.FrameTime);
         }
 
-        if (seen && distance < FireRange + 10f) b.Look.AimAt(chest);
+        var aim = AimPoint(world, eye, target, chest, distance);
+        if (seen && distance < FireRange + 10f) b.Look.AimAt(aim);
         else b.Look.LookAlong(eye, way);
 
         if (knife)
@@ -117,8 +120,8 @@ public sealed class PilotFight
             _knifeLast = press;
             return;
         }
-        bool onTarget = seen && distance < FireRange && b.Look.Error < Tolerance(distance);
-        b.Hands.Aim = seen && distance > HipRange && b.Look.Error < 20f;
+        bool onTarget = seen && distance < range && b.Look.Error < Tolerance(distance);
+        b.Hands.Aim = seen && distance > HipRange && distance < range && b.Look.Error < 20f;
         if (!seen) b.Trigger.TopUp(gun, b.Hands);
         b.Trigger.Drive(gun, onTarget, b.Hands, b.FrameTime);
     }
@@ -157,6 +160,29 @@ public sealed class PilotFight
         if (now - _woundClock > FutileSeconds * 2f) _woundClock = now;
         return now - _woundClock > FutileSeconds;
     }
+
+    /// <summary>Nearer than this, with the head in sight, it aims for the head.</summary>
+    public float HeadRange = 14f;
+
+    /// <summary>The head when near and in sight (a head hit counts several body hits), else the chest.</summary>
+    private Vector3 AimPoint(World world, Vector3 eye, IHealth target, Vector3 chest, float distance)
+    {
+        if (distance > HeadRange || !_brain.Enemies.HeadOf(target, out var head)) return chest;
+        return EnemyWatch.Reaches(world, eye, head, target) ? head : chest;
+    }
+
+    /// <summary>
+    /// How far the gun in hand puts its aimed rounds within a chest's width: its least aimed spread grows with the
+    /// speed of its rounds. Never beyond the fire range.
+    /// </summary>
+    public float Reach(ScriptWeapon? gun)
+    {
+        if (gun == null) return FireRange;
+        float spread = 0.01f / 1.5f * (gun.bulletSpeed / 100f);
+        return Math.Clamp(ChestWidth / MathF.Max(spread, 1e-3f), MinReach, FireRange);
+    }
+
+    public const float ChestWidth = 0.35f, MinReach = 15f;
 
     /// <summary>Degrees off the chest still worth a shot: about its half-width at the distance (rounds are few).</summary>
     public static float Tolerance(float distance) => Math.Clamp(MathF.Atan2(0.14f, distance) * Mathx.Rad2Deg, 0.4f, 6f);
