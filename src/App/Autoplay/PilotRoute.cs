@@ -51,6 +51,7 @@ public sealed class PilotRoute
     /// player's own body already slides back; its own graph, sampled from the same box, keeps a margin.
     /// </summary>
     public const float PilotSlope = 38f;
+    public const float PilotCell = 0.5f, PilotStep = 0.52f;
 
     /// <summary>
     /// Takes the scene's graph (or builds one over the walls' area when the scene brings none), then samples
@@ -85,6 +86,9 @@ public sealed class PilotRoute
         {
             var gentle = _graph.Settings.Copy();
             gentle.MaxSlope = MathF.Min(gentle.MaxSlope, PilotSlope);
+            // Fine enough, and a step tall enough, that a flight of stairs climbs a riser or two a cell.
+            gentle.CellSize = MathF.Min(gentle.CellSize, PilotCell);
+            gentle.StepHeight = MathF.Max(gentle.StepHeight, PilotStep);
             _builder = new NavGraphBuilder(world.Physics, gentle);
         }
         if (!_builder.Step(ColumnsPerFrame)) return true;
