@@ -59,6 +59,21 @@ public sealed class PilotFeet
             _hands.Horizontal = 0f;
         }
         Vault(view, way);
+        HopUp(view);
+    }
+
+    /// <summary>Height of the body's centre above its soles, standing.</summary>
+    public const float CentreHeight = 1f;
+    /// <summary>A rise ahead taller than this is jumped (the legs step less).</summary>
+    public const float HopRise = 0.36f;
+
+    /// <summary>Space when the next corner of the path stands a tall step above the ground it walks on, close ahead.</summary>
+    private void HopUp(LevelView view)
+    {
+        if (_route.NextCorner is not { } corner || !view.Player!.grounded || view.Player.state != Stance.Standing) return;
+        var feet = view.Feet;
+        float rise = corner.Y - (feet.Y - CentreHeight);
+        if (rise > HopRise && rise < 1.2f && PilotRoute.Flat(corner - feet).Length() < 1.4f) _hands.Space = true;
     }
 
     /// <summary>Space held while a marked obstacle stands just ahead on the way.</summary>
