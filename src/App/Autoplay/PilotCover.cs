@@ -50,7 +50,7 @@ public sealed class PilotCover
     public bool Recovered(LevelView view, float now)
     {
         if (_brain.Enemies.AliveCount == 0) return true;
-        if (_pulledBack) return now - _lastHurt >= PullBackQuiet && !BadlyHurt(view);
+        if (_pulledBack && !BadlyHurt(view)) return now - _lastHurt >= PullBackQuiet;
         return view.HealthShare >= RecoveredShare || now - _lastHurt >= QuietSeconds;
     }
 

@@ -187,17 +187,67 @@ public sealed class PilotFight
     /// <summary>Degrees off the chest still worth a shot: about its half-width at the distance (rounds are few).</summary>
     public static float Tolerance(float distance) => Math.Clamp(MathF.Atan2(0.14f, distance) * Mathx.Rad2Deg, 0.4f, 6f);
 
-    /// <summary>The enemy in sight nearest the eye, kept while it shows; else the nearest one, kept unless another is much nearer.</summary>
+    /// <summary>Seconds hunting one enemy unseen without getting nearer before it hunts another for a while.</summary>
+    public float StallSeconds = 15f, SkipSeconds = 40f;
+
+    private IHealth? _chaseFor, _skipped;
+    private float _chaseBest, _chaseClock, _skipUntil;
+
+    /// <summary>
+    /// The enemy in sight nearest the eye, kept while it shows; else the nearest one, kept unless another is much
+    /// nearer; one hunted for long without getting nearer is left alone for a while.
+    /// </summary>
     private IHealth? PickTarget(World world, Vector3 eye, Vector3 feet)
     {
         var enemies = _brain.Enemies;
+        float now = _brain.Now;
         bool current = _target != null && EnemyWatch.IsAlive(_target);
-        if (current && enemies.CanSee(world, eye, _target!) && Vector3.Distance(eye, enemies.ChestOf(_target!)) < FireRange) return _target;
+        if (current && enemies.CanSee(world, eye, _target!) && Vector3.Distance(eye, enemies.ChestOf(_target!)) < FireRange)
+        {
+            _chaseFor = null;
+            return _target;
+        }
         var inSight = enemies.NearestInSight(world, eye, FireRange, out _);
         if (inSight != null) return _target = inSight;
-        var nearest = enemies.Nearest(feet, out float d);
+        if (current && Stalled(_target!, feet, now))
+        {
+            _skipped = _target;
+            _skipUntil = now + SkipSeconds;
+            current = false;
+        }
+        var nearest = NearestHunted(feet, now, out float d);
         if (current && (nearest == null || d > Vector3.Distance(feet, EnemyWatch.FeetOf(_target!)) * 0.6f)) return _target;
         return _target = nearest;
+    }
+
+    private bool Stalled(IHealth target, Vector3 feet, float now)
+    {
+        float d = PilotRoute.Flat(EnemyWatch.FeetOf(target) - feet).Length();
+        if (!ReferenceEquals(target, _chaseFor) || d < _chaseBest - 1f)
+        {
+            _chaseFor = target;
+            _chaseBest = d;
+            _chaseClock = now;
+            return false;
+        }
+        return now - _chaseClock > StallSeconds;
+    }
+
+    /// <summary>The nearest living enemy, the one left alone for now only when there is no other.</summary>
+    private IHealth? NearestHunted(Vector3 feet, float now, out float distance)
+    {
+        var all = _brain.Enemies.All;
+        IHealth? best = null;
+        distance = float.PositiveInfinity;
+        bool skipping = now < _skipUntil;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var e = all[i];
+            if (!EnemyWatch.IsAlive(e) || (skipping && ReferenceEquals(e, _skipped))) continue;
+            float d = Vector3.Distance(feet, EnemyWatch.FeetOf(e));
+            if (d < distance) { distance = d; best = e; }
+        }
+        return best ?? _brain.Enemies.Nearest(feet, out distance);
     }
 
     /// <summary>
