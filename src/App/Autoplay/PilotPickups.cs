@@ -42,7 +42,7 @@ public sealed class PilotPickups
         for (int i = 0; i < _drops.Count; i++)
         {
             var drop = _drops[i];
-            if (drop.Object.IsDestroyed || drop.Given > 0 || _left.Contains(drop)) continue;
+            if (drop.Object.IsDestroyed || drop.Taken || _left.Contains(drop)) continue;
             var p = drop.Transform.Position;
             float d = PilotRoute.Flat(p - feet).Length();
             if (d >= best || MathF.Abs(p.Y - feet.Y) > 3f) continue;

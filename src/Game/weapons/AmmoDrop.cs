@@ -1,12 +1,14 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Player;
 
 namespace Dropzone.Game.Weapons;
 
 /// <summary>
-/// The ammunition a fallen soldier leaves at his feet: a small pouch the player takes by walking over it, worth one
-/// clip for each firearm carried (never past the reserve's limit). Taken, it is gone.
+/// What a fallen soldier leaves at his feet: a small pouch the player takes by walking over it, worth one clip for
+/// each firearm carried (never past the reserve's limit) and a field dressing (never past full health). Taken, it is
+/// gone; one that would give nothing stays.
 /// </summary>
 public sealed class AmmoDrop : Behaviour
 {
@@ -18,8 +20,13 @@ public sealed class AmmoDrop : Behaviour
 
     private static readonly Color Canvas = Color.Hex("#5E6B3A"), Strap = Color.Hex("#3B4326"), Brass = Color.Hex("#C9A23A");
 
-    /// <summary>Clips handed out so far (each firearm topped up counts one).</summary>
+    /// <summary>Hit points the dressing gives back.</summary>
+    public const float Dressing = 15f;
+
+    /// <summary>Clips handed out (each firearm topped up counts one), and hit points given back, once taken.</summary>
+    public bool Taken { get; private set; }
     public int Given { get; private set; }
+    public float Healed { get; private set; }
 
     /// <summary>A pouch on the ground below <paramref name="at"/>.</summary>
     public static AmmoDrop Create(World world, Vector3 at, float yaw)
@@ -43,14 +50,22 @@ public sealed class AmmoDrop : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Given > 0 || !other.Object.CompareTag(PlayerTag)) return;
+        if (Taken || !other.Object.CompareTag(PlayerTag)) return;
         var inventory = World.FindOnly<WeaponsPlayer>();
         if (inventory == null) return;
         int given = 0;
         for (int slot = 0; slot < 2; slot++)
             if (TopUp(inventory.weaponsInUse[slot])) given++;
-        if (given == 0) return;
+        float healed = 0f;
+        if (other.Object.GetBehaviour<HealthControllerPlayer>() is { } health && health.hitPoints > 0f && health.hitPoints < health.maximumHitPoints)
+        {
+            healed = MathF.Min(Dressing, health.maximumHitPoints - health.hitPoints);
+            health.hitPoints += healed;
+        }
+        if (given == 0 && healed <= 0f) return;
+        Taken = true;
         Given = given;
+        Healed = healed;
         World.Destroy(Object);
     }
 
