@@ -14,6 +14,8 @@ public sealed class PilotCover
     public float CoverShare = 0.4f, RecoveredShare = 0.75f, QuietSeconds = 10f;
     /// <summary>Seconds without a hit after which a pull-back ends.</summary>
     public float PullBackQuiet = 3f;
+    /// <summary>Seconds between looks at whether the hiding place is still hidden.</summary>
+    public float CheckSeconds = 0.25f, ArriveRadius = 2f;
 
     private readonly PilotBrain _brain;
     private Vector3 _cover;
@@ -60,7 +62,7 @@ public sealed class PilotCover
         if (!CoverFinder.Find(world, _brain.Route.Graph, _brain.Enemies, view.Feet, out _cover)) return false;
         _pulledBack = pullBack;
         if (pullBack) PullBacks++; else Entries++;
-        _nextCheck = now + 1f;
+        _nextCheck = now + CheckSeconds;
         _brain.Route.Plan(view.Feet, now);
         return true;
     }
@@ -70,11 +72,12 @@ public sealed class PilotCover
         var feet = view.Feet;
         var eye = view.Eye!.Position;
         var route = _brain.Route;
-        if (now >= _nextCheck)
+        // Looked at often on the way, and every frame on arriving, when being found out there matters most.
+        if (now >= _nextCheck || PilotRoute.Flat(_cover - feet).Length() < ArriveRadius)
         {
-            _nextCheck = now + 1f;
-            // Found out where it hides: somewhere else.
-            if (PilotRoute.Flat(_cover - feet).Length() < 1.5f && !CoverFinder.Hidden(world, _brain.Enemies, feet)
+            _nextCheck = now + CheckSeconds;
+            // Its hiding place found out, on the way or there: somewhere else.
+            if (!CoverFinder.Hidden(world, _brain.Enemies, _cover)
                 && CoverFinder.Find(world, route.Graph, _brain.Enemies, feet, out var other)) _cover = other;
         }
         route.SetGoal(_cover, feet, now);
