@@ -16,6 +16,8 @@ public sealed class PilotCover
     public float PullBackQuiet = 3f;
     /// <summary>Seconds between looks at whether the hiding place is still hidden.</summary>
     public float CheckSeconds = 0.25f, ArriveRadius = 2f;
+    /// <summary>Within this of the point, hidden where it stands is as good.</summary>
+    public float NearEnough = 2.5f;
 
     private readonly PilotBrain _brain;
     private Vector3 _cover;
@@ -59,7 +61,8 @@ public sealed class PilotCover
     /// <summary>Starts for a hidden point; false when there is none (it fights on).</summary>
     public bool Enter(World world, LevelView view, bool pullBack, float now)
     {
-        if (!CoverFinder.Find(world, _brain.Route.Graph, _brain.Enemies, view.Feet, out _cover)) return false;
+        if (!CoverFinder.Find(world, _brain.Route.Graph, _brain.Enemies, view.Feet, out var spot)) return false;
+        _cover = spot;
         _pulledBack = pullBack;
         if (pullBack) PullBacks++; else Entries++;
         _nextCheck = now + CheckSeconds;
@@ -82,6 +85,14 @@ public sealed class PilotCover
         }
         route.SetGoal(_cover, feet, now);
         var way = route.Steer(feet, out float remaining);
+        // Near the point and hidden already where it stands: here will do (the last steps may be too tight).
+        var ground = feet - new Vector3(0f, PilotFeet.CentreHeight, 0f);
+        if (remaining > 0.6f && remaining < NearEnough && CoverFinder.Hidden(world, _brain.Enemies, ground))
+        {
+            _cover = ground;
+            route.SetGoal(_cover, feet, now);
+            way = route.Steer(feet, out remaining);
+        }
         bool there = remaining <= 0.6f;
         if (there) _brain.Feet.WantCrouch = true;
         // Seen there after all, someone coming round the corner, or one in sight on the way: it shoots back.
