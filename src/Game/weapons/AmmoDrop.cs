@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
-using Dropzone.Game.Player;
+using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Weapons;
 
@@ -56,12 +56,7 @@ public sealed class AmmoDrop : Behaviour
         int given = 0;
         for (int slot = 0; slot < 2; slot++)
             if (TopUp(inventory.weaponsInUse[slot])) given++;
-        float healed = 0f;
-        if (other.Object.GetBehaviour<HealthControllerPlayer>() is { } health && health.hitPoints > 0f && health.hitPoints < health.maximumHitPoints)
-        {
-            healed = MathF.Min(Dressing, health.maximumHitPoints - health.hitPoints);
-            health.hitPoints += healed;
-        }
+        float healed = other.Object.GetBehaviour<IHealable>()?.Heal(Dressing) ?? 0f;
         if (given == 0 && healed <= 0f) return;
         Taken = true;
         Given = given;
