@@ -14,6 +14,8 @@ public static class CoverFinder
     public static readonly float[] Radii = [3f, 6f, 10f, 15f, 22f, 30f];
     public const float SightRange = 120f;
     public const float ChestHeight = 1.2f, HeadHeight = 1.7f;
+    /// <summary>Most a hiding place may lie above or below the ground it stands on.</summary>
+    public const float FloorStep = 1.5f;
 
     public static bool Find(World world, NavGraph? graph, EnemyWatch enemies, Vector3 feet, out Vector3 cover)
     {
@@ -30,6 +32,8 @@ public static class CoverFinder
                 {
                     p.Y = feet.Y;
                     if (!graph.SamplePosition(p, 3f, out p)) continue;
+                    // On its own floor, not a roof or a ledge over its head.
+                    if (MathF.Abs(p.Y - (feet.Y - PilotFeet.CentreHeight)) > FloorStep) continue;
                 }
                 if (!Hidden(world, enemies, p)) continue;
                 float d = Vector3.DistanceSquared(p, feet);

@@ -27,11 +27,13 @@ public sealed class EnemyWatch
     public static readonly int CoverMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll);
 
     private static readonly string ChestPath = HumanoidRig.PathOf(HumanoidRigBone.Spine1);
+    private static readonly string HeadPath = HumanoidRig.PathOf(HumanoidRigBone.Head);
 
     private readonly List<IHealth> _scan = new(64);
     private readonly List<IHealth> _enemies = new(64);
     private readonly List<IHealth> _threats = new(32);
     private readonly Dictionary<IHealth, Collider?> _chests = new(96, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IHealth, Collider?> _heads = new(96, ReferenceEqualityComparer.Instance);
     private float _nextScan;
 
     public IReadOnlyList<IHealth> All => _enemies;
@@ -42,6 +44,7 @@ public sealed class EnemyWatch
         _enemies.Clear();
         _threats.Clear();
         _chests.Clear();
+        _heads.Clear();
         _nextScan = 0f;
     }
 
@@ -65,6 +68,7 @@ public sealed class EnemyWatch
             if (health is not Behaviour b) continue;
             into.Add(health);
             if (!_chests.ContainsKey(health)) _chests[health] = b.Object.FindChild(ChestPath)?.GetBehaviour<Collider>();
+            if (!_heads.ContainsKey(health)) _heads[health] = b.Object.FindChild(HeadPath)?.GetBehaviour<Collider>();
         }
         _scan.Clear();
     }
@@ -94,6 +98,19 @@ public sealed class EnemyWatch
         float height = b.GetBehaviour<CharacterMover>() is { } mover ? mover.Height : DefaultHeight;
         return b.Transform.Position + new Vector3(0f, height * ChestShare, 0f);
     }
+
+    /// <summary>The middle of the head's hit box, if the body has one.</summary>
+    public bool HeadOf(IHealth enemy, out Vector3 head)
+    {
+        head = default;
+        if (!_heads.TryGetValue(enemy, out var box) || box == null || !box.GetBounds(out var min, out var max)) return false;
+        head = (min + max) * 0.5f;
+        return true;
+    }
+
+    /// <summary>Whether a line from <paramref name="eye"/> reaches <paramref name="point"/> on <paramref name="enemy"/> before anything else.</summary>
+    public static bool Reaches(World world, Vector3 eye, Vector3 point, IHealth enemy) =>
+        !world.Physics.Linecast(eye, point, out var hit, SightMask) || Within(hit.Object, enemy);
 
     /// <summary>The living target nearest to a point (by path-free distance), or null.</summary>
     public IHealth? Nearest(Vector3 from, out float distance) => Nearest(_enemies, from, out distance);
@@ -149,5 +166,42 @@ public sealed class EnemyWatch
             if (!world.Physics.Linecast(chest, point, out _, CoverMask)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// How many living targets other than <paramref name="except"/> within <paramref name="range"/> have a clear
+    /// line from their chest to <paramref name="point"/>: the ones that could shoot a man standing there.
+    /// </summary>
+    public int Watchers(World world, Vector3 point, float range, IHealth? except = null)
+    {
+        int n = 0;
+        var list = _enemies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (ReferenceEquals(e, except) || !IsAlive(e)) continue;
+            var chest = ChestOf(e);
+            if (Vector3.DistanceSquared(chest, point) > range * range) continue;
+            if (!world.Physics.Linecast(chest, point, out _, CoverMask)) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The living target in sight from <paramref name="eye"/> within <paramref name="range"/> nearest to it, or null.</summary>
+    public IHealth? NearestInSight(World world, Vector3 eye, float range, out float distance)
+    {
+        IHealth? best = null;
+        distance = float.PositiveInfinity;
+        var list = _enemies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (!IsAlive(e)) continue;
+            float d = Vector3.Distance(eye, ChestOf(e));
+            if (d >= distance || d > range || !CanSee(world, eye, e)) continue;
+            distance = d;
+            best = e;
+        }
+        return best;
     }
 }

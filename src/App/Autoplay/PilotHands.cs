@@ -13,6 +13,7 @@ public sealed class PilotHands
 {
     public float Horizontal, Vertical, MouseX, MouseY;
     public bool Fire, Aim, Reload, Sprint, Knife, Space, Weapon1, Weapon2;
+    public bool Crouch;
 
     // Vehicles: the Use button, the driving pedals and steering arrows, the flight axes.
     /// <summary>Use (E): into or out of the vehicle looked at or sat in.</summary>
@@ -37,6 +38,7 @@ public sealed class PilotHands
         Fire = Aim = Reload = Sprint = Knife = Space = Weapon1 = Weapon2 = false;
         Use = Brake = Handbrake = FullThrottle = ShiftUp = ShiftDown = false;
         Throttle = Steer = Collective = Yaw = CyclicForward = CyclicRight = 0f;
+        Crouch = false;
     }
 
     public void Apply(World world)
@@ -67,6 +69,7 @@ public sealed class PilotHands
         touch.SetAxis(FlightControls.Yaw, Yaw);
         touch.SetAxis(FlightControls.CyclicForward, CyclicForward);
         touch.SetAxis(FlightControls.CyclicRight, CyclicRight);
+        touch.SetButton(TouchInput.Crouch, Crouch);
         _touched = true;
         // The key as a finger on Space would give it; let go only what the pilot pressed itself.
         var keys = world.Input.Current.Keys;

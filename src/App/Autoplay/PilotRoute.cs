@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.Player;
 using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.PathFinding;
 
@@ -51,6 +52,7 @@ public sealed class PilotRoute
     /// player's own body already slides back; its own graph, sampled from the same box, keeps a margin.
     /// </summary>
     public const float PilotSlope = 38f;
+    public const float PilotCell = 0.5f, PilotStep = 0.52f;
 
     /// <summary>
     /// Takes the scene's graph (or builds one over the walls' area when the scene brings none), then samples
@@ -85,6 +87,9 @@ public sealed class PilotRoute
         {
             var gentle = _graph.Settings.Copy();
             gentle.MaxSlope = MathF.Min(gentle.MaxSlope, PilotSlope);
+            // Fine enough, and a step tall enough, that a flight of stairs climbs a riser or two a cell.
+            gentle.CellSize = MathF.Min(gentle.CellSize, PilotCell);
+            gentle.StepHeight = MathF.Max(gentle.StepHeight, PilotStep);
             _builder = new NavGraphBuilder(world.Physics, gentle);
         }
         if (!_builder.Step(ColumnsPerFrame)) return true;
@@ -92,7 +97,37 @@ public sealed class PilotRoute
         _graph = _builder.Finish();
         _builder = null;
         _own = true;
+        Ladders = LinkLadders(world, _graph);
         return true;
+    }
+
+    /// <summary>Ladders joined into its own graph.</summary>
+    public int Ladders { get; private set; }
+
+    private readonly List<LadderEntity> _ladders = new();
+
+    /// <summary>
+    /// Joins each ladder's foot, a step out from the wall, to its top, a step in over the edge: the climbing
+    /// volume stands out from the rungs and reaches a metre above the top.
+    /// </summary>
+    private int LinkLadders(World world, NavGraph graph)
+    {
+        _ladders.Clear();
+        world.FindAll(_ladders);
+        int linked = 0;
+        foreach (var ladder in _ladders)
+        {
+            var box = ladder.GetBehaviour<BoxCollider>();
+            if (box == null) continue;
+            var t = ladder.Transform;
+            var outward = Unit(Flat(t.Forward));
+            float half = box.Size.Y * 0.5f;
+            var foot = t.Position + new Vector3(0f, -half, 0f) + outward * 0.4f;
+            var top = t.Position + new Vector3(0f, half - 1f, 0f) - outward * 1.2f;
+            if (graph.AddLink(foot, top, 1.2f)) linked++;
+        }
+        _ladders.Clear();
+        return linked;
     }
 
     private bool _own;
@@ -165,6 +200,7 @@ public sealed class PilotRoute
             remaining = 0f;
             return Vector3.Zero;
         }
+        NextCorner = null;
         if (!_planned || _path.Count < 2)
         {
             remaining = Flat(_goal - feet).Length();
@@ -172,10 +208,14 @@ public sealed class PilotRoute
         }
         while (_corner < _path.Count - 1 && Flat(_path[_corner] - feet).Length() < CornerReach) _corner++;
         var next = _path[Math.Min(_corner, _path.Count - 1)];
+        NextCorner = next;
         remaining = Flat(next - feet).Length();
         for (int i = _corner; i < _path.Count - 1; i++) remaining += Flat(_path[i + 1] - _path[i]).Length();
         return Unit(Flat(next - feet));
     }
+
+    /// <summary>The corner of the path it is walking to (on the ground), as of the last <see cref="Steer"/>.</summary>
+    public Vector3? NextCorner { get; private set; }
 
     /// <summary>Whether the last plan was made for (about) this goal.</summary>
     public bool PlannedFor(Vector3 goal) => _hasGoal && Vector3.Distance(goal, _goal) <= ReplanDistance;

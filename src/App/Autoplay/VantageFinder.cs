@@ -7,17 +7,20 @@ namespace Dropzone.App.Autoplay;
 
 /// <summary>
 /// Finds where to shoot an enemy from when its own spot cannot be walked to or seen from below (a roof, a
-/// tower): walkable points (below its floor when that floor has no way up) on rings round it, at its height and below, from which its chest can be seen and
-/// to which a path leads; the nearest to the player.
+/// tower), or where it can be fought alone: walkable points (below its floor when that floor has no way up) on
+/// rings round it, at its height and below, from which its chest can be seen (and, alone, no other enemy sees)
+/// and to which a path leads; the nearest to the player.
 /// </summary>
 public static class VantageFinder
 {
     public const int Directions = 12;
     public static readonly float[] Radii = [5f, 9f, 14f, 20f, 28f];
     public static readonly float[] Drops = [0f, 3f, 6f, 10f];
-    public const float EyeHeight = 1.6f;
+    public const float EyeHeight = 1.6f, ChestHeight = 1.2f;
+    /// <summary>How far an enemy is counted as watching a spot.</summary>
+    public const float WatchRange = 70f;
 
-    public static bool Find(World world, NavGraph graph, EnemyWatch enemies, IHealth enemy, Vector3 from, bool below, NavPath scratch, out Vector3 spot)
+    public static bool Find(World world, NavGraph graph, EnemyWatch enemies, IHealth enemy, Vector3 from, bool below, bool alone, NavPath scratch, out Vector3 spot)
     {
         spot = from;
         var feet = EnemyWatch.FeetOf(enemy);
@@ -39,6 +42,7 @@ public static class VantageFinder
                     if (world.Physics.Linecast(eye, chest, out var hit, EnemyWatch.CoverMask) && !EnemyWatch.Within(hit.Object, enemy)) continue;
                     float d = Vector3.DistanceSquared(on, from);
                     if (d >= best) continue;
+                    if (alone && enemies.Watchers(world, on + new Vector3(0f, ChestHeight, 0f), WatchRange, enemy) > 0) continue;
                     if (++tried > 60) return best < float.PositiveInfinity;
                     if (graph.FindPath(from, on, scratch, PilotRoute.SnapRadius) != PathStatus.Found) continue;
                     best = d;

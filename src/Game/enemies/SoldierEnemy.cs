@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Weapons;
 using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.SoldierAI;
 
@@ -15,6 +16,8 @@ public sealed class SoldierEnemy : Behaviour, IHealth
 {
     public SceneObject? scoreManager;
     public int killPoints = 100;
+    /// <summary>He leaves a clip for each of the player's guns where he falls.</summary>
+    public bool dropsAmmo = true;
     public AudioClip? dieSound;
 
     public event HurtHandler? Hurt;
@@ -102,6 +105,7 @@ public sealed class SoldierEnemy : Behaviour, IHealth
         }
         if (dieSound != null) GetBehaviour<AudioSource>()?.PlayOneShot(dieSound);
         if (killPoints != 0) ScoreKeeper.AddScore(ScoreKeeper.Find(World, ref scoreManager), killPoints);
+        if (dropsAmmo) AmmoDrop.Create(World, Transform.Position, Transform.EulerAngles.Y);
         HealthSignals.Died(Object, Died);
     }
 }

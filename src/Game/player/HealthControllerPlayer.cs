@@ -12,7 +12,7 @@ namespace Dropzone.Game.Player;
 /// timer the HUD turns into the damage overlay, and at zero the player is swapped for a ragdoll that keeps
 /// the player's pose and motion. Hurts and the death are raised as events for the HUD and the scene.
 /// </summary>
-public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth
+public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth, IHealable
 {
     public float maximumHitPoints = 200f;
     public float hitPoints;
@@ -300,4 +300,12 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth
     /// <summary>Plays a clip once at a place, at the pace of the game's clock.</summary>
     public AudioSource? PlayAudioClip(AudioClip? clip, Vector3 position, float volume) =>
         OneShotAudio.PlayAudioClip(World, clip, position, volume);
+
+    public float Heal(float amount)
+    {
+        if (!(amount > 0f) || hitPoints <= 0f || hitPoints >= maximumHitPoints) return 0f;
+        float given = MathF.Min(amount, maximumHitPoints - hitPoints);
+        hitPoints += given;
+        return given;
+    }
 }

@@ -66,6 +66,26 @@ public sealed class NavGraph
     internal readonly int[] DropStart;
     internal readonly int[] Drops;
 
+    /// <summary>Links added after sampling, both ways (a ladder's foot and top): pairs of nodes, and which nodes have any.</summary>
+    internal readonly List<(int A, int B)> Extra = new();
+    internal bool[]? HasExtra;
+
+    /// <summary>
+    /// Joins the walkable points nearest to <paramref name="a"/> and <paramref name="b"/> (within
+    /// <paramref name="radius"/>) both ways, as a ladder joins its foot to its top; false when either is off the graph.
+    /// </summary>
+    public bool AddLink(Vector3 a, Vector3 b, float radius)
+    {
+        int from = NearestNode(a, radius), to = NearestNode(b, radius);
+        if (from < 0 || to < 0 || from == to) return false;
+        Extra.Add((from, to));
+        HasExtra ??= new bool[NodeCount];
+        HasExtra[from] = HasExtra[to] = true;
+        _componentsStale = true;
+        Version++;
+        return true;
+    }
+
     // ---- positions ------------------------------------------------------------------------------
 
     internal Vector3 NodePosition(int node)
@@ -300,6 +320,8 @@ public sealed class NavGraph
             for (int i = DropStart[n]; i < DropStart[n + 1]; i++)
                 if (!Blocked[Drops[i]]) Join(root, n, Drops[i]);
         }
+        foreach (var (a, b) in Extra)
+            if (!Blocked[a] && !Blocked[b]) Join(root, a, b);
         for (int i = 0; i < root.Length; i++) root[i] = Find(root, i);
         _componentsStale = false;
         return root;

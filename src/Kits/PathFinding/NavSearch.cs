@@ -69,6 +69,13 @@ internal sealed class NavSearch
             for (int d = 0; d < 8; d++) Relax(n, g.Neighbour(n, d), p, cost, goal, run);
             for (int i = g.DropStart[n]; i < g.DropStart[n + 1]; i++)
                 if (!g.Blocked[g.Drops[i]]) Relax(n, g.Drops[i], p, cost, goal, run);
+            if (g.HasExtra != null && g.HasExtra[n])
+                for (int i = 0; i < g.Extra.Count; i++)
+                {
+                    var (a, b) = g.Extra[i];
+                    int m = a == n ? b : b == n ? a : -1;
+                    if (m >= 0 && !g.Blocked[m]) Relax(n, m, p, cost, goal, run);
+                }
         }
         _open.Clear();
         LastClosed = closedCount;

@@ -7,10 +7,10 @@ namespace Dropzone.App.Tests.Autoplay;
 /// <summary>Whole missions played by the autopilot, headless, to the completed panel.</summary>
 public sealed class AutopilotMissionTests
 {
-    // The missions the autopilot wins on every seed tried, against soldiers who shoot back. Mission 4 is won on
-    // three seeds of four (on the fourth it is held below a soldier on the quarry rim) and mission 6 on one, so
-    // neither is held here until they always are; in missions 5, 7 and 8 it still dies before the helicopter
-    // stage (the airfield's guards, ledges it cannot see onto, the fort's crossfire).
+    // The missions the autopilot wins on every seed tried, against soldiers who shoot back, with the starting
+    // pistol. Missions 4 and 6 are won on most seeds but not all (a death on the way out, a crossfire on the
+    // bridge), missions 5 and 8 on one seed of four, mission 7 on none (the canyon's ledges); none of them is held
+    // here until it always is.
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

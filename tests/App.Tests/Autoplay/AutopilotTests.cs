@@ -75,4 +75,27 @@ public sealed class AutopilotTests
         run.Run(3f, () => run.Pilot.Brain.Mode == PilotMode.Fight);
         Assert.Equal(PilotMode.Fight, run.Pilot.Brain.Mode);
     }
+
+    // The airfield's control tower (its spotters up two flights of stairs and its ladder) and the canyon's ledges.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Its_own_graph_climbs_stairs_and_ladders_to_every_soldier_of_the_mission(int level)
+    {
+        var run = new PilotRun(level);
+        run.Pilot.Hands.Connected = false;
+        var route = run.Pilot.Brain.Route;
+        run.Run(30f, () => route.Ladders > 0);
+        Assert.True(route.Ladders > 0, "no ladder was joined into the graph");
+        var from = run.Pilot.View.Feet;
+        var path = new Dropzone.Kits.PathFinding.NavPath();
+        var enemies = run.Pilot.Brain.Enemies.All;
+        Assert.NotEmpty(enemies);
+        foreach (var enemy in enemies)
+        {
+            var feet = EnemyWatch.FeetOf(enemy);
+            Assert.True(route.Graph!.FindPath(from, feet, path, 2f) == Dropzone.Kits.PathFinding.PathStatus.Found, $"no way to the soldier at {feet}");
+            Assert.True(MathF.Abs(path[path.Count - 1].Y - feet.Y) < 1f, $"the way ends at {path[path.Count - 1]}, not at the soldier's floor {feet}");
+        }
+    }
 }

@@ -8,9 +8,9 @@ namespace Dropzone.App.Tests.Autoplay;
 /// <summary>A campaign mission in a headless world with the autopilot attached, stepped frame by frame.</summary>
 public sealed class PilotRun
 {
-    public PilotRun(int level)
+    public PilotRun(int level, int seed = 1)
     {
-        World = GameSetup.CreateWorld(new WorldOptions { Log = new GameLog { WriteToStandardError = false } });
+        World = GameSetup.CreateWorld(new WorldOptions { Seed = seed, Log = new GameLog { WriteToStandardError = false } });
         World.Settings.SetInt(ProgressKeys.SelectedLevel, level);
         Pilot = Autopilot.Attach(World, Output);
         World.Scenes.LoadNow(1);
