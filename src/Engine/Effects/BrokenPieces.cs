@@ -5,7 +5,7 @@ namespace Dropzone.Engine;
 /// <summary>
 /// The pieces a thing breaks into: its children, each a loose body that starts where it sat in the whole. Taken
 /// from the pool at the whole's placement, <see cref="Scatter"/> sets them going with the whole's motion and the
-/// blow; after <see cref="lifetime"/> they stop colliding and sink out of sight, then go back to the pool. Made by
+/// blow; after <see cref="lifetime"/> they are held (kinematic) and sink out of sight, then go back to the pool. Made by
 /// <see cref="MakeTemplate"/>; nothing here allocates once the copies exist.
 /// </summary>
 public sealed class BrokenPieces : Behaviour, IPoolable
@@ -81,7 +81,7 @@ public sealed class BrokenPieces : Behaviour, IPoolable
         {
             _sinking = true;
             for (int i = 0; i < _bodies.Length; i++)
-                if (_bodies[i] is { } body) body.Enabled = false;
+                if (_bodies[i] is { } body) body.IsKinematic = true;
         }
         if (_age >= lifetime + sinkSeconds)
         {
@@ -107,7 +107,7 @@ public sealed class BrokenPieces : Behaviour, IPoolable
             _pieces[i].LocalRotation = Quaternion.Identity;
             if (_bodies[i] is { } body)
             {
-                body.Enabled = true;
+                body.IsKinematic = false;
                 body.Velocity = Vector3.Zero;
                 body.AngularVelocity = Vector3.Zero;
             }

@@ -138,7 +138,7 @@ public sealed class BreakableProps : IWorldService
     {
         var extent = new Vector3(size.X, size.Y, PaneThickness);
         int count = Math.Clamp((int)(PaneShards * size.X * size.Y), 8, 24);
-        var shards = Fracture.Box("Shard", extent, count, 5, Color.White, Color.Hex("#E4F2FF"));
+        var shards = Fracture.Box("Shard", extent, count, 5, GlassTint, Color.Hex("#E4F2FFB0"));
         var shardsTemplate = Pieces("GlassShards", shards, 2500f, 4, _glass, "Glass");
         shardsTemplate.GetBehaviour<BrokenPieces>()!.scatter = 0.6f;
         var t = _world.CreateTemplate(PaneName);
