@@ -187,18 +187,19 @@ public static class ProvingGroundRange
     [
         new(RangeMinX + 0.6f, 0f, RangeLineZ + 2.6f),
         new(RangeMinX + 1.45f, 0f, RangeLineZ + 2.8f),
-        new(RangeMinX + 1.0f, 0.82f, RangeLineZ + 2.7f),
+        new(RangeMinX + 0.9f, 0f, RangeLineZ + 3.7f),
     ];
 
     public static readonly Vector3[] PaneSpots =
     [
-        new(RangeMinX + 3.1f, 1.05f, RangeLineZ + 3.2f),
-        new(RangeMinX + 4.0f, 1.05f, RangeLineZ + 3.2f),
+        new(RangeMinX + 2.75f, 0.55f, RangeLineZ + 3.2f),
+        new(RangeMinX + 3.8f, 0.55f, RangeLineZ + 3.2f),
     ];
 
-    public static readonly Vector2 RangePaneSize = new(0.8f, 1f);
+    /// <summary>Low panes, below the line of fire to the plates behind them.</summary>
+    public static readonly Vector2 RangePaneSize = new(0.85f, 0.7f);
 
-    /// <summary>Crates stacked by the lane's west wall and two panes in a frame beside them, each back a while after it broke.</summary>
+    /// <summary>Crates by the lane's west wall and two low panes in frames beside them, below the shots at the plates; each back a while after it broke.</summary>
     private static void Breakables(World world, YardGeometry g, SceneObject range)
     {
         for (int i = 0; i < CrateSpots.Length; i++) BreakableSpot(world, range, CrateSpots[i], i * 23f - 10f, Vector2.Zero);
