@@ -148,7 +148,7 @@ public sealed class BreakableProps : IWorldService
         glass.statteredGlass = shardsTemplate;
         glass.destructionSound = BreakSounds.GlassClip;
         // The pane itself: what bullets see (they pass it) and what a blast close by shatters outright.
-        var pane = new SceneObject(_world, ExplosionAdvancedNew.ReceiverName, t) { Tag = "Glass" };
+        var pane = new SceneObject(_world, ExplosionAdvancedNew.ReceiverName, t) { Tag = "Glass", Layer = Layers.Glass };
         var mesh = new MeshBuilder();
         mesh.Box(Vector3.Zero, extent, GlassTint);
         var renderer = pane.AddBehaviour<MeshRenderer>();

@@ -196,13 +196,17 @@ public static class ProvingGroundRange
         new(RangeMinX + 3.8f, 0.55f, RangeLineZ + 3.2f),
     ];
 
+    public static readonly Vector3 FenceSpot = new(RangeMinX + 1.6f, 0f, RangeLineZ + 5.5f);
+
     /// <summary>Low panes, below the line of fire to the plates behind them.</summary>
     public static readonly Vector2 RangePaneSize = new(0.85f, 0.7f);
 
-    /// <summary>Crates by the lane's west wall and two low panes in frames beside them, below the shots at the plates; each back a while after it broke.</summary>
+    /// <summary>Crates by the lane's west wall, two low panes in frames beside them and a fence panel further on, below the shots at the plates; each back a while after it broke.</summary>
     private static void Breakables(World world, YardGeometry g, SceneObject range)
     {
         for (int i = 0; i < CrateSpots.Length; i++) BreakableSpot(world, range, CrateSpots[i], i * 23f - 10f, Vector2.Zero);
+        // A fence panel across half the lane, low enough to shoot the plates over.
+        BreakableSpot(world, range, FenceSpot, 0f, Vector2.Zero).fence = true;
         var frame = YardGeometry.Group(world, "RangePaneFrame", "Wood", range);
         foreach (var c in PaneSpots)
         {
@@ -215,13 +219,14 @@ public static class ProvingGroundRange
         }
     }
 
-    private static void BreakableSpot(World world, SceneObject range, Vector3 at, float yaw, Vector2 paneSize)
+    private static RangeBreakableSpot BreakableSpot(World world, SceneObject range, Vector3 at, float yaw, Vector2 paneSize)
     {
         var spot = new SceneObject(world, BreakableSpotName, range);
         spot.Transform.Position = at;
         var keeper = spot.AddBehaviour<RangeBreakableSpot>();
         keeper.yaw = yaw;
         keeper.paneSize = paneSize;
+        return keeper;
     }
 
     public const int BarrelRow = 12;

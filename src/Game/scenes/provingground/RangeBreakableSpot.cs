@@ -5,15 +5,16 @@ using Dropzone.Game.WorldObjects;
 namespace Dropzone.Game.Scenes.ProvingGround;
 
 /// <summary>
-/// A place on the range that keeps a crate or a pane of glass: a while after it broke, it stands there whole
+/// A place on the range that keeps a crate, a fence panel or a pane of glass: a while after it broke, it stands there whole
 /// again (the same one, mended and put back).
 /// </summary>
 public sealed class RangeBreakableSpot : Behaviour
 {
     public float respawnDelay = 10f;
     public float yaw;
-    /// <summary>A pane of this size (width, height) with its middle here; zero: a crate standing here.</summary>
+    /// <summary>A pane of this size (width, height) with its middle here; zero: a crate (or a fence) standing here.</summary>
     public Vector2 paneSize;
+    public bool fence;
 
     [NotCopied] private DestructionDamageNew? _crate;
     [NotCopied] private GlassScriptNew? _pane;
@@ -32,7 +33,7 @@ public sealed class RangeBreakableSpot : Behaviour
         }
         else
         {
-            _crate = props.Crate(Transform.Position, yaw, Object);
+            _crate = fence ? props.Fence(Transform.Position, yaw, Object) : props.Crate(Transform.Position, yaw, Object);
             _crate.Broken += _ => Later();
         }
     }
@@ -45,8 +46,9 @@ public sealed class RangeBreakableSpot : Behaviour
         _due = double.PositiveInfinity;
         _pane?.Mend(BreakableProps.PaneHitPoints);
         if (_crate == null) return;
-        _crate.Mend(BreakableProps.CrateHitPoints);
-        _crate.Transform.SetPositionAndRotation(Transform.Position + new Vector3(0f, BreakableProps.CrateSize * 0.5f, 0f), Rotation.Euler(0f, yaw, 0f));
+        _crate.Mend(fence ? BreakableProps.FenceHitPoints : BreakableProps.CrateHitPoints);
+        float lift = fence ? 0f : BreakableProps.CrateSize * 0.5f;
+        _crate.Transform.SetPositionAndRotation(Transform.Position + new Vector3(0f, lift, 0f), Rotation.Euler(0f, yaw, 0f));
         if (_crate.GetBehaviour<Rigidbody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
