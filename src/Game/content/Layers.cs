@@ -52,11 +52,17 @@ public static class Layers
     public const int EnemyMover = 17;
 
     /// <summary>
+    /// Panes of glass: solid, and bullets, the knife and blasts meet them, but whatever looks through them (sight,
+    /// cover, the ground and head-room checks) sees past.
+    /// </summary>
+    public const int Glass = 18;
+
+    /// <summary>
     /// What the player's own ground and head-room checks see: everything solid that is not the player, the
     /// weapon view or a helper.
     /// </summary>
     public static readonly int DefaultMask =
-        LayerMask.All & ~LayerMask.Of(IgnoreRaycast, Player, WeaponView, Triggers, Parkour, HitBox);
+        LayerMask.All & ~LayerMask.Of(IgnoreRaycast, Player, WeaponView, Triggers, Parkour, HitBox, Glass);
 
     /// <summary>What the main camera draws: everything but the weapon view.</summary>
     public static readonly int WorldView = LayerMask.All & ~LayerMask.Of(WeaponView);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.SoldierAI;
 using Dropzone.Game.Content;
 
@@ -171,6 +172,7 @@ public sealed class BulletNew : Behaviour, IPoolable
         PlaceMark(hit, BulletMarksNew.Entry);
         // Soldiers near the strike hear it (and know they are fired upon).
         World.Service<SoldierSquads>().ReportNoise(hit.Point, NoiseKind.BulletImpact);
+        World.Service<BlowRecord>().Deal(hit.Point, direction * BlowRecord.BulletPush);
         node.SendMessage(MessageNames.ApplyDamage, damage, MessageScope.Upwards);
         id = hit.Collider;
         var body = hit.Rigidbody;

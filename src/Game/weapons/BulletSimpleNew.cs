@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Game.Content;
 
 namespace Dropzone.Game.Weapons;
@@ -98,6 +99,7 @@ public sealed class BulletSimpleNew : Behaviour, IPoolable
             Decal.PlacementOn(hit.Point, hit.Normal, 0f, 0f, out var position, out var rotation);
             World.Service<TemplatePool>().Take(effect, position, rotation, node);
         }
+        World.Service<BlowRecord>().Deal(hit.Point, direction * BlowRecord.BulletPush);
         node.SendMessage(MessageNames.ApplyDamage, damage, MessageScope.Upwards);
         hit.Rigidbody?.AddForceAtPosition(impactForce * direction + new Vector3(0f, impactForce / 4f, 0f), hit.Point);
         _done = true;

@@ -24,7 +24,7 @@ public static class Bullets
     /// <summary>What bullets hit unless a template says otherwise: everything solid but the player, the weapon
     /// view, helpers, triggers and other projectiles; a live enemy's limbs, not the capsule it walks in.</summary>
     public static readonly int DefaultMask =
-        (Layers.DefaultMask | LayerMask.Of(Layers.HitBox)) & ~LayerMask.Of(Layers.Projectile, Layers.EnemyMover);
+        (Layers.DefaultMask | LayerMask.Of(Layers.HitBox, Layers.Glass)) & ~LayerMask.Of(Layers.Projectile, Layers.EnemyMover);
 
     /// <summary>The advanced bullet (drops, penetrates, leaves marks); set-up of six values.</summary>
     public static SceneObject Advanced(World world) => world.Service<BulletKit>().Advanced;

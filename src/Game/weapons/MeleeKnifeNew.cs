@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Game.Content;
 
 namespace Dropzone.Game.Weapons;
@@ -90,6 +91,7 @@ public sealed class MeleeKnifeNew : Behaviour
     {
         var node = hit.Object;
         Vector3 right = knifeGO != null ? knifeGO.Transform.Right : Transform.Right;
+        World.Service<BlowRecord>().Deal(hit.Point, right * BlowRecord.KnifePush);
         switch (node.Tag)
         {
             case SceneObject.Untagged:

@@ -141,7 +141,10 @@ public sealed class ExplosionAdvancedNew : Behaviour, IPoolable
             _found[i] = null!;
             if (collider.Object.IsDestroyed || Owns(collider.Object)) continue;
             if (collider.Object.Name == ReceiverName)
+            {
+                World.Service<BlowRecord>().Deal(p, BlowRecord.BlastPush(collider.Transform.Position - p, r));
                 collider.SendMessage(DamageMessage, ReceiverDamage, MessageScope.Upwards);
+            }
             var body = collider.AttachedRigidbody;
             if (body == null) continue;
             Vector3 to = body.Position - p;
@@ -149,6 +152,7 @@ public sealed class ExplosionAdvancedNew : Behaviour, IPoolable
             Vector3 direction = length > 1e-4f ? to / length : Vector3.UnitY;
             if (!_ray.Cast(physics, p, direction, r / 3f, layerMask, owner, out var hit) || hit.Rigidbody == null) continue;
             float d = Vector3.Distance(p, hit.Transform.Position);
+            World.Service<BlowRecord>().Deal(p, BlowRecord.BlastPush(hit.Point - p, r));
             hit.Collider.SendMessage(DamageMessage, BodyDamage(d, r, explosionDamage), MessageScope.Upwards);
         }
     }

@@ -49,6 +49,7 @@ public static class ProvingGroundRange
         PlatesLane(world, g, range);
         Targets(world, range);
         Barrels(world, range);
+        Breakables(world, g, range);
         MarkStandPlaces(g);
         Stands(world);
         // The name on the west wall, read from the sprint lane, and again over the backstop.
@@ -177,6 +178,55 @@ public static class ProvingGroundRange
         foreach (float x in new[] { RangeMinX + 0.7f, RangeMaxX - 0.7f })
             for (int k = 0; k < 2; k++)
                 Barrel(world, range, new Vector3(x, 0f, RangeLineZ + 15f + k * 0.8f), k * 50f);
+    }
+
+    public const string BreakableSpotName = "RangeBreakableSpot";
+
+    /// <summary>Where the plates lane keeps its crates (feet) and its panes of glass (middles), near the line.</summary>
+    public static readonly Vector3[] CrateSpots =
+    [
+        new(RangeMinX + 0.6f, 0f, RangeLineZ + 2.6f),
+        new(RangeMinX + 1.45f, 0f, RangeLineZ + 2.8f),
+        new(RangeMinX + 0.9f, 0f, RangeLineZ + 3.7f),
+    ];
+
+    public static readonly Vector3[] PaneSpots =
+    [
+        new(RangeMinX + 2.75f, 0.55f, RangeLineZ + 3.2f),
+        new(RangeMinX + 3.8f, 0.55f, RangeLineZ + 3.2f),
+    ];
+
+    public static readonly Vector3 FenceSpot = new(RangeMinX + 1.6f, 0f, RangeLineZ + 5.5f);
+
+    /// <summary>Low panes, below the line of fire to the plates behind them.</summary>
+    public static readonly Vector2 RangePaneSize = new(0.85f, 0.7f);
+
+    /// <summary>Crates by the lane's west wall, two low panes in frames beside them and a fence panel further on, below the shots at the plates; each back a while after it broke.</summary>
+    private static void Breakables(World world, YardGeometry g, SceneObject range)
+    {
+        for (int i = 0; i < CrateSpots.Length; i++) BreakableSpot(world, range, CrateSpots[i], i * 23f - 10f, Vector2.Zero);
+        // A fence panel across half the lane, low enough to shoot the plates over.
+        BreakableSpot(world, range, FenceSpot, 0f, Vector2.Zero).fence = true;
+        var frame = YardGeometry.Group(world, "RangePaneFrame", "Wood", range);
+        foreach (var c in PaneSpots)
+        {
+            BreakableSpot(world, range, c, 0f, RangePaneSize);
+            float hw = RangePaneSize.X * 0.5f, hh = RangePaneSize.Y * 0.5f;
+            // Posts either side and a sill below; the pane stands free between them.
+            foreach (float x in new[] { c.X - hw - 0.05f, c.X + hw + 0.05f })
+                YardGeometry.Solid(frame, g.Wood, YardColors.Beam, new Vector3(x - 0.04f, 0f, c.Z - 0.04f), new Vector3(x + 0.04f, c.Y + hh + 0.05f, c.Z + 0.04f));
+            YardGeometry.Solid(frame, g.Wood, YardColors.Beam, new Vector3(c.X - hw - 0.09f, c.Y - hh - 0.06f, c.Z - 0.05f), new Vector3(c.X + hw + 0.09f, c.Y - hh, c.Z + 0.05f));
+        }
+    }
+
+    private static RangeBreakableSpot BreakableSpot(World world, SceneObject range, Vector3 at, float yaw, Vector2 paneSize)
+    {
+        var spot = new SceneObject(world, BreakableSpotName, range);
+        spot.Transform.Position = at;
+        var keeper = spot.AddBehaviour<RangeBreakableSpot>();
+        keeper.yaw = yaw;
+        keeper.paneSize = paneSize;
+        return keeper;
     }
 
     public const int BarrelRow = 12;

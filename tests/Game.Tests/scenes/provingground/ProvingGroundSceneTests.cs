@@ -75,8 +75,9 @@ public class ProvingGroundSceneTests : IClassFixture<ProvingGroundFixture>
         Assert.InRange(statics.Count, 3, 10);
         Assert.All(statics, r => Assert.True(r.Mesh!.TriangleCount > 0, r.Object.Name));
         Assert.Equal(statics.Count, statics.Select(r => r.Material).Distinct().Count());
-        // Everything else that is not static moves: the crates. The range's targets, dummies and stands are their own.
-        Assert.All(renderers.Where(r => !r.IsStatic && !InRangeTarget(r.Object)), r => Assert.NotNull(r.GetBehaviour<Rigidbody>()));
+        // Everything else that is not static moves (the crates) or breaks (the panes). The range's targets, dummies and stands are their own.
+        Assert.All(renderers.Where(r => !r.IsStatic && !InRangeTarget(r.Object) && r.Object.GetBehaviourInParent<GlassScriptNew>() == null),
+            r => Assert.NotNull(r.GetBehaviour<Rigidbody>()));
         Assert.Contains(renderers, r => InRangeTarget(r.Object));
     }
 

@@ -119,7 +119,7 @@ public sealed class AirfieldMap : IMapBuilder
     {
         var concrete = MapColors.Bleached;
         var tower = new MapHouse { Name = "ControlTower", Min = new Vector3(8f, field + 0.15f, 74f), Size = new Vector2(7.5f, 6.5f), Floors = 3,
-            Wall = concrete, Trim = Color.Hex("#A89E8C"), Floor = Color.Hex("#8E8676"), LadderSide = 3, LadderAt = 4.5f };
+            Wall = concrete, Trim = Color.Hex("#A89E8C"), Floor = Color.Hex("#8E8676"), LadderSide = 3, LadderAt = 4.5f, Glazed = true };
         tower.Door(0, 5.5f).Door(2, 2f);
         var barracks = new MapHouse { Name = "Barracks", Min = new Vector3(-110f, field + 0.15f, 74f), Size = new Vector2(14f, 7f),
             Wall = MapColors.Sand.Scaled(0.95f), Trim = MapColors.SandDark, Floor = Color.Hex("#8E8676"), LadderSide = 2, LadderAt = 3.5f };
@@ -128,7 +128,7 @@ public sealed class AirfieldMap : IMapBuilder
             Wall = Color.Hex("#9A9470"), Trim = Color.Hex("#75704F"), Floor = Color.Hex("#77735A"), LadderSide = 2, LadderAt = 2.25f };
         hut.Door(3, 2.25f);
         var office = new MapHouse { Name = "QuarryOffice", Min = new Vector3(-68f, 0f, -62f), Size = new Vector2(7f, 5f),
-            Wall = MapColors.Bleached.Scaled(0.92f), Trim = Color.Hex("#8E8676"), Floor = Color.Hex("#77735A") };
+            Wall = MapColors.Bleached.Scaled(0.92f), Trim = Color.Hex("#8E8676"), Floor = Color.Hex("#77735A"), Glazed = true };
         office.Min.Y = k.Ground.Height(-64.5f, -59.5f) + 0.15f;
         office.Door(0, 3.5f);
         var list = new List<MapHouse> { tower, barracks, hut, office };

@@ -150,7 +150,7 @@ public sealed class CanyonMap : IMapBuilder
         var te = House("EastTower", x1 - t - 7.3f, z1 - t - 7.3f, 7f, 7f, 2).Door(2, 3.5f);
         te.LadderSide = 0;
         te.LadderAt = 1.5f;
-        House("Store", x0 + t + 0.5f, z0 + t + 4f, 8f, 6f, 1).Door(3, 3f);
+        House("Store", x0 + t + 0.5f, z0 + t + 4f, 8f, 6f, 1).Door(3, 3f).Glazed = true;
         House("Barracks", x1 - t - 10.5f, z0 + t + 4f, 10f, 6f, 1).Door(2, 3f).Door(1, 7f);
         foreach (var h in houses) h.Build(k);
 

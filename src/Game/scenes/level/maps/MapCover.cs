@@ -92,7 +92,7 @@ public static class MapCover
     public static void Crates(MapKit k, Vector2 at, float yaw)
     {
         var foot = k.OnGround(at);
-        const float s = 1.2f, small = 0.75f;
+        const float s = 1.2f, small = BreakableProps.CrateSize;
         var (low, rise) = Rise(k, foot, yaw, 2.44f, s);
         foot.Y = low;
         float h = s + rise;
@@ -104,7 +104,8 @@ public static class MapCover
         Solid(k, "Crates", "Wood", foot, yaw, 2.44f, s, h);
         // A small one on top at one end, leaving the other end to climb onto.
         var top = foot + new Vector3(0f, h, 0f) + Vector3.Transform(new Vector3(-0.8f, 0f, 0f), MapKit.Turn(yaw));
-        k.Turned("Crate", "Wood", k.G.Wood, MapColors.Crate, top + new Vector3(0f, small * 0.5f, 0f), new Vector3(small, small, small), yaw);
+        // That one is loose and breaks: shot off or blown apart, it leaves the stack bare.
+        k.World.Service<BreakableProps>().Crate(top + new Vector3(0f, 0.01f, 0f), yaw);
         if (rise <= MarkedRise) MapParkour.Climb(k, foot, yaw, 2.44f, s, h);
         k.Standable(foot.Y + h + small);
         CoverBothSides(k, foot, yaw, 2.44f, s);

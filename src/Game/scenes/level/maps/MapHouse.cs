@@ -25,6 +25,8 @@ public sealed class MapHouse
     public bool Pitched;
     public Color Wall = MapColors.Whitewash, Trim = MapColors.Stone, Floor = MapColors.Stone, Roof = MapColors.ClayRoof;
     public string Tag = "Concrete";
+    /// <summary>Glass in the windows that are no fighting place (every other one), which shatters when shot.</summary>
+    public bool Glazed;
     public readonly List<(int Side, float At)> Doors = new();
     /// <summary>The side of the ladder to the roof, or −1 for none.</summary>
     public int LadderSide = -1;
@@ -108,6 +110,7 @@ public sealed class MapHouse
             YardGeometry.Trim(k.G.Concrete, Trim, smin, smax);
             var inside = p - outward * (Thick + 0.6f);
             if (count++ % 2 == 0 && !OverStairs(inside)) k.Cover(inside);
+            else if (Glazed) Glaze(k, p - outward * (Thick * 0.5f), side);
         }
         openings.Sort((a, b) => a.Centre.CompareTo(b.Centre));
 
@@ -123,6 +126,12 @@ public sealed class MapHouse
             cursor = s1;
         }
         Piece(k, group, side, cursor, to, yb, yb + height);
+    }
+
+    private static void Glaze(MapKit k, Vector3 sill, int side)
+    {
+        var centre = sill + new Vector3(0f, (Sill + WindowTop) * 0.5f, 0f);
+        k.World.Service<BreakableProps>().Pane(centre, new Vector2(WindowWidth, WindowTop - Sill), side < 2 ? 0f : 90f);
     }
 
     private void Piece(MapKit k, SceneObject group, int side, float s0, float s1, float y0, float y1)

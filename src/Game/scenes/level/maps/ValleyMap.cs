@@ -117,9 +117,9 @@ public sealed class ValleyMap : IMapBuilder
         }
         House("Farmhouse", -47f, 4f, 9f, 7f, 2, false).Door(0, 6.5f).Door(3, 4.5f).LadderSide = 2;
         list[^1].LadderAt = 3.5f;
-        House("Bakery", -31f, 5f, 7f, 6f, 1, true).Door(0, 3.5f).Door(3, 3f);
+        House("Bakery", -31f, 5f, 7f, 6f, 1, true).Door(0, 3.5f).Door(3, 3f).Glazed = true;
         House("Cottage", -60f, -22f, 8f, 7f, 1, true).Door(1, 4f);
-        House("Inn", -43f, -25f, 10f, 8f, 2, true).Door(1, 7f).Door(2, 4f);
+        House("Inn", -43f, -25f, 10f, 8f, 2, true).Door(1, 7f).Door(2, 4f).Glazed = true;
         var store = House("Store", -22f, -20f, 7f, 6f, 1, false).Door(1, 3f);
         store.LadderSide = 2;
         store.LadderAt = 3f;
