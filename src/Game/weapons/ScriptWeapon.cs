@@ -303,13 +303,14 @@ public sealed partial class ScriptWeapon : Behaviour
         var muzzle = bulletPosition ?? Transform;
         float s = ShotSpread() / 1.5f * (bulletSpeed / 100f);
         float[] setUp;
-        switch (bullet)
+        switch (ProjectileKind)
         {
             case BulletTypeGun.advancedBullet:
                 setUp = _setUpAdvanced;
                 setUp[0] = damage; setUp[1] = force; setUp[2] = maxPenetration; setUp[3] = bulletGravity; setUp[4] = s; setUp[5] = bulletSpeed;
                 break;
             case BulletTypeGun.Rocket:
+            case BulletTypeGun.Shell:
                 setUp = _setUpRocket;
                 setUp[0] = damage; setUp[1] = bulletSpeed;
                 break;
@@ -319,7 +320,7 @@ public sealed partial class ScriptWeapon : Behaviour
                 break;
         }
         var rotation = ShotRotation(muzzle);
-        if (launcher != null) launcher.Launch(muzzle.Position, rotation, setUp, bullet);
+        if (launcher != null) launcher.Launch(muzzle.Position, rotation, setUp, ProjectileKind);
         else if (bulletPrefab != null)
             Instantiate(bulletPrefab, muzzle.Position, rotation).SendMessage(SetUpMessage, setUp, MessageScope.Upwards, required: true);
         ProjectilesFired++;
@@ -330,6 +331,12 @@ public sealed partial class ScriptWeapon : Behaviour
         else weaponAnimationScript?.PlayFireAnimSemi();
         GrowSpread();
     }
+
+    /// <summary>What a shot fires: the weapon's own kind, except that a launcher never fires bullets: a bullet kind
+    /// there is its grenade shell.</summary>
+    public BulletTypeGun ProjectileKind =>
+        typeOfFireMode == FireModeGun.Launcher && bullet is BulletTypeGun.simpleBullet or BulletTypeGun.advancedBullet
+            ? BulletTypeGun.Shell : bullet;
 
     // ---- reload
 
