@@ -31,7 +31,9 @@ public static class FirearmFactory
         var holder = new SceneObject(world, "Weapon " + record.Name, WeaponSway.Mount(world, hands)) { Layer = layer };
         var root = new SceneObject(world, record.Name, holder) { Layer = layer };
         var model = new SceneObject(world, "Model", root) { Layer = layer };
-        var mesh = record.BuildModel(values.HeldLength);
+        var mesh = values.HeldModel != null
+            ? GunModels.Build(values.HeldModel, record.Accent, values.HeldLength, record.Name)
+            : record.BuildModel(values.HeldLength);
         var renderer = model.AddBehaviour<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(record.Name, Color.White);
@@ -70,6 +72,7 @@ public static class FirearmFactory
             w.shellPool = ShellPool.Create(world, "Shells " + record.Name, new Vector3(caliber, caliber, length), sounds.ShellDrops);
         }
         if (values.Laser) AddLaser(world, w, muzzle, layer);
+        if (w.drawToFire) BowString.Add(world, w, model, muzzle, values, layer);
 
         // The sights: the eye just over the model's top, the gun's back end a hand's width ahead of it.
         w.aimPosition = new Vector3(0f, -mesh.BoundsMax.Y - 0.012f, MathF.Max(values.AimPosition.Z, half + 0.06f));
@@ -122,6 +125,8 @@ public static class FirearmFactory
         w.aimPosition = v.AimPosition;
         w.aimInSpeed = v.AimInSpeed;
         w.aimOutSpeed = v.AimOutSpeed;
+        w.drawToFire = v.DrawToFire && v.FireMode == FireModeGun.Launcher;
+        w.fullDrawTime = v.FullDrawTime;
         w.enableCrosshair = w.updateCrosshair = true;
         // The crosshair's arms are in canvas units: a full hip spread opens them by some 30.
         w.multiplier = 150f;

@@ -61,13 +61,15 @@ internal static class ProjectileSounds
     private static AudioClip Twang(string name)
     {
         var r = SynthRandom.FromName(name);
-        var s = new Synth(0.5f, r);
+        var s = new Synth(0.75f, r);
         var pluck = s.Layer(0.45f).Triangle(150f, 118f, 1f).Exponential(0.001f, 0.09f);
         var overtone = s.Layer(0.2f).Sine(450f, 360f, 1f).Exponential(0.001f, 0.03f);
         var thud = s.Layer(0.12f).Brown().LowPass(400f).Exponential(0.001f, 0.02f);
         var swish = s.Layer(0.18f).White().BandPass(2500f, 900f, 1.2f).Envelope(0f, 0f, 0.03f, 1f, 0.18f, 0f);
-        s.Add(pluck, gain: 0.8f).Add(overtone, gain: 0.3f).Add(thud, gain: 0.7f).Add(swish, atSeconds: 0.01f, gain: 0.25f);
-        return s.RemoveDc().FadeOut(0.05f).Normalize(0.85f).ToClip(name);
+        var hum = s.Layer(0.7f).Triangle(118f, 112f, 1f).Exponential(0.01f, 0.25f).Room(0.5f, 0.6f, 0.5f);
+        s.Add(pluck, gain: 0.8f).Add(overtone, gain: 0.3f).Add(thud, gain: 0.7f).Add(swish, atSeconds: 0.01f, gain: 0.25f)
+         .Add(hum, atSeconds: 0.05f, gain: 0.12f);
+        return s.RemoveDc().FadeOut(0.1f).Normalize(0.85f).ToClip(name);
     }
 
     /// <summary>The head driving into wood or flesh: a short knock with a ringing shaft.</summary>
@@ -113,7 +115,7 @@ internal static class ProjectileSounds
     private static AudioClip Beep(string name, float seconds)
     {
         var r = SynthRandom.FromName(name);
-        var s = new Synth(seconds, r).Sine(1760f, 0.5f);
-        return s.FadeIn(0.004f).FadeOut(0.004f).ToClip(name);
+        var s = new Synth(seconds, r).Sine(1760f, 0.5f).Envelope(0f, 0f, 0.005f, 1f, seconds - 0.012f, 1f, seconds - 0.003f, 0f, seconds, 0f);
+        return s.ToClip(name);
     }
 }
