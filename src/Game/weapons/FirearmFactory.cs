@@ -73,6 +73,7 @@ public static class FirearmFactory
         }
         if (values.Laser) AddLaser(world, w, muzzle, layer);
         if (w.drawToFire) BowString.Add(world, w, model, muzzle, values, layer);
+        if (values.Bullet == BulletTypeGun.Rocket) AddSeeker(world, w, voice);
 
         // The sights: the eye just over the model's top, the gun's back end a hand's width ahead of it.
         w.aimPosition = new Vector3(0f, -mesh.BoundsMax.Y - 0.012f, MathF.Max(values.AimPosition.Z, half + 0.06f));
@@ -180,6 +181,16 @@ public static class FirearmFactory
             b.Triangle(Vector3.Zero, new Vector3(MathF.Cos(a0) * r, MathF.Sin(a0) * r, 0.01f), new Vector3(MathF.Cos(a1) * 0.02f, MathF.Sin(a1) * 0.02f, 0.01f), core);
         }
         return b.Build("MuzzleFlash");
+    }
+
+    /// <summary>The launcher's lock-on, looking along the player's view.</summary>
+    private static void AddSeeker(World world, ScriptWeapon w, AudioSource voice)
+    {
+        var seeker = w.Object.AddBehaviour<CheckTargetNew>();
+        seeker.wepScript = w;
+        seeker.source = voice;
+        seeker.hitTargetSound = world.Service<SoundBank>().LockBeep;
+        seeker.eye = w.Object.Root.FindDescendant("MainCamera")?.Transform;
     }
 
     private static void AddLaser(World world, ScriptWeapon w, SceneObject muzzle, int layer)
