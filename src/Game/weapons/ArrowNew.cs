@@ -14,6 +14,8 @@ namespace Dropzone.Game.Weapons;
 public sealed class ArrowNew : Behaviour, IPoolable
 {
     public const float ModelDelay = 0.02f;
+    /// <summary>The ray starts this far behind the arrow: one starting right on a face would pass through it.</summary>
+    public const float RayLead = 0.02f;
 
     public float damage;
     public float impactForce;
@@ -98,7 +100,7 @@ public sealed class ArrowNew : Behaviour, IPoolable
         float length = d.Length();
         Vector3 u = length > 0f ? d / length : Transform.Forward;
         if (length > 0f && arrowModel != null) arrowModel.Transform.Rotation = Rotation.LookRotation(u);
-        if (length > 0f && World.Physics.Raycast(start, u, out var h, length, layerMask, QueryTriggers.Ignore))
+        if (length > 0f && World.Physics.Raycast(start - u * RayLead, u, out var h, length + RayLead, layerMask, QueryTriggers.Ignore))
         {
             newPos = h.Point;
             Transform.Position = newPos;

@@ -24,6 +24,8 @@ public sealed class RocketNew : Behaviour, IPoolable
     public const float BlastDistance = 4f;
     public const float LockDelay = 0.5f;
     public const float ModelDelay = 0.02f;
+    /// <summary>The ray starts this far behind the rocket: one starting right on a face would pass through it.</summary>
+    public const float RayLead = 0.02f;
 
     public float damage;
     public float impactForce;
@@ -114,7 +116,7 @@ public sealed class RocketNew : Behaviour, IPoolable
         Vector3 d = newPos - start;
         float length = d.Length();
         Vector3 u = length > 0f ? d / length : Transform.Forward;
-        if (length > 0f && World.Physics.Raycast(start, u, out var h, length, layerMask, QueryTriggers.Ignore))
+        if (length > 0f && World.Physics.Raycast(start - u * RayLead, u, out var h, length + RayLead, layerMask, QueryTriggers.Ignore))
         {
             Transform.Position = h.Point;
             OnHit(h);

@@ -31,6 +31,20 @@ public sealed class RocketNewTests
         Assert.Empty(range.Range.Errors);
     }
 
+    [Theory]
+    [InlineData(25f, 60f)]   // a frame's step lands exactly on the face
+    [InlineData(25.3f, 60f)]
+    [InlineData(12f, 120f)]
+    public void A_wall_stops_it_wherever_its_face_falls_between_frames(float z, float speed)
+    {
+        var range = new ProjectileRange();
+        var wall = range.Plate("Concrete", z, thickness: 0.5f);
+        var rocket = range.FireRocket(10f, speed, ProjectileRange.Muzzle with { Y = 1.2f });
+        range.Seconds(1f);
+        Assert.False(rocket.Flying);
+        Assert.Contains(RocketNew.DirectHitDamage, wall.GetBehaviour<DamageLog>()!.Amounts);
+    }
+
     [Fact]
     public void Its_smoke_trail_stays_hanging_after_the_blast_and_then_goes_back()
     {
