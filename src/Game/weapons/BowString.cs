@@ -41,7 +41,7 @@ public sealed class BowString : Behaviour
         var line = model.AddBehaviour<LineRenderer>();
         line.UseWorldSpace = false;
         line.PositionCount = 3;
-        line.StartWidth = line.EndWidth = 0.0025f;
+        line.StartWidth = line.EndWidth = 0.004f;
         line.StartColor = line.EndColor = Color.Hex("#e8e2d0");
         bow.line = line;
 

@@ -130,7 +130,7 @@ public static class WeaponRecords
             Damage = 180f, Force = 0, BulletSpeed = 45f,
             BaseSpread = 0f, HipMaxSpread = 0.05f, AimMaxSpread = 0f, SpreadIncrease = 0f,
             KickBack = KickBackTypeGun.KB_ADW, HolderKick = 8f, HolderKickSide = 2f, HolderKickTime = 0.12f, ReturnSpeed = 2.5f,
-            Zoom = ZoomingGun.Simple, ZoomFov = 40, HeldLength = 0.95f, HipPosition = new(0.18f, -0.12f, 0.3f),
+            Zoom = ZoomingGun.Simple, ZoomFov = 40, HeldLength = 0.72f, HipPosition = new(0.2f, -0.15f, 0.3f),
             Shells = false, Sound = GunSoundKind.RocketLauncher,
         },
     };
@@ -163,8 +163,8 @@ public static class WeaponRecords
             Damage = 90f, Force = 60, BulletSpeed = 70f, DrawToFire = true, FullDrawTime = 0.7f,
             BaseSpread = 0f, HipMaxSpread = 0.06f, AimMaxSpread = 0f, SpreadIncrease = 0f,
             KickBack = KickBackTypeGun.KB_ADW, HolderKick = 2f, HolderKickSide = 0.5f, HolderKickTime = 0.06f, ReturnSpeed = 4f,
-            Zoom = ZoomingGun.Simple, ZoomFov = 50, HeldModel = GunModels.BowBody, HeldLength = 0.12f,
-            HipPosition = new(0.12f, -0.1f, 0.3f), Shells = false, Sound = GunSoundKind.Bow,
+            Zoom = ZoomingGun.Simple, ZoomFov = 50, HeldModel = GunModels.BowBody, HeldLength = 0.07f,
+            HipPosition = new(0.09f, -0.06f, 0.3f), Shells = false, Sound = GunSoundKind.Bow,
         },
     };
 
