@@ -21,6 +21,8 @@ public sealed class CheckTargetNew : Behaviour
     public SceneObject? target;
     public int layerMask = Bullets.DefaultMask;
     public AudioClip? hitTargetSound;
+    /// <summary>The steady tone played once as the lock closes.</summary>
+    public AudioClip? lockedSound;
     public AudioSource? source;
     public ScriptWeapon? wepScript;
     /// <summary>Where the seeker looks from: the player's view, else the launcher itself.</summary>
@@ -57,7 +59,11 @@ public sealed class CheckTargetNew : Behaviour
             {
                 timer -= dt;
                 target.Name = LockingName;
-                if (timer <= 0f) target.Name = LockedName;
+                if (timer <= 0f)
+                {
+                    target.Name = LockedName;
+                    if (lockedSound != null) source?.PlayOneShot(lockedSound, 0.8f);
+                }
             }
         }
         Beep();

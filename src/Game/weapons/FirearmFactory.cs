@@ -190,6 +190,7 @@ public static class FirearmFactory
         seeker.wepScript = w;
         seeker.source = voice;
         seeker.hitTargetSound = world.Service<SoundBank>().LockBeep;
+        seeker.lockedSound = world.Service<SoundBank>().LockTone;
         seeker.eye = w.Object.Root.FindDescendant("MainCamera")?.Transform;
     }
 
