@@ -18,14 +18,35 @@ public static class GunModels
     /// <summary>The mesh of <paramref name="shape"/> in <paramref name="accent"/>, <paramref name="length"/> metres long.</summary>
     public static Mesh Build(GunShape shape, Color accent, float length, string name)
     {
+        var shaped = Raw(shape, accent);
+        var centred = new MeshBuilder();
+        centred.Append(shaped, Fit(shaped, length), Color.White);
+        return centred.Build(name);
+    }
+
+    /// <summary>Where a point of the shape's own frame lands in the model <see cref="Build"/> makes of it.</summary>
+    public static Vector3 PointIn(GunShape shape, float length, Vector3 point) =>
+        Vector3.Transform(point, Fit(Raw(shape, Palette.GunMetal), length));
+
+    /// <summary>How much <see cref="Build"/> scales the shape's own frame.</summary>
+    public static float ScaleOf(GunShape shape, float length)
+    {
+        var raw = Raw(shape, Palette.GunMetal);
+        return length / MathF.Max(1e-3f, raw.BoundsMax.X - raw.BoundsMin.X);
+    }
+
+    private static Mesh Raw(GunShape shape, Color accent)
+    {
         var raw = new MeshBuilder();
         shape(new GunParts(raw), accent);
-        var shaped = raw.Build("raw");
+        return raw.Build("raw");
+    }
+
+    private static Matrix4x4 Fit(Mesh shaped, float length)
+    {
         Vector3 min = shaped.BoundsMin, max = shaped.BoundsMax;
         float size = MathF.Max(1e-3f, max.X - min.X);
-        var centred = new MeshBuilder();
-        centred.Append(shaped, Matrix4x4.CreateTranslation(-(min + max) * 0.5f) * Matrix4x4.CreateScale(length / size), Color.White);
-        return centred.Build(name);
+        return Matrix4x4.CreateTranslation(-(min + max) * 0.5f) * Matrix4x4.CreateScale(length / size);
     }
 
     public static void Pistol(GunParts g, Color accent)
@@ -148,5 +169,73 @@ public static class GunModels
         g.Block(-0.43f, -0.01f, 0.03f, 0.12f, 0.055f, Light);           // butt plate
         g.Splayed(new Vector3(0.52f, -0.07f, 0.03f), new Vector3(0.012f, 0.16f, 0.012f), -18f, Light);  // bipod legs
         g.Splayed(new Vector3(0.52f, -0.07f, -0.03f), new Vector3(0.012f, 0.16f, 0.012f), 18f, Light);
+    }
+
+    /// <summary>The shoulder rocket launcher: a long olive tube with flared ends, a sight, grip and the rocket's nose showing.</summary>
+    public static void RocketLauncher(GunParts g, Color accent)
+    {
+        g.Tube(-0.5f, 0.5f, 0f, 0.05f, accent.Scaled(0.8f));               // launch tube
+        g.Flare(0.5f, 0.56f, 0f, 0.05f, 0.062f, Metal);                    // muzzle bell
+        g.Flare(-0.6f, -0.5f, 0f, 0.066f, 0.05f, Metal);                   // venturi
+        g.Tube(-0.2f, -0.14f, 0f, 0.054f, Poly);                           // rear band
+        g.Tube(0.28f, 0.34f, 0f, 0.054f, Poly);                            // front band
+        g.Flare(0.52f, 0.6f, 0f, 0.04f, 0.006f, Color.Hex("#3b3f33"));     // the rocket's nose
+        g.Block(0.05f, 0.07f, 0.16f, 0.04f, 0.03f, Metal);                 // sight housing
+        g.Block(0.1f, 0.07f, 0.004f, 0.03f, 0.024f, Palette.Lens);         // sight glass
+        g.Raked(0.0f, -0.09f, 0.036f, 0.09f, 0.032f, 14f, Poly);           // grip
+        g.TriggerGroup(0.04f, -0.06f, 0.06f, Metal);
+        g.Raked(0.2f, -0.08f, 0.032f, 0.07f, 0.03f, -8f, Poly);            // fore grip
+        g.Block(-0.3f, -0.06f, 0.12f, 0.03f, 0.04f, Poly);                 // shoulder rest
+    }
+
+    /// <summary>The grenade launcher: a short fat barrel over a revolving drum, a folding stock and a leaf sight.</summary>
+    public static void GrenadeLauncher(GunParts g, Color accent)
+    {
+        g.Tube(0.05f, 0.42f, 0.02f, 0.03f, Metal);                         // barrel
+        g.Flare(0.4f, 0.44f, 0.02f, 0.03f, 0.034f, Light);                 // muzzle ring
+        g.Tube(-0.06f, 0.08f, -0.025f, 0.065f, accent.Scaled(0.85f), segments: 12); // drum
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3f;
+            g.Tube(-0.061f, 0.081f, -0.025f + MathF.Sin(a) * 0.04f, 0.012f, Metal, z: MathF.Cos(a) * 0.04f, segments: 6); // chambers
+        }
+        g.Block(-0.1f, 0.0f, 0.1f, 0.06f, 0.05f, Metal);                   // frame
+        g.Block(0.2f, 0.058f, 0.02f, 0.04f, 0.01f, Light);                 // leaf sight
+        g.Raked(-0.14f, -0.07f, 0.036f, 0.09f, 0.032f, 16f, Poly);         // grip
+        g.TriggerGroup(-0.1f, -0.035f, 0.06f, Metal);
+        g.Raked(0.22f, -0.04f, 0.03f, 0.07f, 0.03f, -6f, Poly);            // fore grip
+        g.Block(-0.3f, -0.01f, 0.24f, 0.025f, 0.02f, Light, 0.018f);       // stock rails
+        g.Block(-0.3f, -0.01f, 0.24f, 0.025f, 0.02f, Light, -0.018f);
+        g.Block(-0.43f, -0.03f, 0.03f, 0.1f, 0.05f, Poly);                 // butt pad
+    }
+
+    /// <summary>The recurve bow with an arrow on the rest, as the stand shows it.</summary>
+    public static void Bow(GunParts g, Color accent)
+    {
+        BowBody(g, accent);
+        g.Tube(BowNockX, 0.52f, 0f, 0.006f, Wood, segments: 6);            // shaft
+        g.Flare(0.52f, 0.58f, 0f, 0.014f, 0.001f, Metal, segments: 6);      // head
+        g.Block(BowNockX + 0.07f, 0.012f, 0.1f, 0.022f, 0.002f, accent);   // fletching
+        g.Block(BowNockX + 0.07f, -0.012f, 0.1f, 0.022f, 0.002f, accent);
+    }
+
+    /// <summary>Where the string meets the arrow at rest, on the model's X axis.</summary>
+    public const float BowNockX = -0.16f;
+    /// <summary>The limb tips, where the string is tied.</summary>
+    public static readonly Vector3 BowTopTip = new(-0.1f, 0.62f, 0f), BowBottomTip = new(-0.1f, -0.62f, 0f);
+
+    /// <summary>The bow without its arrow or string: a riser with a grip and a shelf, two recurved limbs.</summary>
+    public static void BowBody(GunParts g, Color accent)
+    {
+        g.Block(0.06f, 0f, 0.05f, 0.36f, 0.035f, Poly);                    // riser
+        g.Block(0.045f, -0.06f, 0.06f, 0.12f, 0.04f, Wood);                // grip
+        g.Block(0.09f, 0.012f, 0.03f, 0.012f, 0.02f, Metal);               // arrow shelf, the foremost part
+        g.Block(0.1f, 0f, 0.004f, 0.004f, 0.004f, Metal);                  // rest's point
+        for (int side = -1; side <= 1; side += 2)
+        {
+            g.Splayed(new Vector3(0.04f, side * 0.28f, 0f), new Vector3(0.03f, 0.22f, 0.04f), side * 14f, accent);   // inner limb
+            g.Splayed(new Vector3(-0.02f, side * 0.48f, 0f), new Vector3(0.022f, 0.22f, 0.036f), side * 30f, accent); // outer limb
+            g.Splayed(new Vector3(-0.085f, side * 0.6f, 0f), new Vector3(0.016f, 0.06f, 0.03f), side * -20f, Metal);  // recurved tip
+        }
     }
 }

@@ -11,4 +11,6 @@ public enum BulletTypeGun
     Arrow = 2,
     /// <summary>damage, speed.</summary>
     Rocket = 3,
+    /// <summary>A launcher's grenade shell: damage, speed.</summary>
+    Shell = 4,
 }

@@ -31,7 +31,9 @@ public static class FirearmFactory
         var holder = new SceneObject(world, "Weapon " + record.Name, WeaponSway.Mount(world, hands)) { Layer = layer };
         var root = new SceneObject(world, record.Name, holder) { Layer = layer };
         var model = new SceneObject(world, "Model", root) { Layer = layer };
-        var mesh = record.BuildModel(values.HeldLength);
+        var mesh = values.HeldModel != null
+            ? GunModels.Build(values.HeldModel, record.Accent, values.HeldLength, record.Name)
+            : record.BuildModel(values.HeldLength);
         var renderer = model.AddBehaviour<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(record.Name, Color.White);
@@ -70,6 +72,8 @@ public static class FirearmFactory
             w.shellPool = ShellPool.Create(world, "Shells " + record.Name, new Vector3(caliber, caliber, length), sounds.ShellDrops);
         }
         if (values.Laser) AddLaser(world, w, muzzle, layer);
+        if (w.drawToFire) BowString.Add(world, w, model, muzzle, values, layer);
+        if (values.Bullet == BulletTypeGun.Rocket) AddSeeker(world, w, voice);
 
         // The sights: the eye just over the model's top, the gun's back end a hand's width ahead of it.
         w.aimPosition = new Vector3(0f, -mesh.BoundsMax.Y - 0.012f, MathF.Max(values.AimPosition.Z, half + 0.06f));
@@ -122,6 +126,8 @@ public static class FirearmFactory
         w.aimPosition = v.AimPosition;
         w.aimInSpeed = v.AimInSpeed;
         w.aimOutSpeed = v.AimOutSpeed;
+        w.drawToFire = v.DrawToFire && v.FireMode == FireModeGun.Launcher;
+        w.fullDrawTime = v.FullDrawTime;
         w.enableCrosshair = w.updateCrosshair = true;
         // The crosshair's arms are in canvas units: a full hip spread opens them by some 30.
         w.multiplier = 150f;
@@ -175,6 +181,17 @@ public static class FirearmFactory
             b.Triangle(Vector3.Zero, new Vector3(MathF.Cos(a0) * r, MathF.Sin(a0) * r, 0.01f), new Vector3(MathF.Cos(a1) * 0.02f, MathF.Sin(a1) * 0.02f, 0.01f), core);
         }
         return b.Build("MuzzleFlash");
+    }
+
+    /// <summary>The launcher's lock-on, looking along the player's view.</summary>
+    private static void AddSeeker(World world, ScriptWeapon w, AudioSource voice)
+    {
+        var seeker = w.Object.AddBehaviour<CheckTargetNew>();
+        seeker.wepScript = w;
+        seeker.source = voice;
+        seeker.hitTargetSound = world.Service<SoundBank>().LockBeep;
+        seeker.lockedSound = world.Service<SoundBank>().LockTone;
+        seeker.eye = w.Object.Root.FindDescendant("MainCamera")?.Transform;
     }
 
     private static void AddLaser(World world, ScriptWeapon w, SceneObject muzzle, int layer)

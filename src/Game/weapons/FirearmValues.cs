@@ -65,4 +65,9 @@ public sealed record FirearmValues
     /// <summary>Length of the held model, metres.</summary>
     public float HeldLength { get; init; } = 0.7f;
     public GunSoundKind Sound { get; init; } = GunSoundKind.Rifle;
+    /// <summary>A bow: Fire held draws, let go looses (<see cref="FireModeGun.Launcher"/> only).</summary>
+    public bool DrawToFire { get; init; }
+    public float FullDrawTime { get; init; } = 0.8f;
+    /// <summary>The model in the hands when it differs from the record's (a bow held without its arrow drawn in).</summary>
+    public Dropzone.Game.Content.GunShape? HeldModel { get; init; }
 }

@@ -37,7 +37,7 @@ public static class InventoryFactory
         drop.Transform.LocalPosition = DropOffset;
         inventory.dropPosition = drop.Transform;
 
-        var launcher = new PooledBulletLauncher(world);
+        var launcher = new PooledBulletLauncher(world, player);
         foreach (var record in WeaponRecords.All)
         {
             var weapon = FirearmFactory.Create(world, record, hands, draw: false, launcher);

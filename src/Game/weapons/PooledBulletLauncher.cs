@@ -5,42 +5,59 @@ using Dropzone.Kits.SoldierAI;
 namespace Dropzone.Game.Weapons;
 
 /// <summary>
-/// Fires the player's shots as pooled bullets: advanced bullets drop, penetrate and mark; simple ones stop at the
-/// first hit. Kinds with no projectile of their own yet (arrows, rockets) are named once in the log and not fired.
-/// Every shot fired is heard by the soldiers in earshot.
+/// Fires the player's shots from the pools: advanced bullets drop, penetrate and mark; simple ones stop at the
+/// first hit; rockets, arrows and grenade shells come from the <see cref="ProjectileKit"/>. Every shot fired is
+/// heard by the soldiers in earshot (an arrow is not); the blasts spare <see cref="Owner"/>.
 /// </summary>
 public sealed class PooledBulletLauncher : IBulletLauncher
 {
     private readonly World _world;
-    // The firearm refills its set-up arrays for every shot; the bullet reads ours during the call.
+    // The firearm refills its set-up arrays for every shot; the projectile reads ours during the call.
     private readonly float[] _advanced = new float[6];
     private readonly float[] _simple = new float[4];
-    private bool _unknownLogged;
+    private readonly float[] _pair = new float[2];
 
-    public PooledBulletLauncher(World world) => _world = world;
+    public PooledBulletLauncher(World world, SceneObject? owner = null)
+    {
+        _world = world;
+        Owner = owner;
+    }
+
+    /// <summary>The shooter, whom his own rockets, shells and explosive arrows do not hurt.</summary>
+    public SceneObject? Owner { get; set; }
 
     public void Launch(Vector3 origin, Quaternion rotation, ReadOnlySpan<float> setUp, BulletTypeGun kind)
     {
-        _world.Service<SoldierSquads>().ReportNoise(origin, NoiseKind.Gunshot);
+        // A bow is silent; everything else is heard.
+        if (kind != BulletTypeGun.Arrow) _world.Service<SoldierSquads>().ReportNoise(origin, NoiseKind.Gunshot);
+        var kit = kind is BulletTypeGun.Arrow or BulletTypeGun.Rocket or BulletTypeGun.Shell ? _world.Service<ProjectileKit>() : null;
         switch (kind)
         {
             case BulletTypeGun.advancedBullet:
                 Fire(Bullets.Advanced(_world), _advanced, origin, rotation, setUp);
                 break;
-            case BulletTypeGun.simpleBullet:
-                Fire(Bullets.Simple(_world), _simple, origin, rotation, setUp);
+            case BulletTypeGun.Arrow:
+                var arrow = Fire(kit!.Arrow, _simple, origin, rotation, setUp)?.GetBehaviour<ArrowNew>();
+                if (arrow != null) arrow.owner = Owner;
+                break;
+            case BulletTypeGun.Rocket:
+                var rocket = Fire(kit!.Rocket, _pair, origin, rotation, setUp)?.GetBehaviour<RocketNew>();
+                if (rocket != null) rocket.owner = Owner;
+                break;
+            case BulletTypeGun.Shell:
+                var shell = Fire(kit!.Shell, _pair, origin, rotation, setUp)?.GetBehaviour<LauncherNew>();
+                if (shell != null) shell.owner = Owner;
                 break;
             default:
-                if (!_unknownLogged) _world.Log.Warning($"PooledBulletLauncher: no projectile for {kind}; the shot is not fired");
-                _unknownLogged = true;
+                Fire(Bullets.Simple(_world), _simple, origin, rotation, setUp);
                 break;
         }
     }
 
-    private void Fire(SceneObject template, float[] kept, Vector3 origin, Quaternion rotation, ReadOnlySpan<float> setUp)
+    private SceneObject? Fire(SceneObject template, float[] kept, Vector3 origin, Quaternion rotation, ReadOnlySpan<float> setUp)
     {
-        if (setUp.Length < kept.Length) return;
+        if (setUp.Length < kept.Length) return null;
         setUp[..kept.Length].CopyTo(kept);
-        Bullets.Fire(_world, template, origin, rotation, kept);
+        return Bullets.Fire(_world, template, origin, rotation, kept);
     }
 }

@@ -73,6 +73,16 @@ public sealed partial class ScriptWeapon : Behaviour
     /// <summary>Where shots go; null sends "SetUp" to copies of <see cref="bulletPrefab"/>.</summary>
     public IBulletLauncher? launcher;
     public IWeaponHud? hud;
+    /// <summary>A bow: holding Fire draws, letting go looses; a short draw flies slower.</summary>
+    public bool drawToFire;
+    /// <summary>Seconds to a full draw.</summary>
+    public float fullDrawTime = 0.8f;
+    /// <summary>How far the string is drawn, 0 to 1.</summary>
+    public float drawFraction;
+    /// <summary>Loosed before this much draw, the arrow is let down instead.</summary>
+    public const float MinDraw = 0.15f;
+    /// <summary>Played when the draw starts.</summary>
+    public AudioClip? drawSound;
     /// <summary>Switching weapons is allowed (the inventory reads it).</summary>
     public bool canSwitch = true;
     /// <summary>Draw the weapon as soon as it is first active (a weapon held without an inventory).</summary>
@@ -87,6 +97,8 @@ public sealed partial class ScriptWeapon : Behaviour
     [NotCopied] private readonly float[] _setUpSimple = new float[4];
     [NotCopied] private readonly float[] _setUpRocket = new float[2];
     [NotCopied] private readonly List<MeshRenderer> _renderers = new();
+    /// <summary>The share of <see cref="bulletSpeed"/> the next shot leaves with (a bow's draw).</summary>
+    [NotCopied] private float _speedShare = 1f;
 
     /// <summary>Shots fired since the weapon was made (every projectile counts).</summary>
     public int ProjectilesFired { get; private set; }
@@ -145,6 +157,7 @@ public sealed partial class ScriptWeapon : Behaviour
         LadderHandshake();
 
         if (canFire) Trigger(input);
+        else if (drawFraction > 0f) RelaxDraw();
         ZoomRecoilAim(input);
     }
 
@@ -183,6 +196,9 @@ public sealed partial class ScriptWeapon : Behaviour
         bool down = input.GetButtonDown(TouchInput.Fire1), held = input.GetButton(TouchInput.Fire1);
         switch (typeOfFireMode)
         {
+            case FireModeGun.Launcher when drawToFire:
+                Draw(down, held);
+                break;
             case FireModeGun.Semi when down:
             case FireModeGun.Auto when held:
             case FireModeGun.Launcher when down:
@@ -290,6 +306,37 @@ public sealed partial class ScriptWeapon : Behaviour
         bursting = false;
     }
 
+    /// <summary>A bow's trigger: held, the string comes back over <see cref="fullDrawTime"/>; let go, the arrow
+    /// flies at a speed growing with the draw, from a third of <see cref="bulletSpeed"/> to all of it.</summary>
+    private void Draw(bool down, bool held)
+    {
+        if (held)
+        {
+            if (bulletsLeft <= 0 || reloading)
+            {
+                if (down) Empty();
+                return;
+            }
+            if (!(nextFireTime < Now)) return;
+            if (drawFraction <= 0f && drawSound != null) weaponAnimationScript?.ownSource?.PlayOneShot(drawSound, 0.8f);
+            drawFraction = MathF.Min(1f, drawFraction + Time.DeltaTime / MathF.Max(0.05f, fullDrawTime));
+            return;
+        }
+        if (drawFraction <= 0f) return;
+        if (drawFraction >= MinDraw)
+        {
+            _speedShare = 1f / 3f + 2f / 3f * drawFraction;
+            FireOneShot();
+            _speedShare = 1f;
+            Kick();
+            nextFireTime = Now + fireRate;
+        }
+        drawFraction = 0f;
+    }
+
+    /// <summary>The string let down without a shot (sprinting, a knife stroke, a switch).</summary>
+    private void RelaxDraw() => drawFraction = 0f;
+
     /// <summary>The trigger on an empty clip: reload if it can, else click.</summary>
     private void Empty()
     {
@@ -301,25 +348,27 @@ public sealed partial class ScriptWeapon : Behaviour
     public void FireOneShot()
     {
         var muzzle = bulletPosition ?? Transform;
-        float s = ShotSpread() / 1.5f * (bulletSpeed / 100f);
+        float speed = bulletSpeed * _speedShare;
+        float s = ShotSpread() / 1.5f * (speed / 100f);
         float[] setUp;
-        switch (bullet)
+        switch (ProjectileKind)
         {
             case BulletTypeGun.advancedBullet:
                 setUp = _setUpAdvanced;
-                setUp[0] = damage; setUp[1] = force; setUp[2] = maxPenetration; setUp[3] = bulletGravity; setUp[4] = s; setUp[5] = bulletSpeed;
+                setUp[0] = damage; setUp[1] = force; setUp[2] = maxPenetration; setUp[3] = bulletGravity; setUp[4] = s; setUp[5] = speed;
                 break;
             case BulletTypeGun.Rocket:
+            case BulletTypeGun.Shell:
                 setUp = _setUpRocket;
-                setUp[0] = damage; setUp[1] = bulletSpeed;
+                setUp[0] = damage; setUp[1] = speed;
                 break;
             default:
                 setUp = _setUpSimple;
-                setUp[0] = damage; setUp[1] = force; setUp[2] = s; setUp[3] = bulletSpeed;
+                setUp[0] = damage; setUp[1] = force; setUp[2] = s; setUp[3] = speed;
                 break;
         }
         var rotation = ShotRotation(muzzle);
-        if (launcher != null) launcher.Launch(muzzle.Position, rotation, setUp, bullet);
+        if (launcher != null) launcher.Launch(muzzle.Position, rotation, setUp, ProjectileKind);
         else if (bulletPrefab != null)
             Instantiate(bulletPrefab, muzzle.Position, rotation).SendMessage(SetUpMessage, setUp, MessageScope.Upwards, required: true);
         ProjectilesFired++;
@@ -330,6 +379,12 @@ public sealed partial class ScriptWeapon : Behaviour
         else weaponAnimationScript?.PlayFireAnimSemi();
         GrowSpread();
     }
+
+    /// <summary>What a shot fires: the weapon's own kind, except that a launcher never fires bullets: a bullet kind
+    /// there is its grenade shell.</summary>
+    public BulletTypeGun ProjectileKind =>
+        typeOfFireMode == FireModeGun.Launcher && bullet is BulletTypeGun.simpleBullet or BulletTypeGun.advancedBullet
+            ? BulletTypeGun.Shell : bullet;
 
     // ---- reload
 

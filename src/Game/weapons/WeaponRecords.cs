@@ -116,6 +116,58 @@ public static class WeaponRecords
         },
     };
 
+    // ---- launchers and the bow: sold at the stands, not in the shop
+
+    /// <summary>The shoulder rocket launcher: one rocket at a time, homing on a target it has locked.</summary>
+    public static readonly WeaponRecord HammerRL = new()
+    {
+        Name = "Hammer RL", Role = "ROCKET LAUNCHER", Price = ShopPrice.Cash(4000),
+        Stats = new(1.00f, 0.10f, 0.80f, 0.25f), Accent = Palette.GunGreen, Model = GunModels.RocketLauncher, DisplayLength = 1.2f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Launcher, Ammo = AmmoTypeGun.byBullet, Bullet = BulletTypeGun.Rocket,
+            BulletsPerClip = 1, Clips = 5, FireRate = 1f, ReloadTime = 2.6f, DrawTime = 1f,
+            Damage = 180f, Force = 0, BulletSpeed = 45f,
+            BaseSpread = 0f, HipMaxSpread = 0.05f, AimMaxSpread = 0f, SpreadIncrease = 0f,
+            KickBack = KickBackTypeGun.KB_ADW, HolderKick = 8f, HolderKickSide = 2f, HolderKickTime = 0.12f, ReturnSpeed = 2.5f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 40, HeldLength = 0.72f, HipPosition = new(0.2f, -0.15f, 0.3f),
+            Shells = false, Sound = GunSoundKind.RocketLauncher,
+        },
+    };
+
+    /// <summary>The six-shot grenade launcher: shells that arc and burst on the first thing they touch.</summary>
+    public static readonly WeaponRecord ThumperGL = new()
+    {
+        Name = "Thumper GL", Role = "GRENADE LAUNCHER", Price = ShopPrice.Cash(3000),
+        Stats = new(0.85f, 0.30f, 0.45f, 0.45f), Accent = Palette.GunOrange, Model = GunModels.GrenadeLauncher, DisplayLength = 0.9f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Launcher, Ammo = AmmoTypeGun.byBullet, Bullet = BulletTypeGun.Shell,
+            BulletsPerClip = 6, Clips = 3, FireRate = 0.55f, ReloadTime = 3.2f, DrawTime = 0.8f,
+            Damage = 110f, Force = 0, BulletSpeed = 32f,
+            BaseSpread = 0f, HipMaxSpread = 0.08f, AimMaxSpread = 0.01f, SpreadIncrease = 0.05f,
+            KickBack = KickBackTypeGun.KB_ADW, HolderKick = 9f, HolderKickSide = 3f, HolderKickTime = 0.1f, ReturnSpeed = 3f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 48, HeldLength = 0.62f, Shells = false, Sound = GunSoundKind.GrenadeLauncher,
+        },
+    };
+
+    /// <summary>The recurve bow: hold Fire to draw, let go to loose; silent, and its arrows stay where they strike.</summary>
+    public static readonly WeaponRecord WillowBow = new()
+    {
+        Name = "Willow Bow", Role = "RECURVE BOW", Price = ShopPrice.Cash(1200),
+        Stats = new(0.70f, 0.20f, 0.65f, 0.90f), Accent = Palette.GunRed, Model = GunModels.Bow, DisplayLength = 0.6f,
+        Firearm = new()
+        {
+            FireMode = FireModeGun.Launcher, Ammo = AmmoTypeGun.byBullet, Bullet = BulletTypeGun.Arrow,
+            BulletsPerClip = 1, Clips = 24, FireRate = 0.35f, ReloadTime = 0.45f, DrawTime = 0.6f,
+            Damage = 90f, Force = 60, BulletSpeed = 70f, DrawToFire = true, FullDrawTime = 0.7f,
+            BaseSpread = 0f, HipMaxSpread = 0.06f, AimMaxSpread = 0f, SpreadIncrease = 0f,
+            KickBack = KickBackTypeGun.KB_ADW, HolderKick = 2f, HolderKickSide = 0.5f, HolderKickTime = 0.06f, ReturnSpeed = 4f,
+            Zoom = ZoomingGun.Simple, ZoomFov = 50, HeldModel = GunModels.BowBody, HeldLength = 0.07f,
+            HipPosition = new(0.09f, -0.06f, 0.3f), Shells = false, Sound = GunSoundKind.Bow,
+        },
+    };
+
     /// <summary>The knife every player carries for the quick stroke; never sold, and no firearm.</summary>
     public static readonly WeaponRecord Knife = new()
     {
@@ -130,5 +182,9 @@ public static class WeaponRecords
     public static WeaponRecord? ShopGun(int index) => index >= 0 && index < Shop.Count ? Shop[index] : null;
 
     /// <summary>Every firearm of the game (the <see cref="Knife"/> stands apart).</summary>
-    public static IReadOnlyList<WeaponRecord> All { get; } = Array.AsReadOnly(new[] { WardenP9, HornetSmg, FalconAR7, Breacher12, LongshotSR, AnvilLmg, KestrelBR3 });
+    public static IReadOnlyList<WeaponRecord> All { get; } = Array.AsReadOnly(new[]
+    {
+        WardenP9, HornetSmg, FalconAR7, Breacher12, LongshotSR, AnvilLmg, KestrelBR3,
+        HammerRL, ThumperGL, WillowBow,
+    });
 }

@@ -9,4 +9,10 @@ public enum GunSoundKind
     Shotgun,
     Sniper,
     MachineGun,
+    /// <summary>The shoulder rocket launcher: a launch whoosh for a shot.</summary>
+    RocketLauncher,
+    /// <summary>The grenade launcher: a hollow thump.</summary>
+    GrenadeLauncher,
+    /// <summary>The bow: a string's twang.</summary>
+    Bow,
 }

@@ -33,7 +33,7 @@ internal static class GunSoundRecipes
         foreach (var kind in Enum.GetValues<GunSoundKind>())
         {
             var v = Of(kind);
-            yield return (SoundNames.Gun(kind, Shot), name => ShotClip(name, v));
+            yield return (SoundNames.Gun(kind, Shot), name => ProjectileSounds.Launch(kind, name) ?? ShotClip(name, v));
             yield return (SoundNames.Gun(kind, MagOut), name => MagOutClip(name, v));
             yield return (SoundNames.Gun(kind, MagIn), name => MagInClip(name, v));
             yield return (SoundNames.Gun(kind, Bolt), name => BoltClip(name, v));

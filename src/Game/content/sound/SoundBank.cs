@@ -102,6 +102,12 @@ public sealed class SoundBank
     public AudioClip KnifeSwish => Get(SoundNames.KnifeSwish);
     public AudioClip KnifeStab => Get(SoundNames.KnifeStab);
     public AudioClip KnifeClang => Get(SoundNames.KnifeClang);
+    // ---- rockets, arrows, lock-on
+    public AudioClip RocketFlight => Get(ProjectileSounds.RocketFlight);
+    public AudioClip ArrowThunk => Get(ProjectileSounds.ArrowThunk);
+    public AudioClip BowDraw => Get(ProjectileSounds.BowDraw);
+    public AudioClip LockBeep => Get(ProjectileSounds.LockBeep);
+    public AudioClip LockTone => Get(ProjectileSounds.LockTone);
     // ---- zombies
     public AudioClip ZombieAttack => Get(SoundNames.ZombieAttack);
     /// <summary>A zombie's dragging steps; pick one at random per step.</summary>

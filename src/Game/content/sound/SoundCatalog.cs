@@ -59,6 +59,7 @@ internal static class SoundCatalog
             for (int v = 1; v <= SoundNames.ImpactVariations; v++)
                 list.Add((SoundNames.Impact(SoundNames.ImpactSurfaces[i], v), impacts[i]));
         list.AddRange(GunSoundRecipes.Recipes());
+        list.AddRange(ProjectileSounds.Recipes());
         list.Add((SoundNames.KnifeSwish, KnifeSounds.Swish));
         list.Add((SoundNames.KnifeStab, KnifeSounds.Stab));
         list.Add((SoundNames.KnifeClang, KnifeSounds.Clang));
@@ -73,7 +74,7 @@ internal static class SoundCatalog
     public static readonly string[] Loops =
     [
         SoundNames.MenuAmbience, SoundNames.RushingAir, SoundNames.Heartbeat, SoundNames.TiredBreath, SoundNames.CarEngine, SoundNames.TyreSkid,
-        ..HeliSounds.Loops, ..CarEventSounds.Loops,
+        ..HeliSounds.Loops, ..CarEventSounds.Loops, ..ProjectileSounds.Loops,
     ];
 
     /// <summary>Synthesizes every clip. Each recipe seeds itself from its name, so the result is the same

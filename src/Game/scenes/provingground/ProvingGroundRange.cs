@@ -52,6 +52,8 @@ public static class ProvingGroundRange
         Breakables(world, g, range);
         MarkStandPlaces(g);
         Stands(world);
+        // A target drone circling over the backstop, for the rocket launcher's lock.
+        RangeDrone.Create(world, new Vector3((RangeMinX + RangeMaxX) * 0.5f, DroneHeight, RangeBackstopZ + 12f), 16f);
         // The name on the west wall, read from the sprint lane, and again over the backstop.
         var side = ProvingGroundSigns.Board(g, new Vector3(RangeMinX - 0.46f, 1.9f, RangeLineZ + 9f), 90f, 9f, 1.3f);
         ProvingGroundLetters.Wall(g.Paint, SignText, side, 90f, 0.12f, YardColors.SignText);
@@ -258,6 +260,7 @@ public static class ProvingGroundRange
 
     /// <summary>How far beside its weapon's stand each weapon's ammunition crate stands.</summary>
     public const float AmmoCrateOffset = 1.3f;
+    public const float DroneHeight = 22f;
 
     /// <summary>
     /// A stand for every weapon on its place, with that weapon's ammunition crate beside it; the ammunition place

@@ -75,7 +75,7 @@ public class ProvingGroundSceneTests : IClassFixture<ProvingGroundFixture>
         Assert.InRange(statics.Count, 3, 10);
         Assert.All(statics, r => Assert.True(r.Mesh!.TriangleCount > 0, r.Object.Name));
         Assert.Equal(statics.Count, statics.Select(r => r.Material).Distinct().Count());
-        // Everything else that is not static moves (the crates) or breaks (the panes). The range's targets, dummies and stands are their own.
+        // Everything else that is not static moves (the crates) or breaks (the panes). The range's targets, dummies, stands and drone are their own.
         Assert.All(renderers.Where(r => !r.IsStatic && !InRangeTarget(r.Object) && r.Object.GetBehaviourInParent<GlassScriptNew>() == null),
             r => Assert.NotNull(r.GetBehaviour<Rigidbody>()));
         Assert.Contains(renderers, r => InRangeTarget(r.Object));
@@ -85,7 +85,7 @@ public class ProvingGroundSceneTests : IClassFixture<ProvingGroundFixture>
     {
         for (var p = o; p != null; p = p.Parent)
             if (p.Name.StartsWith(ProvingGroundRange.TargetName) || p.Name.StartsWith(ProvingGroundRange.DummyLaneName)
-                || p.GetBehaviour<InfoBuyWeapon>() != null) return true;
+                || p.GetBehaviour<InfoBuyWeapon>() != null || p.GetBehaviour<RangeDrone>() != null) return true;
         return false;
     }
 
