@@ -56,7 +56,7 @@ public sealed class AutopilotMissionTests
         });
         string output = run.Output.ToString();
         Assert.True(extraction.TookCar, output);
-        Assert.True(output.Contains("into the car"), output);
+        Assert.True(output.Contains("into the car"), $"{output}\nstill {extraction.Step} at {run.Pilot.View.Feet}, the car at {extraction.Car?.Transform.Position}");
         Assert.True(output.Contains("out of the car, near the helicopter"), output);
         Assert.False(extraction.DriveGaveUp, output);
         var driven = extraction.Car!.Transform.Position;
