@@ -101,6 +101,7 @@ public sealed partial class ScriptWeapon : Behaviour
         mainCamera ??= player.FindDescendant("MainCamera");
         weaponCamera ??= player.FindDescendant("WeaponCamera");
         hud ??= World.FindOnly<IWeaponHud>();
+        explosivesScript ??= World.FindOnly<IGrenadeThrower>();
         FindLooks();
         FirearmButtons.EnsureBound(Touch);
 
@@ -141,6 +142,7 @@ public sealed partial class ScriptWeapon : Behaviour
             if (reloading) StopReload();
         }
 
+        GrenadeButton(input);
         if (input.GetButtonDown(FirearmButtons.FireMode)) FireMode();
         LadderHandshake();
 

@@ -102,6 +102,12 @@ public sealed class SoundBank
     public AudioClip KnifeSwish => Get(SoundNames.KnifeSwish);
     public AudioClip KnifeStab => Get(SoundNames.KnifeStab);
     public AudioClip KnifeClang => Get(SoundNames.KnifeClang);
+    // ---- grenades and charges
+    public AudioClip GrenadePin => Get(SoundNames.GrenadePin);
+    public AudioClip GrenadeBounce => Get(SoundNames.GrenadeBounce);
+    public AudioClip StickyBeep => Get(SoundNames.StickyBeep);
+    public AudioClip MineClick => Get(SoundNames.MineClick);
+    public AudioClip ChargeSetDown => Get(SoundNames.ChargeSetDown);
     // ---- zombies
     public AudioClip ZombieAttack => Get(SoundNames.ZombieAttack);
     /// <summary>A zombie's dragging steps; pick one at random per step.</summary>
