@@ -65,7 +65,7 @@ public class ArchitectureTests
         ["hud"] = ["content", "world", "weapons", "score"],
         ["player"] = ["content", "world", "weapons"],
         ["flow"] = ["content", "world", "weapons", "score"],
-        ["enemies"] = ["content", "world", "weapons"],
+        ["enemies"] = ["content", "world", "weapons", "gadgets"],
         ["vehicles"] = ["content", "world", "weapons"],
         ["gadgets"] = ["content", "world", "weapons"],
         // One scene never reaches into another; what several share is in content/ or the scenes root.

@@ -46,9 +46,10 @@ public static class GadgetFactory
         thrower.claymoreGO = HandModel(world, root, "ClaymoreHand", ClaymoreMesh(), new Vector3(0f, -0.2f, 0.42f));
         thrower.spawnPos = Point(world, camera, "GrenadeSpawn", new Vector3(-0.1f, -0.05f, 0.6f));
         thrower.spawner = Point(world, camera, "ClaymoreSpawner", new Vector3(0f, 0f, 0.9f));
-        thrower.grenade = GrenadeTemplate(world, sounds);
-        thrower.stickyGrenade = StickyTemplate(world, sounds);
-        thrower.claymore = ClaymoreTemplate(world, sounds);
+        var templates = world.Service<GadgetTemplates>();
+        thrower.grenade = templates.Grenade;
+        thrower.stickyGrenade = templates.Sticky;
+        thrower.claymore = templates.Claymore;
 
         if (inventory != null)
         {
@@ -67,7 +68,7 @@ public static class GadgetFactory
             holder.explosivesScript = thrower;
             holder.mainCamera = camera;
             holder.spawn = Point(world, camera, "C4Spawn", new Vector3(0.1f, -0.3f, 0.7f));
-            holder.explosive = ChargeTemplate(world, sounds);
+            holder.explosive = templates.Charge;
             inventory.gadgetController = holder;
         }
         return thrower;
@@ -109,11 +110,11 @@ public static class GadgetFactory
         Look(t, GrenadeMesh());
         var body = t.AddBehaviour<Rigidbody>();
         body.Mass = 0.6f;
-        body.AngularDrag = 0.8f;
+        body.AngularDrag = 2f;
         body.Drag = 0.05f;
         var sphere = t.AddBehaviour<SphereCollider>();
         sphere.Radius = GrenadeNew.RestRadius;
-        sphere.Material = new PhysicsMaterial(0.6f, 0.35f);
+        sphere.Material = new PhysicsMaterial(0.9f, 0.2f);
         t.AddBehaviour<AudioSource>().PlayOnEnable = false;
         t.AddBehaviour<GrenadeNew>().soundHit = sounds.GrenadeBounce;
         return t;

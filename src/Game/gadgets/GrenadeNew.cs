@@ -15,6 +15,8 @@ public sealed class GrenadeNew : Behaviour
 {
     public const float RestRadius = 0.08f;
     public const float HitFuse = 0.1f;
+    /// <summary>Drag once it has touched something.</summary>
+    public const float GroundDrag = 1.5f;
 
     public float explodeAfter = 3.5f;
     public float explosionRadius = 9f;
@@ -55,6 +57,12 @@ public sealed class GrenadeNew : Behaviour
     protected override void OnCollisionBegin(Collision collision)
     {
         if (_voice != null && soundHit != null) _voice.PlayOneShot(soundHit, 0.3f);
+        // Its lever and its uneven body make it roll badly: on the ground it soon comes to rest.
+        if (_body != null && _body.Drag < GroundDrag)
+        {
+            _body.Drag = GroundDrag;
+            _body.AngularDrag = GroundDrag;
+        }
         WarnSoldiers();
     }
 
