@@ -41,9 +41,9 @@ public static class GadgetFactory
         thrower.mainCamera = camera;
         thrower.pullSound = sounds.GrenadePin;
         thrower.throwSound = sounds.KnifeSwish;
-        thrower.grenadeGO = HandModel(world, root, "GrenadeHand", GrenadeMesh(), new Vector3(-0.16f, -0.14f, 0.34f));
-        thrower.stickGrenadeGO = HandModel(world, root, "StickyHand", StickyMesh(), new Vector3(-0.16f, -0.14f, 0.34f));
-        thrower.claymoreGO = HandModel(world, root, "ClaymoreHand", ClaymoreMesh(), new Vector3(0f, -0.2f, 0.42f));
+        thrower.grenadeGO = HandModel(world, root, "GrenadeHand", GrenadeMesh(), new Vector3(-0.2f, -0.2f, 0.55f));
+        thrower.stickGrenadeGO = HandModel(world, root, "StickyHand", StickyMesh(), new Vector3(-0.2f, -0.2f, 0.55f));
+        thrower.claymoreGO = HandModel(world, root, "ClaymoreHand", ClaymoreMesh(), new Vector3(0f, -0.24f, 0.55f));
         thrower.spawnPos = Point(world, camera, "GrenadeSpawn", new Vector3(-0.1f, -0.05f, 0.6f));
         thrower.spawner = Point(world, camera, "ClaymoreSpawner", new Vector3(0f, 0f, 0.9f));
         var templates = world.Service<GadgetTemplates>();
@@ -57,7 +57,7 @@ public static class GadgetFactory
             var holder = holderObject.AddBehaviour<ExplosivesDrop>();
             var voice = holderObject.AddBehaviour<AudioSource>();
             voice.PlayOnEnable = false;
-            holder.handModel = HandModel(world, holderObject, "C4Hand", ChargeMesh(), new Vector3(0.12f, -0.16f, 0.36f));
+            holder.handModel = HandModel(world, holderObject, "C4Hand", ChargeMesh(), new Vector3(0.14f, -0.22f, 0.5f));
             var look = holderObject.AddBehaviour<C4AnimationScript>();
             look.soundGO = voice;
             look.dropSound = sounds.ChargeSetDown;

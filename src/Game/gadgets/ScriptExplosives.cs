@@ -45,6 +45,7 @@ public sealed class ScriptExplosives : Behaviour, IGrenadeThrower
 
     [NotCopied] private AudioSource? _voice;
     [NotCopied] private int _shownCount = int.MinValue;
+    [NotCopied] private Exposives _shownType = (Exposives)(-1);
     [NotCopied] private readonly List<MeshRenderer> _renderers = new();
 
     /// <summary>Explosives thrown or planted since the start.</summary>
@@ -85,15 +86,17 @@ public sealed class ScriptExplosives : Behaviour, IGrenadeThrower
 
     protected override void OnFrame()
     {
-        if (grenadeCount != _shownCount)
+        // The HUD and the text hear of a change only.
+        if (grenadeCount != _shownCount || explType != _shownType)
         {
             _shownCount = grenadeCount;
+            _shownType = explType;
             if (grenadeText != null) grenadeText.Value = grenadeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        if (hud != null)
-        {
-            hud.explType = explType;
-            hud.grenadeCount = grenadeCount;
+            if (hud != null)
+            {
+                hud.explType = explType;
+                hud.grenadeCount = grenadeCount;
+            }
         }
         if (throwing)
         {
