@@ -31,7 +31,12 @@ public sealed class ClaymoreMineNew : Behaviour
     /// <summary>Times the sequence has been started (a hit starts it again).</summary>
     public int Triggers { get; private set; }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Watch(other);
+
+    /// <summary>One who came in beside the fan and walks into it sets it off too.</summary>
+    protected override void OnTriggerStay(Collider other) => Watch(other);
+
+    private void Watch(Collider other)
     {
         if (touched || !IsEnemy(other.Object) || !InCone(other.Transform.Position)) return;
         StartRoutine(Explosion());

@@ -142,6 +142,7 @@ public class ChargeTests
     [InlineData(1f, 5f, 0.3f, 1.5f, true)]  // a little off the middle line
     [InlineData(0f, -5f, 0f, -0.6f, false)] // comes up behind it
     [InlineData(4f, 0.6f, 2.2f, 0.6f, false)] // in its box but off to the side, out of the cone
+    [InlineData(4f, 3f, 0.5f, 3f, true)]      // comes in from the side and walks into the cone
     public void A_claymore_goes_off_for_an_enemy_in_its_cone_and_not_for_one_behind_or_beside_it(float x0, float z0, float x1, float z1, bool blows)
     {
         var s = new SoldierScene(new Vector3(0f, 0f, -12f));
