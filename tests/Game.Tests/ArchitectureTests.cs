@@ -29,6 +29,7 @@ public class ArchitectureTests
         [Game + ".Player.ScreenLocker"] = "player",
         [Game + ".Flow"] = "flow",
         [Game + ".Vehicles"] = "vehicles",
+        [Game + ".Gadgets"] = "gadgets",
         [Game + ".Scenes"] = "scenes",
         [Game + ".Scenes.Menu"] = "scenes/menu",
         [Game + ".Scenes.ProvingGround"] = "scenes/provingground",
@@ -64,10 +65,11 @@ public class ArchitectureTests
         ["hud"] = ["content", "world", "weapons", "score"],
         ["player"] = ["content", "world", "weapons"],
         ["flow"] = ["content", "world", "weapons", "score"],
-        ["enemies"] = ["content", "world", "weapons"],
+        ["enemies"] = ["content", "world", "weapons", "gadgets"],
         ["vehicles"] = ["content", "world", "weapons"],
+        ["gadgets"] = ["content", "world", "weapons"],
         // One scene never reaches into another; what several share is in content/ or the scenes root.
-        [AnyScene] = ["content", "world", "score", "weapons", "hud", "player", "flow", "enemies", "vehicles", "scenes"],
+        [AnyScene] = ["content", "world", "score", "weapons", "hud", "player", "flow", "enemies", "vehicles", "gadgets", "scenes"],
         ["scenes"] = [Anything],
         ["root"] = [Anything],
     };
@@ -81,6 +83,8 @@ public class ArchitectureTests
         ("weapons", Game + ".Hud.HUDManager"),
         // Getting in and out switches the HUD to the vehicle's figures and back.
         ("vehicles", Game + ".Hud.HUDManager"),
+        // The thrower shows the explosive carried and its count in the HUD's gadget lists.
+        ("gadgets", Game + ".Hud.HUDManager"),
         // The map fixtures open the campaign's maps without the level scene.
         ("scenes/fixtures", Game + ".Scenes.Level.LevelMaps"),
         ("scenes/fixtures", Game + ".Scenes.Level.IMapBuilder"),

@@ -1,4 +1,5 @@
 using Dropzone.Engine;
+using Dropzone.Game.Gadgets;
 using Dropzone.Game.Score;
 using Dropzone.Game.Weapons;
 
@@ -32,6 +33,28 @@ public static class ScriptCombat
             new("fireMode", w.typeOfFireMode),
             new("shots", w.ProjectilesFired),
         };
+    }
+
+    /// <summary>The <c>explosives</c> part: the off-hand kind and count, what the hand is doing, and the C4 left.</summary>
+    public static object? ExplosivesReport(World world)
+    {
+        var thrower = ScriptExplosives.Find(world);
+        if (thrower == null) return null;
+        var fields = new List<KeyValuePair<string, object?>>
+        {
+            new("kind", thrower.explType.ToString()),
+            new("count", thrower.grenadeCount),
+            new("pull", thrower.pull),
+            new("ready", thrower.readyToThrow),
+            new("throwing", thrower.throwing),
+            new("thrown", thrower.Thrown),
+        };
+        if (world.FindOnly<ExplosivesDrop>() is { } holder)
+        {
+            fields.Add(new("c4", holder.count));
+            fields.Add(new("c4Dropped", holder.dropCount));
+        }
+        return fields;
     }
 
     /// <summary>The <c>score</c> part of the line, or null when the scene keeps no score.</summary>

@@ -25,6 +25,7 @@ public static class StateReport
         // Play scenes also show what is in hand and the score.
         fields.Add(new("player", player));
         fields.Add(new("weapon", ScriptCombat.WeaponReport(world)));
+        fields.Add(new("explosives", ScriptCombat.ExplosivesReport(world)));
         fields.Add(new("score", ScriptCombat.ScoreReport(world)));
         fields.Add(new("hud", ScriptHud.Report(world)));
     }

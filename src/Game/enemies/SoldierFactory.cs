@@ -93,6 +93,7 @@ public static class SoldierFactory
         gun.voice = voice;
         gun.shotSound = bank.Gun(record.Sound).Shot;
         AddMuzzle(world, root, gun);
+        root.AddBehaviour<SoldierGrenade>();
 
         var animator = root.AddBehaviour<SoldierAnimator>();
         animator.clips = clips;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Gadgets;
 using Dropzone.Game.Hud;
 using Dropzone.Game.Player;
 using Dropzone.Game.Score;
@@ -41,6 +42,8 @@ public static class LevelPlayer
             chooser.GunsIndexs = WeaponControllerScript.StandardIndexes();
             chooser.PlayerWeapon = inventory;
         }
+        // Three hand grenades on G, and the C4 in the gadget slot.
+        GadgetFactory.Equip(world, player, inventory, hud);
         return (player, hud);
     }
 }

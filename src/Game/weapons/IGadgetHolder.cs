@@ -9,4 +9,7 @@ public interface IGadgetHolder
 
     /// <summary>Puts the gadget away (a routine).</summary>
     IEnumerator Deactivate();
+
+    /// <summary>Bought at a stand: <paramref name="amount"/> more charges; false when the stock is full.</summary>
+    bool TryRestock(int amount);
 }

@@ -18,6 +18,9 @@ public sealed class InfoBuyWeapon : Behaviour
     public bool special;
     /// <summary>An ammunition crate: it never sells the weapon itself.</summary>
     public bool ammoOnly;
+    /// <summary>An explosives crate: the off-hand explosive it sells (<see cref="ammoAmount"/> at a time), or C4 charges.</summary>
+    public Exposives explosive = Exposives.NONE;
+    public bool charges;
     /// <summary>What the notice calls the ammunition; the weapon's name when empty.</summary>
     public string ammoName = "";
 }

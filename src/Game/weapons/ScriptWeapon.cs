@@ -113,6 +113,7 @@ public sealed partial class ScriptWeapon : Behaviour
         mainCamera ??= player.FindDescendant("MainCamera");
         weaponCamera ??= player.FindDescendant("WeaponCamera");
         hud ??= World.FindOnly<IWeaponHud>();
+        explosivesScript ??= World.FindOnly<IGrenadeThrower>();
         FindLooks();
         FirearmButtons.EnsureBound(Touch);
 
@@ -153,6 +154,7 @@ public sealed partial class ScriptWeapon : Behaviour
             if (reloading) StopReload();
         }
 
+        GrenadeButton(input);
         if (input.GetButtonDown(FirearmButtons.FireMode)) FireMode();
         LadderHandshake();
 

@@ -30,6 +30,7 @@ public sealed partial class WeaponsPlayer
     public AudioClip? errorSound;
 
     [NotCopied] private int _shownPrice;
+    [NotCopied] private IGrenadeThrower? _thrower;
 
     /// <summary>Casts the look ray, writes what it sees to the HUD, and on <paramref name="use"/> buys or picks up.</summary>
     private void Look(bool use)
@@ -66,6 +67,11 @@ public sealed partial class WeaponsPlayer
     private void AtStand(InfoBuyWeapon stand, bool use)
     {
         buyWepGUI = true;
+        if (stand.explosive != Exposives.NONE || stand.charges)
+        {
+            AtExplosives(stand, use);
+            return;
+        }
         var entry = Entry(stand.weaponIndex);
         bool sellsWeapon = stand.special || !stand.ammoOnly && entry is { inUse: false };
         int price;
@@ -106,6 +112,25 @@ public sealed partial class WeaponsPlayer
                 w.numberOfClips += stand.ammoAmount;
                 return;
             }
+        }
+        Refuse();
+    }
+
+    /// <summary>An explosives crate: the explosive (or C4) goes to the thrower (or the gadget holder) if it has room.</summary>
+    private void AtExplosives(InfoBuyWeapon stand, bool use)
+    {
+        wepInUseGUI = false;
+        textWepName = stand.weaponName;
+        int price = _shownPrice = wepPrice = stand.weaponPrice;
+        enoughMoney = (scoreManager?.Points ?? 0) >= price;
+        if (!use) return;
+        _thrower ??= World.FindOnly<IGrenadeThrower>();
+        if (scoreManager != null && scoreManager.CanPay(price))
+        {
+            bool stocked = stand.charges
+                ? gadgetController != null && gadgetController.TryRestock(stand.ammoAmount)
+                : _thrower != null && _thrower.TryStock(stand.explosive, stand.ammoAmount);
+            if (stocked && Pay(price)) return;
         }
         Refuse();
     }

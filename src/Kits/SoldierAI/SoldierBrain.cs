@@ -26,6 +26,8 @@ public sealed class SoldierBrain : Behaviour
     [field: NotCopied] public event Action<SoldierBrain, SoldierState>? StateChanged;
     /// <summary>Hit: the amount taken and whether it was a head hit.</summary>
     [field: NotCopied] public event Action<SoldierBrain, float, bool>? Hurt;
+    /// <summary>A grenade to throw now at the point (the threat he fights has stayed in cover).</summary>
+    [field: NotCopied] public event Action<SoldierBrain, Vector3>? ThrowGrenade;
     /// <summary>Dead; raised once.</summary>
     [field: NotCopied] public event Action<SoldierBrain>? Died;
 
@@ -53,6 +55,10 @@ public sealed class SoldierBrain : Behaviour
     /// <summary>When he may fire first after noticing.</summary>
     public double FirstShotAt { get; private set; } = double.PositiveInfinity;
     public int ShotsFired { get; private set; }
+    /// <summary>Grenades he still carries (his tuning's <see cref="SoldierTuning.Grenades"/> at the start).</summary>
+    public int GrenadesLeft { get; private set; }
+    /// <summary>Dangers he has run from.</summary>
+    public int Flights { get; private set; }
     /// <summary>Sight checks made (they come every <see cref="SoldierTuning.SightInterval"/>).</summary>
     public int SightChecks { get; private set; }
 
@@ -75,7 +81,7 @@ public sealed class SoldierBrain : Behaviour
     [NotCopied] private CharacterMover? _mover;
     [NotCopied] private double _dodgeUntil = double.NegativeInfinity;
     [NotCopied] private Vector3 _dodgeStep;
-    [NotCopied] private float _dodgeLeft;
+    [NotCopied] private float _dodgeLeft, _dodgeSpeed;
 
     protected override void OnFirstActive()
     {
@@ -97,6 +103,7 @@ public sealed class SoldierBrain : Behaviour
         _sightClock = Tuning.SightInterval * ((order * 0.618034f) % 1f);
         _scanPhase = order * 1.7f;
         Health = Tuning.MaxHealth;
+        GrenadesLeft = Tuning.Grenades;
         _post = Transform.Position;
         _postYaw = Yaw(Transform.Forward);
         _started = true;
@@ -179,6 +186,7 @@ public sealed class SoldierBrain : Behaviour
         if (!SeesTarget)
         {
             _burstLeft = 0;
+            if (now - _lastSeenAt >= Tuning.GrenadeAfter) TryGrenade();
             if (now - _lastSeenAt >= Tuning.LoseSightTime && now - _stateSince >= Tuning.LoseSightTime) LostSight();
             return;
         }
@@ -295,7 +303,7 @@ public sealed class SoldierBrain : Behaviour
 
     // ---------------------------------------------------------------- vehicles
 
-    /// <summary>Out of the way of a car now (diving or sprinting aside).</summary>
+    /// <summary>Out of the way of a car or running from a grenade now.</summary>
     public bool IsDodging => _dodgeLeft > 0f;
     /// <summary>Cars he has got out of the way of.</summary>
     public int Dodges { get; private set; }
@@ -331,6 +339,7 @@ public sealed class SoldierBrain : Behaviour
         Crouching = false;
         _dodgeStep = right * sign;
         _dodgeLeft = MathF.Max(away, 0.5f);
+        _dodgeSpeed = Tuning.DodgeSpeed;
         _dodgeUntil = Time.Time + Tuning.DodgeTime;
         Dodges++;
         LastKnownThreat = threat.Front;
@@ -342,6 +351,52 @@ public sealed class SoldierBrain : Behaviour
         }
     }
 
+    // ---------------------------------------------------------------- grenades
+
+    /// <summary>
+    /// Something about to blow up at <paramref name="at"/> with a reach of <paramref name="radius"/>: he runs
+    /// straight away from it (sideways when a wall is behind him) until he is clear, then fights on.
+    /// </summary>
+    public void Danger(Vector3 at, float radius)
+    {
+        if (IsDead || !_started) return;
+        Vector3 away = Transform.Position - at;
+        away.Y = 0f;
+        float distance = away.Length();
+        float run = radius + Tuning.FleeMargin - distance;
+        if (run <= 0f) return;
+        away = distance > 0.05f ? away / distance : -Transform.Forward;
+        if (Blocked(away, run))
+        {
+            var side = new Vector3(away.Z, 0f, -away.X);
+            away = !Blocked(side, run) ? side : -side;
+        }
+        StopMoving();
+        ReleaseCover();
+        Crouching = false;
+        _dodgeStep = away;
+        _dodgeLeft = MathF.Max(run, 0.5f);
+        _dodgeSpeed = Tuning.FleeSpeed;
+        _dodgeUntil = Time.Time + Tuning.FleeTime;
+        Flights++;
+        if (!IsAware)
+        {
+            LastKnownThreat = _squads?.Target is { } target ? target.Object.Transform.Position : at;
+            Become(aware: true);
+            _squads?.Call(this, LastKnownThreat);
+        }
+    }
+
+    /// <summary>Throws one at where the threat was last seen, if he has one and it is at a throwing distance.</summary>
+    private void TryGrenade()
+    {
+        if (GrenadesLeft <= 0 || ThrowGrenade == null) return;
+        float distance = Vector3.Distance(Transform.Position, LastKnownThreat);
+        if (distance < Tuning.GrenadeMinRange || distance > Tuning.GrenadeMaxRange) return;
+        GrenadesLeft--;
+        ThrowGrenade.Invoke(this, LastKnownThreat);
+    }
+
     private bool Blocked(Vector3 direction, float distance)
     {
         Vector3 chest = Transform.Position + new Vector3(0f, 1f, 0f);
@@ -351,7 +406,7 @@ public sealed class SoldierBrain : Behaviour
     /// <summary>One frame of the dive aside; landed, he turns on the driver.</summary>
     private void Dodge(double now, float dt)
     {
-        float step = MathF.Min(_dodgeLeft, Tuning.DodgeSpeed * dt);
+        float step = MathF.Min(_dodgeLeft, _dodgeSpeed * dt);
         _dodgeLeft -= step;
         if (_mover != null && _mover.Enabled) _mover.Move(_dodgeStep * step + new Vector3(0f, -2f * dt, 0f));
         else Transform.Position += _dodgeStep * step;

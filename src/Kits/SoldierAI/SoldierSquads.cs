@@ -62,6 +62,22 @@ public sealed class SoldierSquads : IWorldService
         }
     }
 
+    /// <summary>
+    /// Something about to blow up at <paramref name="at"/> (a grenade landed): every soldier within
+    /// <paramref name="radius"/> and his <see cref="SoldierTuning.FleeMargin"/> runs from it.
+    /// </summary>
+    public void ReportDanger(Vector3 at, float radius)
+    {
+        if (!float.IsFinite(radius) || radius <= 0f) return;
+        for (int i = _brains.Count - 1; i >= 0; i--)
+        {
+            if (i >= _brains.Count) continue;
+            var brain = _brains[i];
+            float reach = radius + brain.Tuning.FleeMargin;
+            if (Vector3.DistanceSquared(brain.Transform.Position, at) <= reach * reach) brain.Danger(at, radius);
+        }
+    }
+
     /// <summary>The caller has seen the threat at <paramref name="threat"/>: his group and everyone within his call radius hear.</summary>
     internal void Call(SoldierBrain caller, Vector3 threat)
     {

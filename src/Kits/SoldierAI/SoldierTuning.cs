@@ -80,6 +80,19 @@ public sealed record SoldierTuning
     /// <summary>A car this near is heard coming wherever he faces.</summary>
     public float VehicleHearing { get; init; } = 20f;
 
+    // Grenades
+    /// <summary>Grenades he carries.</summary>
+    public int Grenades { get; init; } = 1;
+    /// <summary>Seconds a threat he fights must stay out of sight (in cover) before he throws one at it.</summary>
+    public float GrenadeAfter { get; init; } = 2f;
+    /// <summary>He throws only at a threat between these distances (never at his own feet).</summary>
+    public float GrenadeMinRange { get; init; } = 7f;
+    public float GrenadeMaxRange { get; init; } = 28f;
+    /// <summary>Room he wants beyond a danger's reach when he runs from it, and how fast and how long he runs.</summary>
+    public float FleeMargin { get; init; } = 2f;
+    public float FleeSpeed { get; init; } = 5.5f;
+    public float FleeTime { get; init; } = 2.5f;
+
     // Searching
     public float SearchTime { get; init; } = 8f;
     /// <summary>Seconds an alerted soldier stands turned to a sound or glimpse before walking over.</summary>

@@ -225,7 +225,7 @@ public sealed class FiringRangeWalkthroughTests : IDisposable
         Wait(1.5f);
         Mark("afterKnife");
 
-        // ---- switching: keys 1 and 2, the gadget slot with nothing to draw, the wheel
+        // ---- switching: keys 1 and 2, the gadget slot's C4, the wheel
         Line("key Alpha1");
         Wait(1.3f);
         Mark("key1");
@@ -404,7 +404,8 @@ public sealed class FiringRangeWalkthroughTests : IDisposable
 
         Assert.Equal("Warden P9", Held(m["key1"]));
         Assert.Equal(0, Lit(m["key1"]));
-        Assert.Equal("Warden P9", Held(m["key3"])); // nothing to draw in the gadget slot here
+        Assert.Equal(JsonValueKind.Null, Weapon(m["key3"]).ValueKind); // the C4 in hand, no firearm
+        Assert.Equal(2, Lit(m["key3"]));
         Assert.Equal("Hornet SMG", Held(m["wheel"]));
         Assert.Equal(1, Lit(m["wheel"]));
 

@@ -142,6 +142,31 @@ public class StateCommandTests
     }
 
     [Fact]
+    public void The_state_shows_the_explosive_carried_its_count_and_the_throw_under_way()
+    {
+        var run = InProvingGround(armed: true, """
+            wait 2s
+            state
+            hold Grenade
+            wait 1s
+            state
+            release Grenade
+            wait 1s
+            state
+            """);
+        Assert.True(run.States.Count == 3, run.Err);
+        var before = run.States[0].GetProperty("explosives");
+        Assert.Equal("GRENADES", before.GetProperty("kind").GetString());
+        Assert.Equal(3, before.GetProperty("count").GetInt32());
+        Assert.Equal(5, before.GetProperty("c4").GetInt32());
+        Assert.True(run.States[1].GetProperty("explosives").GetProperty("ready").GetBoolean());
+        var after = run.States[2].GetProperty("explosives");
+        Assert.Equal(2, after.GetProperty("count").GetInt32());
+        Assert.Equal(1, after.GetProperty("thrown").GetInt32());
+        Assert.False(after.GetProperty("ready").GetBoolean());
+    }
+
+    [Fact]
     public void In_a_play_scene_the_state_shows_the_hud_as_read_and_targets_lists_the_range_with_a_hit_target_down()
     {
         float x = ProvingGroundLayout.RangeLaneX(1) - 1.4f;

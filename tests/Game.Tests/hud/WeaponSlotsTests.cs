@@ -67,7 +67,7 @@ public class WeaponSlotsTests
         Assert.Equal(["Falcon AR-7", "Warden P9", "C4"], new[] { strip.Shown(0), strip.Shown(1), strip.Shown(2) });
         Assert.Equal(0, strip.Lit);
         Assert.Equal(WeaponSlots.LitOutline, strip.cells[0]!.OutlineColor);
-        Assert.Equal(WeaponSlots.UnusableText, strip.names[2]!.Color); // no gadget holder: the slot cannot be drawn
+        Assert.NotEqual(WeaponSlots.UnusableText, strip.names[2]!.Color); // the C4 holder: the slot can be drawn
 
         a.Press(InventoryButtons.Drop); // the sidearm is in slot 2 already: slot 1 empties
         Assert.Equal(WeaponSlots.Empty, strip.Shown(0));

@@ -67,7 +67,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void Holding_next_weapon_cycles_one_switch_per_finished_sequence_past_the_empty_gadget_slot()
+    public void Holding_next_weapon_cycles_one_switch_per_finished_sequence_through_the_gadget_slot()
     {
         var a = new Armed();
         a.Scene.Input.SetButton(TouchInput.SelectNextWeapon, true);
@@ -78,10 +78,10 @@ public class InventoryTests
             if (!a.Inventory.switching && (seen.Count == 0 || seen[^1] != a.Inventory.currentWeapon)) seen.Add(a.Inventory.currentWeapon);
         }
         a.Scene.Input.SetButton(TouchInput.SelectNextWeapon, false);
-        // 0.5 s put away + the draw (AR-7 0.8 s, pistol 0.5 s) per switch: about four switches in five seconds.
-        Assert.InRange(seen.Count, 4, 6);
-        for (int i = 1; i < seen.Count; i++) Assert.Equal(1 - seen[i - 1], seen[i]);
-        Assert.DoesNotContain(WeaponsPlayer.GadgetSlot, seen);
+        // 0.5 s put away + the draw (AR-7 0.8 s, pistol 0.5 s, the C4 at once) per switch: 0 → 1 → 2 → 0 …
+        Assert.InRange(seen.Count, 4, 8);
+        for (int i = 1; i < seen.Count; i++) Assert.Equal((seen[i - 1] + 1) % 3, seen[i]);
+        Assert.Contains(WeaponsPlayer.GadgetSlot, seen);
     }
 
     [Fact]

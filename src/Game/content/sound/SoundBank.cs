@@ -108,6 +108,12 @@ public sealed class SoundBank
     public AudioClip BowDraw => Get(ProjectileSounds.BowDraw);
     public AudioClip LockBeep => Get(ProjectileSounds.LockBeep);
     public AudioClip LockTone => Get(ProjectileSounds.LockTone);
+    // ---- grenades and charges
+    public AudioClip GrenadePin => Get(SoundNames.GrenadePin);
+    public AudioClip GrenadeBounce => Get(SoundNames.GrenadeBounce);
+    public AudioClip StickyBeep => Get(SoundNames.StickyBeep);
+    public AudioClip MineClick => Get(SoundNames.MineClick);
+    public AudioClip ChargeSetDown => Get(SoundNames.ChargeSetDown);
     // ---- zombies
     public AudioClip ZombieAttack => Get(SoundNames.ZombieAttack);
     /// <summary>A zombie's dragging steps; pick one at random per step.</summary>

@@ -63,6 +63,11 @@ internal static class SoundCatalog
         list.Add((SoundNames.KnifeSwish, KnifeSounds.Swish));
         list.Add((SoundNames.KnifeStab, KnifeSounds.Stab));
         list.Add((SoundNames.KnifeClang, KnifeSounds.Clang));
+        list.Add((SoundNames.GrenadePin, GadgetSounds.Pin));
+        list.Add((SoundNames.GrenadeBounce, GadgetSounds.Bounce));
+        list.Add((SoundNames.StickyBeep, GadgetSounds.Beep));
+        list.Add((SoundNames.MineClick, GadgetSounds.Click));
+        list.Add((SoundNames.ChargeSetDown, GadgetSounds.SetDown));
         list.Add((SoundNames.ZombieAttack, ZombieSounds.Attack));
         for (int v = 1; v <= SoundNames.ZombieStepVariations; v++) list.Add((SoundNames.ZombieStepPrefix + v, ZombieSounds.Step));
         list.AddRange(HeliSounds.Recipes());

@@ -54,6 +54,13 @@ public static class SoundNames
     public const string KnifeStab = "knife_stab";
     public const string KnifeClang = "knife_clang";
 
+    // grenades and charges
+    public const string GrenadePin = "grenade_pin";
+    public const string GrenadeBounce = "grenade_bounce";
+    public const string StickyBeep = "sticky_beep";
+    public const string MineClick = "mine_click";
+    public const string ChargeSetDown = "charge_set_down";
+
     // ---- zombies
     public const string ZombieAttack = "zombie_attack";
     public const string ZombieStepPrefix = "zombie_step_"; // zombie_step_1 .. zombie_step_3

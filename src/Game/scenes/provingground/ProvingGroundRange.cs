@@ -277,6 +277,14 @@ public static class ProvingGroundRange
             }
             else AmmoStand.Create(world, WeaponRecords.WardenP9, place.Position, place.ReaderYaw);
         }
+        for (int i = 0; i < ExplosivesStand.Sales.Length; i++) ExplosivesStand.Create(world, i, ExplosivesPlace(i), 180f);
+    }
+
+    /// <summary>The explosives crates stand in a row of their own behind the weapon stands, in the middle.</summary>
+    public static Vector3 ExplosivesPlace(int index)
+    {
+        float mid = (RangeMinX + RangeMaxX) * 0.5f, step = 2.2f;
+        return new Vector3(mid + (index - (ExplosivesStand.Sales.Length - 1) * 0.5f) * step, 0f, RangeStandsZ - 2.8f);
     }
 
     /// <summary>The price as the floor paint spells it: "2400", "30 GOLD", "FREE"; ammunition is "REFILL".</summary>

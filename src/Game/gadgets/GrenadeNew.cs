@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using Dropzone.Engine;
+using Dropzone.Game.WorldObjects;
+using Dropzone.Kits.SoldierAI;
+
+namespace Dropzone.Game.Gadgets;
+
+/// <summary>
+/// A thrown hand grenade: a small physics ball that bounces with a knock, widens its collider when it flies
+/// fast (so it does not pass through thin walls), and blows up through the explosion kit when its fuse burns
+/// down, or 0.1 s after it is hit. Landing, it tells soldiers nearby, who run from it.
+/// </summary>
+public sealed class GrenadeNew : Behaviour
+{
+    public const float RestRadius = 0.08f;
+    public const float HitFuse = 0.1f;
+    /// <summary>Drag once it has touched something.</summary>
+    public const float GroundDrag = 1.5f;
+
+    public float explodeAfter = 3.5f;
+    public float explosionRadius = 9f;
+    public float explosionDamage = 180f;
+    public float explosionPower = 12f;
+    public AudioClip? soundHit;
+    /// <summary>The current speed / 100.</summary>
+    public float modifier;
+
+    [NotCopied] private Rigidbody? _body;
+    [NotCopied] private SphereCollider? _sphere;
+    [NotCopied] private AudioSource? _voice;
+    [NotCopied] private bool _exploded;
+    [NotCopied] private double _nextWarning = double.NegativeInfinity;
+
+    /// <summary>Raised once, as it blows up.</summary>
+    [field: NotCopied] public event Action<GrenadeNew>? Exploded;
+
+    public bool HasExploded => _exploded;
+
+    protected override void OnFirstActive()
+    {
+        _body = GetBehaviour<Rigidbody>();
+        _sphere = GetBehaviour<SphereCollider>();
+        _voice = GetBehaviour<AudioSource>();
+        StartRoutine(Fuse(explodeAfter));
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (_body == null || _sphere == null) return;
+        modifier = _body.Velocity.Length() / 100f;
+        float radius = modifier <= 0.3f ? RestRadius : RestRadius + 0.5f * modifier;
+        // Resizing rebuilds the shape: only when it changed enough to matter.
+        if (MathF.Abs(_sphere.Radius - radius) > 0.01f) _sphere.Radius = radius;
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (_voice != null && soundHit != null) _voice.PlayOneShot(soundHit, 0.3f);
+        // Its lever and its uneven body make it roll badly: on the ground it soon comes to rest.
+        if (_body != null && _body.Drag < GroundDrag)
+        {
+            _body.Drag = GroundDrag;
+            _body.AngularDrag = GroundDrag;
+        }
+        WarnSoldiers();
+    }
+
+    /// <summary>Soldiers nearby hear it land; told again at most twice a second while it rolls.</summary>
+    private void WarnSoldiers()
+    {
+        if (Time.Time < _nextWarning) return;
+        _nextWarning = Time.Time + 0.5;
+        World.Service<SoldierSquads>().ReportDanger(Transform.Position, explosionRadius / 3f + 1f);
+    }
+
+    /// <summary>Hit by a shot or a blast: it goes off 0.1 s later.</summary>
+    public IEnumerator ApplyDamage(float damage)
+    {
+        yield return Wait.Seconds(HitFuse);
+        Explode();
+    }
+
+    private IEnumerator Fuse(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        Explode();
+    }
+
+    /// <summary>The blast where it lies, once; the grenade is gone.</summary>
+    public void Explode()
+    {
+        if (_exploded || Object.IsDestroyed) return;
+        _exploded = true;
+        World.Service<ExplosionKit>().Explode(Transform.Position + new Vector3(0f, 0.1f, 0f), explosionRadius, explosionDamage, Object, explosionPower);
+        Exploded?.Invoke(this);
+        World.Destroy(Object);
+    }
+}
