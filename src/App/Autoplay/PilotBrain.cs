@@ -26,6 +26,7 @@ public sealed class PilotBrain
     public readonly EnemyWatch Enemies = new();
     public readonly PilotExtraction Extraction = new();
     public readonly PilotPickups Pickups = new();
+    public readonly PilotDrums Drums = new();
     public readonly PilotFeet Feet;
     public readonly PilotDrop Drop;
     public readonly PilotFight Fight;
@@ -51,7 +52,11 @@ public sealed class PilotBrain
     public float Now => _now;
     public float FrameTime;
 
-    private float _airTime;
+    /// <summary>Soldiers within this of the pilot or the helicopter are fought before the walk out, for at most this long.</summary>
+    public float ClearRange = 45f, ClearSeconds = 90f;
+
+    private float _airTime, _extractSince = -1f;
+    private bool _cleared;
     private bool _dropped, _wasAirborne;
     private float _now;
     private bool _switchLast;
@@ -65,6 +70,7 @@ public sealed class PilotBrain
         Enemies.Reset();
         Extraction.Reset();
         Pickups.Reset();
+        Drums.Reset();
         Feet.Reset();
         Drop.Reset();
         Fight.Reset();
@@ -72,6 +78,8 @@ public sealed class PilotBrain
         Mode = PilotMode.Waiting;
         LandingDistance = null;
         _airTime = 0f;
+        _extractSince = -1f;
+        _cleared = false;
         _dropped = _wasAirborne = false;
     }
 
@@ -122,7 +130,7 @@ public sealed class PilotBrain
             }
         }
 
-        if (level.GoCity && level.GetinCar) Mode = Extraction.InCar ? PilotMode.Drive : PilotMode.Extract;
+        if (level.GoCity && level.GetinCar && (Extraction.InCar || !ClearFirst(view))) Mode = Extraction.InCar ? PilotMode.Drive : PilotMode.Extract;
         else if (Mode == PilotMode.Cover) { if (Cover.Recovered(view, now)) Mode = PilotMode.Fight; }
         else Mode = TakeCover(world, view) ? PilotMode.Cover : PilotMode.Fight;
 
@@ -139,6 +147,28 @@ public sealed class PilotBrain
         Feet.KeepStance(view);
         Feet.Unstick(view, dt, _airTime, now);
         SwitchWhenDry(view);
+    }
+
+    /// <summary>
+    /// At the helicopter stage, soldiers still standing near it or near the pilot are fought before the walk out
+    /// (they would shoot it in the back), for a while at most.
+    /// </summary>
+    private bool ClearFirst(LevelView view)
+    {
+        if (_extractSince < 0f) _extractSince = _now;
+        if (_now - _extractSince > ClearSeconds || Mode == PilotMode.Extract && _cleared) return false;
+        var heli = view.Manager!.m_HeliObj;
+        var feet = view.Feet;
+        var all = Enemies.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var e = all[i];
+            if (!EnemyWatch.IsAlive(e)) continue;
+            var at = EnemyWatch.FeetOf(e);
+            if (Vector3.Distance(at, feet) < ClearRange || heli != null && Vector3.Distance(at, heli.Transform.Position) < ClearRange) return true;
+        }
+        _cleared = true;
+        return false;
     }
 
     /// <summary>Badly hurt, or hit lately with others than its target watching: off to a hidden point, if there is one.</summary>
