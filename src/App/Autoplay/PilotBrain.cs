@@ -52,11 +52,7 @@ public sealed class PilotBrain
     public float Now => _now;
     public float FrameTime;
 
-    /// <summary>Soldiers within this of the pilot or the helicopter are fought before the walk out, for at most this long.</summary>
-    public float ClearRange = 45f, ClearSeconds = 90f;
-
-    private float _airTime, _extractSince = -1f;
-    private bool _cleared;
+    private float _airTime;
     private bool _dropped, _wasAirborne;
     private float _now;
     private bool _switchLast;
@@ -78,8 +74,6 @@ public sealed class PilotBrain
         Mode = PilotMode.Waiting;
         LandingDistance = null;
         _airTime = 0f;
-        _extractSince = -1f;
-        _cleared = false;
         _dropped = _wasAirborne = false;
     }
 
@@ -130,7 +124,7 @@ public sealed class PilotBrain
             }
         }
 
-        if (level.GoCity && level.GetinCar && (Extraction.InCar || !ClearFirst(view))) Mode = Extraction.InCar ? PilotMode.Drive : PilotMode.Extract;
+        if (level.GoCity && level.GetinCar) Mode = Extraction.InCar ? PilotMode.Drive : PilotMode.Extract;
         else if (Mode == PilotMode.Cover) { if (Cover.Recovered(view, now)) Mode = PilotMode.Fight; }
         else Mode = TakeCover(world, view) ? PilotMode.Cover : PilotMode.Fight;
 
@@ -147,28 +141,6 @@ public sealed class PilotBrain
         Feet.KeepStance(view);
         Feet.Unstick(view, dt, _airTime, now);
         SwitchWhenDry(view);
-    }
-
-    /// <summary>
-    /// At the helicopter stage, soldiers still standing near it or near the pilot are fought before the walk out
-    /// (they would shoot it in the back), for a while at most.
-    /// </summary>
-    private bool ClearFirst(LevelView view)
-    {
-        if (_extractSince < 0f) _extractSince = _now;
-        if (_now - _extractSince > ClearSeconds || Mode == PilotMode.Extract && _cleared) return false;
-        var heli = view.Manager!.m_HeliObj;
-        var feet = view.Feet;
-        var all = Enemies.All;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var e = all[i];
-            if (!EnemyWatch.IsAlive(e)) continue;
-            var at = EnemyWatch.FeetOf(e);
-            if (Vector3.Distance(at, feet) < ClearRange || heli != null && Vector3.Distance(at, heli.Transform.Position) < ClearRange) return true;
-        }
-        _cleared = true;
-        return false;
     }
 
     /// <summary>Badly hurt, or hit lately with others than its target watching: off to a hidden point, if there is one.</summary>

@@ -11,7 +11,8 @@ namespace Dropzone.App.Autoplay;
 /// Hunting and shooting: the target is the nearest enemy in sight (else the nearest one), walked to along the
 /// route until in sight, then shot standing still through the sights, crouched when that still shows it; a spot
 /// to shoot from is looked for when the target cannot be reached or seen, or when others would see it too. A
-/// zombie rushing in comes first. Empty-handed, the knife.
+/// zombie rushing in comes first; a fuel drum beside a soldier (<see cref="PilotDrums"/>) before the soldier.
+/// Empty-handed, or with a soldier at arm's reach, the knife.
 /// </summary>
 public sealed class PilotFight
 {
