@@ -17,7 +17,10 @@ public static class CoverFinder
     /// <summary>Most a hiding place may lie above or below the ground it stands on.</summary>
     public const float FloorStep = 1.5f;
 
-    public static bool Find(World world, NavGraph? graph, EnemyWatch enemies, Vector3 feet, out Vector3 cover)
+    /// <summary>Points within this of a spot given as found out are passed over.</summary>
+    public const float FoundOutRadius = 3f;
+
+    public static bool Find(World world, NavGraph? graph, EnemyWatch enemies, Vector3 feet, out Vector3 cover, List<Vector3>? foundOut = null)
     {
         cover = feet;
         foreach (float radius in Radii)
@@ -35,7 +38,7 @@ public static class CoverFinder
                     // On its own floor, not a roof or a ledge over its head.
                     if (MathF.Abs(p.Y - (feet.Y - PilotFeet.CentreHeight)) > FloorStep) continue;
                 }
-                if (!Hidden(world, enemies, p)) continue;
+                if (Near(foundOut, p) || !Hidden(world, enemies, p)) continue;
                 float d = Vector3.DistanceSquared(p, feet);
                 if (d < best)
                 {
@@ -46,6 +49,14 @@ public static class CoverFinder
             }
             if (found) return true;
         }
+        return false;
+    }
+
+    private static bool Near(List<Vector3>? spots, Vector3 p)
+    {
+        if (spots == null) return false;
+        for (int i = 0; i < spots.Count; i++)
+            if (Vector3.DistanceSquared(spots[i], p) < FoundOutRadius * FoundOutRadius) return true;
         return false;
     }
 

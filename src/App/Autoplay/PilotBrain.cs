@@ -26,6 +26,7 @@ public sealed class PilotBrain
     public readonly EnemyWatch Enemies = new();
     public readonly PilotExtraction Extraction = new();
     public readonly PilotPickups Pickups = new();
+    public readonly PilotDrums Drums = new();
     public readonly PilotFeet Feet;
     public readonly PilotDrop Drop;
     public readonly PilotFight Fight;
@@ -65,6 +66,7 @@ public sealed class PilotBrain
         Enemies.Reset();
         Extraction.Reset();
         Pickups.Reset();
+        Drums.Reset();
         Feet.Reset();
         Drop.Reset();
         Fight.Reset();

@@ -19,10 +19,15 @@ public sealed class PilotCover
     /// <summary>Within this of the point, hidden where it stands is as good.</summary>
     public float NearEnough = 2.5f;
 
+    /// <summary>Hit this lately while crouched at the point: it is not hidden from whoever shoots, whatever the lines say.</summary>
+    public float FoundOutSeconds = 0.3f;
+    public const int MaxFoundOut = 8;
+
     private readonly PilotBrain _brain;
+    private readonly List<Vector3> _foundOut = new(MaxFoundOut);
     private Vector3 _cover;
     private bool _pulledBack;
-    private float _lastHurt = float.NegativeInfinity, _lastHealth = -1f, _nextCheck;
+    private float _lastHurt = float.NegativeInfinity, _lastHealth = -1f, _nextCheck, _nextFoundOut;
 
     public PilotCover(PilotBrain brain) => _brain = brain;
 
@@ -40,6 +45,7 @@ public sealed class PilotCover
         _lastHurt = float.NegativeInfinity;
         _lastHealth = -1f;
         _pulledBack = false;
+        _foundOut.Clear();
     }
 
     public void NoteHurt(LevelView view, float now)
@@ -61,7 +67,7 @@ public sealed class PilotCover
     /// <summary>Starts for a hidden point; false when there is none (it fights on).</summary>
     public bool Enter(World world, LevelView view, bool pullBack, float now)
     {
-        if (!CoverFinder.Find(world, _brain.Route.Graph, _brain.Enemies, view.Feet, out var spot)) return false;
+        if (!CoverFinder.Find(world, _brain.Route.Graph, _brain.Enemies, view.Feet, out var spot, _foundOut)) return false;
         _cover = spot;
         _pulledBack = pullBack;
         if (pullBack) PullBacks++; else Entries++;
@@ -81,7 +87,15 @@ public sealed class PilotCover
             _nextCheck = now + CheckSeconds;
             // Its hiding place found out, on the way or there: somewhere else.
             if (!CoverFinder.Hidden(world, _brain.Enemies, _cover)
-                && CoverFinder.Find(world, route.Graph, _brain.Enemies, feet, out var other)) _cover = other;
+                && CoverFinder.Find(world, route.Graph, _brain.Enemies, feet, out var other, _foundOut)) _cover = other;
+        }
+        // Shot at the point all the same: someone sees it there after all; somewhere else, never back here.
+        if (now - _lastHurt < FoundOutSeconds && PilotRoute.Flat(_cover - feet).Length() < ArriveRadius && now >= _nextFoundOut)
+        {
+            _nextFoundOut = now + 1f;
+            if (_foundOut.Count == MaxFoundOut) _foundOut.RemoveAt(0);
+            _foundOut.Add(_cover);
+            if (CoverFinder.Find(world, route.Graph, _brain.Enemies, feet, out var elsewhere, _foundOut)) _cover = elsewhere;
         }
         route.SetGoal(_cover, feet, now);
         var way = route.Steer(feet, out float remaining);

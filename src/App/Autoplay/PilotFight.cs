@@ -11,7 +11,8 @@ namespace Dropzone.App.Autoplay;
 /// Hunting and shooting: the target is the nearest enemy in sight (else the nearest one), walked to along the
 /// route until in sight, then shot standing still through the sights, crouched when that still shows it; a spot
 /// to shoot from is looked for when the target cannot be reached or seen, or when others would see it too. A
-/// zombie rushing in comes first. Empty-handed, the knife.
+/// zombie rushing in comes first; a fuel drum beside a soldier (<see cref="PilotDrums"/>) before the soldier.
+/// Empty-handed, or with a soldier at arm's reach, the knife.
 /// </summary>
 public sealed class PilotFight
 {
@@ -68,6 +69,8 @@ public sealed class PilotFight
         var threat = b.Enemies.NearestThreat(feet, out float threatDistance);
         if (threat != null && threatDistance < ThreatRange && b.Enemies.CanSee(world, eye, threat)) target = threat;
         var gun = view.Gun;
+        // A drum in sight with a soldier beside it: the drum first.
+        if ((threat == null || threatDistance > ThreatRange) && ShootDrum(world, view, eye, gun)) return;
         // Nothing in sight: pick up what the fallen left near by first.
         bool clear = target == null || !b.Enemies.CanSee(world, eye, target);
         if (clear && b.Pickups.Nearest(world, feet, now, out var pouch))
@@ -91,7 +94,8 @@ public sealed class PilotFight
         var chest = b.Enemies.ChestOf(target);
         float distance = Vector3.Distance(eye, chest);
         bool seen = b.Enemies.CanSee(world, eye, target);
-        bool knife = PilotTrigger.OutOfAmmo(gun);
+        // At arm's reach the blade is quicker and surer than a round.
+        bool knife = PilotTrigger.OutOfAmmo(gun) || seen && distance < KnifeReach;
 
         // Shooting from here for a while without drawing blood: the line is not as clear as it looks; go round.
         bool futile = Futile(target, now);
@@ -124,6 +128,18 @@ public sealed class PilotFight
         b.Hands.Aim = seen && distance > HipRange && distance < range && b.Look.Error < 20f;
         if (!seen) b.Trigger.TopUp(gun, b.Hands);
         b.Trigger.Drive(gun, onTarget, b.Hands, b.FrameTime);
+    }
+
+    /// <summary>Stands and shoots the drum <see cref="PilotDrums"/> picks, through the sights; false when there is none.</summary>
+    private bool ShootDrum(World world, LevelView view, Vector3 eye, ScriptWeapon? gun)
+    {
+        var b = _brain;
+        if (PilotTrigger.OutOfAmmo(gun) || !b.Drums.Pick(world, b.Enemies, eye, Reach(gun), b.Now, out var drum)) return false;
+        b.Look.AimAt(drum);
+        float distance = Vector3.Distance(eye, drum);
+        b.Hands.Aim = b.Look.Error < 20f;
+        b.Trigger.Drive(gun, b.Look.Error < Tolerance(distance), b.Hands, b.FrameTime);
+        return true;
     }
 
     /// <summary>
