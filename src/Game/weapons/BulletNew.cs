@@ -51,12 +51,7 @@ public sealed class BulletNew : Behaviour, IPoolable
     /// <summary>Handler of "SetUp": [damage, impact force, penetration budget, gravity, spread, speed].</summary>
     public void SetUp(float[] info)
     {
-        if (info == null || info.Length < 6)
-        {
-            Log.Error($"{Object.Path}: SetUp needs 6 values, got {info?.Length ?? 0}");
-            World.Service<TemplatePool>().Return(Object);
-            return;
-        }
+        if (!ShotSetUp.Check(this, info, 6)) return;
         damage = info[0];
         impactForce = info[1];
         maxHits = info[2];
@@ -65,8 +60,7 @@ public sealed class BulletNew : Behaviour, IPoolable
         speed = info[5];
         if (bulletGravity == 0f) bulletGravity = speed / 25f;
 
-        float x = spread * (1f - 2f * Random.Value), y = spread * (1f - 2f * Random.Value);
-        direction = Transform.TransformDirection(new Vector3(x, y, 1f));
+        direction = ShotSetUp.Heading(Transform, spread, Random);
         newPos = oldPos = Transform.Position;
         velocity = speed * Transform.Forward;
         hasHit = penetrated = false;

@@ -38,18 +38,12 @@ public sealed class BulletSimpleNew : Behaviour, IPoolable
     /// <summary>Handler of "SetUp": [damage, impact force, spread, speed].</summary>
     public void SetUp(float[] info)
     {
-        if (info == null || info.Length < 4)
-        {
-            Log.Error($"{Object.Path}: SetUp needs 4 values, got {info?.Length ?? 0}");
-            World.Service<TemplatePool>().Return(Object);
-            return;
-        }
+        if (!ShotSetUp.Check(this, info, 4)) return;
         damage = info[0];
         impactForce = info[1];
         spread = info[2];
         speed = info[3];
-        float x = spread * (1f - 2f * Random.Value), y = spread * (1f - 2f * Random.Value);
-        direction = Transform.TransformDirection(new Vector3(x, y, 1f));
+        direction = ShotSetUp.Heading(Transform, spread, Random);
         newPos = oldPos = Transform.Position;
         velocity = speed * Transform.Forward;
         _done = false;

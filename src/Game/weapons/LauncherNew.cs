@@ -33,12 +33,7 @@ public sealed class LauncherNew : Behaviour, IPoolable
     /// <summary>Handler of "SetUp": [damage, speed].</summary>
     public void SetUp(float[] info)
     {
-        if (info == null || info.Length < 2)
-        {
-            Log.Error($"{Object.Path}: SetUp needs 2 values, got {info?.Length ?? 0}");
-            World.Service<TemplatePool>().Return(Object);
-            return;
-        }
+        if (!ShotSetUp.Check(this, info, 2)) return;
         blastDamage = info[0];
         Body.Velocity = Transform.Forward * info[1];
         Body.AngularVelocity = Transform.Right * 6f;

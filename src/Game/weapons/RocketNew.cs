@@ -60,12 +60,7 @@ public sealed class RocketNew : Behaviour, IPoolable
     /// <summary>Handler of "SetUp": [damage, speed].</summary>
     public void SetUp(float[] info)
     {
-        if (info == null || info.Length < 2)
-        {
-            Log.Error($"{Object.Path}: SetUp needs 2 values, got {info?.Length ?? 0}");
-            World.Service<TemplatePool>().Return(Object);
-            return;
-        }
+        if (!ShotSetUp.Check(this, info, 2)) return;
         damage = info[0];
         speed = info[1];
         newPos = oldPos = Transform.Position;
