@@ -44,26 +44,7 @@ public static class ScriptPlayer
         var looks = new List<MouseLookNew>();
         player.Object.GetBehavioursInChildren(looks, includeInactive: true);
         if (looks.Count == 0) throw new ScriptError("the player has no look control");
-        foreach (var look in looks)
-        {
-            bool turns = look.axes is RotationAxes.MouseX or RotationAxes.MouseXAndY;
-            bool tilts = look.axes is RotationAxes.MouseY or RotationAxes.MouseXAndY;
-            var rotation = look.originalRotation;
-            if (turns)
-            {
-                look.rotationX = Mathx.DeltaAngle(Rotation.ToEuler(look.originalRotation).Y, yaw);
-                rotation *= Rotation.AngleAxis(look.rotationX, Vector3.UnitY);
-            }
-            if (tilts)
-            {
-                look.rotationY = Math.Clamp(-pitch, look.normalMinimumY, look.normalMaximumY);
-                rotation *= Rotation.AngleAxis(look.rotationY, -Vector3.UnitX);
-            }
-            look.offsetX = look.offsetY = 0f;
-            look.Transform.LocalRotation = rotation;
-            foreach (var other in look.SecondCamera)
-                if (other != null) other.Transform.LocalRotation = rotation;
-        }
+        foreach (var look in looks) look.Face(yaw, pitch);
     }
 
     /// <summary>The player's part of the <c>state</c> line, or null when the scene has none.</summary>

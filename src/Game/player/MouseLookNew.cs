@@ -164,6 +164,31 @@ public sealed class MouseLookNew : Behaviour, ILookKick
 
     void ILookKick.KickPitch(float offset, float time) { offsetY = offset; kickTime = time; }
 
+    /// <summary>
+    /// Points this look at a heading (degrees, 0 = +Z) and pitch (positive looks down) at once, within its limits,
+    /// with no kick left: what a script or a test does instead of moving the mouse.
+    /// </summary>
+    public void Face(float yaw, float pitch)
+    {
+        bool turns = axes is RotationAxes.MouseX or RotationAxes.MouseXAndY;
+        bool tilts = axes is RotationAxes.MouseY or RotationAxes.MouseXAndY;
+        var rotation = originalRotation;
+        if (turns)
+        {
+            rotationX = Mathx.DeltaAngle(Rotation.ToEuler(originalRotation).Y, yaw);
+            rotation *= Rotation.AngleAxis(rotationX, Vector3.UnitY);
+        }
+        if (tilts)
+        {
+            rotationY = Math.Clamp(-pitch, normalMinimumY, normalMaximumY);
+            rotation *= Rotation.AngleAxis(rotationY, -Vector3.UnitX);
+        }
+        offsetX = offsetY = 0f;
+        Transform.LocalRotation = rotation;
+        for (int i = 0; i < SecondCamera.Length; i++)
+            if (SecondCamera[i] != null) SecondCamera[i].Transform.LocalRotation = rotation;
+    }
+
     /// <summary>Folds one turn off an angle beyond ±360, then clamps it to the limits.</summary>
     public static float ClampAngle(float angle, float min, float max)
     {

@@ -32,23 +32,6 @@ public static class Boarding
         float pitch = -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathx.Rad2Deg;
         var looks = new List<MouseLookNew>();
         player.Object.GetBehavioursInChildren(looks, includeInactive: true);
-        foreach (var look in looks)
-        {
-            bool turns = look.axes is RotationAxes.MouseX or RotationAxes.MouseXAndY;
-            bool tilts = look.axes is RotationAxes.MouseY or RotationAxes.MouseXAndY;
-            var rotation = look.originalRotation;
-            if (turns)
-            {
-                look.rotationX = Mathx.DeltaAngle(Rotation.ToEuler(look.originalRotation).Y, yaw);
-                rotation *= Rotation.AngleAxis(look.rotationX, Vector3.UnitY);
-            }
-            if (tilts)
-            {
-                look.rotationY = Math.Clamp(-pitch, look.normalMinimumY, look.normalMaximumY);
-                rotation *= Rotation.AngleAxis(look.rotationY, -Vector3.UnitX);
-            }
-            look.offsetX = look.offsetY = 0f;
-            look.Transform.LocalRotation = rotation;
-        }
+        foreach (var look in looks) look.Face(yaw, pitch);
     }
 }
