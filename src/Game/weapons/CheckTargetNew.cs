@@ -7,7 +7,8 @@ namespace Dropzone.Game.Weapons;
 /// The rocket launcher's seeker. Kept on a free aircraft (an object named "JetAI") while the launcher is up and
 /// loaded, it locks it in <see cref="timeToSetTarget"/> seconds: the target is named "Jet" while the lock closes
 /// and "JetLock" once locked, which is the name a fired rocket homes on. Looking away for as long again lets the
-/// target go ("JetAI"). Beeps quicken as the lock closes and run together once it holds.
+/// target go ("JetAI"). Beeps quicken as the lock closes and run together once it holds. An aircraft that breaks the
+/// lock itself (flares rename it "JetAI") has to be locked again from the start.
 /// </summary>
 public sealed class CheckTargetNew : Behaviour
 {
@@ -42,6 +43,12 @@ public sealed class CheckTargetNew : Behaviour
     protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
+        // A target gone, or freed by someone else (an aircraft's flares rename it), is a lock lost: start again.
+        if (target != null && (target.IsDestroyed || target.Name == FreeName))
+        {
+            target = null;
+            timer = timeToSetTarget;
+        }
         var from = eye ?? Transform;
         bool onTarget = World.Physics.Raycast(from.Position, from.Forward, out var hit, distance, layerMask, QueryTriggers.Ignore)
             && (target == null ? hit.Object.Name == FreeName : hit.Object == target);

@@ -72,6 +72,7 @@ internal static class SoundCatalog
         for (int v = 1; v <= SoundNames.ZombieStepVariations; v++) list.Add((SoundNames.ZombieStepPrefix + v, ZombieSounds.Step));
         list.AddRange(HeliSounds.Recipes());
         list.AddRange(CarEventSounds.Recipes());
+        list.AddRange(JetSounds.Recipes());
         return list;
     }
 
@@ -79,7 +80,7 @@ internal static class SoundCatalog
     public static readonly string[] Loops =
     [
         SoundNames.MenuAmbience, SoundNames.RushingAir, SoundNames.Heartbeat, SoundNames.TiredBreath, SoundNames.CarEngine, SoundNames.TyreSkid,
-        ..HeliSounds.Loops, ..CarEventSounds.Loops, ..ProjectileSounds.Loops,
+        ..HeliSounds.Loops, ..CarEventSounds.Loops, ..ProjectileSounds.Loops, ..JetSounds.Loops,
     ];
 
     /// <summary>Synthesizes every clip. Each recipe seeds itself from its name, so the result is the same

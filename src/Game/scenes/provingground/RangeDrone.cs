@@ -52,16 +52,7 @@ public sealed class RangeDrone : Behaviour
         mover.rotationSpeed = 0.7f;
         mover.jetModel = model.Transform;
 
-        var marker = new SceneObject(world, "LockMarker", root) { Layer = Layers.IgnoreRaycast };
-        var mr = marker.AddBehaviour<MeshRenderer>();
-        mr.Mesh = MarkerMesh();
-        mr.CastShadows = false;
-        mr.Enabled = false;
-        var keep = marker.AddBehaviour<KeepSizeNew>();
-        keep.col = root;
-        keep.hitTexture = new Material("LockMarker", Color.White) { Unlit = true, Transparent = true, Emission = Color.Hex("#ffd23a") };
-        keep.hitLockTexture = new Material("LockMarkerLocked", Color.White) { Unlit = true, Transparent = true, Emission = Color.Hex("#ff3a2a") };
-        mr.Material = keep.hitTexture;
+        LockMarker.Add(world, root);
 
         var drone = root.AddBehaviour<RangeDrone>();
         drone.body = model;
@@ -107,19 +98,5 @@ public sealed class RangeDrone : Behaviour
         b.Box(new Vector3(-0.4f, 0.25f, -0.95f), new Vector3(0.04f, 0.4f, 0.3f), orange);
         b.Cylinder(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -1.2f), 0.35f, 0.02f, 12, Color.Hex("#3a3a3a"));
         return b.Build("RangeDrone");
-    }
-
-    /// <summary>Four corner brackets of a square, one unit across, facing -Z.</summary>
-    private static Mesh MarkerMesh()
-    {
-        var b = new MeshBuilder();
-        var c = Color.White;
-        for (int sx = -1; sx <= 1; sx += 2)
-            for (int sy = -1; sy <= 1; sy += 2)
-            {
-                b.Box(new Vector3(sx * 0.4f, sy * 0.5f, 0f), new Vector3(0.2f, 0.04f, 0.01f), c);
-                b.Box(new Vector3(sx * 0.5f, sy * 0.4f, 0f), new Vector3(0.04f, 0.2f, 0.01f), c);
-            }
-        return b.Build("LockMarker");
     }
 }
