@@ -50,6 +50,7 @@ public class ArchitectureTests
         [Game + ".Scenes.Fixtures.Maze"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Drive"] = "scenes/fixtures",
         [Game + ".Scenes.Fixtures.Heli"] = "scenes/fixtures",
+        [Game + ".Scenes.Fixtures.Airspace"] = "scenes/fixtures",
     };
 
     private const string AnyScene = "scenes/*";
@@ -83,6 +84,9 @@ public class ArchitectureTests
         ("weapons", Game + ".Hud.HUDManager"),
         // Getting in and out switches the HUD to the vehicle's figures and back.
         ("vehicles", Game + ".Hud.HUDManager"),
+        // An enemy aircraft carries the launcher's lock-on marker.
+        ("vehicles", Game + ".Hud.LockMarker"),
+        ("vehicles", Game + ".Hud.KeepSizeNew"),
         // The thrower shows the explosive carried and its count in the HUD's gadget lists.
         ("gadgets", Game + ".Hud.HUDManager"),
         // The map fixtures open the campaign's maps without the level scene.

@@ -30,6 +30,6 @@ public sealed record JetRecord
     public int FlareSalvos { get; init; } = 2;
     public float FlareCooldown { get; init; } = 14f;
     /// <summary>The wreck's mass: the game's fixed throw (<see cref="JetDamageNew.WreckImpulse"/>) then carries it
-    /// on at about half the aircraft's speed, so it falls on the map rather than past it.</summary>
-    public float WreckMass => JetDamageNew.WreckImpulse / (Speed * 0.5f);
+    /// on at about a third of the aircraft's speed, so it falls on the map rather than past its edge.</summary>
+    public float WreckMass => JetDamageNew.WreckImpulse / (Speed * 0.35f);
 }

@@ -128,6 +128,32 @@ public sealed class EnemyJetTests
         Assert.True(a.Down);
     }
 
+    [Fact]
+    public void The_engine_roar_is_heard_from_far_off_and_rises_as_the_jet_closes_and_falls_as_it_draws_away()
+    {
+        var a = new Airspace();
+        var engine = a.Jet.GetBehaviour<JetEngineSound>()!;
+        var source = engine.source!;
+        Assert.True(source.IsPlaying && source.Loop);
+        Assert.True(source.MaxDistance >= 1000f);
+        bool rose = false, fell = false;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            a.Scene.Step();
+            if (engine.ClosingSpeed > 15f && source.Pitch > 1.03f) rose = true;
+            if (engine.ClosingSpeed < -15f && source.Pitch < 0.97f) fell = true;
+        }
+        Assert.True(rose && fell, $"rose {rose}, fell {fell}");
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1e-4f)]
+    [InlineData(34.3f, 1.1111f, 1e-3f)]
+    [InlineData(-34.3f, 0.9091f, 1e-3f)]
+    [InlineData(400f, JetEngineSound.MaxPitch, 1e-4f)]
+    public void Doppler_pitch_follows_the_closing_speed(float closing, float pitch, float tolerance) =>
+        Assert.Equal(pitch, JetEngineSound.DopplerPitch(1f, closing), tolerance);
+
     private static Vector3 Centre(Vector3[] points)
     {
         var sum = Vector3.Zero;

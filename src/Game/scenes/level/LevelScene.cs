@@ -45,6 +45,7 @@ public sealed class LevelScene : ISceneBuilder
         LevelNavigation.Add(world, layout);
         LevelBarrels.Build(world, layout, table[level].Posts);
         LevelZombies.Build(world, layout, table[level]);
+        LevelAircraft.Build(world, layout, table[level]);
         var car = LevelVehicles.Car(world, layout.CarSpot, layout.CarYaw);
         if (layout.BuggySpot is { } buggySpot) LevelVehicles.Buggy(world, buggySpot, layout.BuggyYaw);
         var pad = layout.Place(table[level].HeliPlace)?.Position ?? layout.HelicopterPad;

@@ -24,7 +24,7 @@ public static class LevelTable
             "Silence the soldiers guarding the radio mast.",
             "Leave the car. The mast is still manned.",
             "The radio post is silent. The helicopter is waiting."),
-        Level(map: 1, place: AirfieldMap.Checkpoint, heliPad: "", fly: false, kills: 5, posts: 6, zombies: false,
+        Level(map: 1, place: AirfieldMap.Checkpoint, heliPad: "", fly: false, kills: 5, posts: 6, zombies: false, jets: 1,
             "Wait for the signal, then go.",
             "Fight through the checkpoint on the dust road.",
             "You have the jeep. The checkpoint is still firing: clear it.",
@@ -34,7 +34,7 @@ public static class LevelTable
             "Clear the fighters dug into the quarry pit.",
             "The car will not get you out yet. Clear the pit first.",
             "The quarry is ours. The helicopter is on the rim."),
-        Level(map: 1, place: AirfieldMap.Hangar, heliPad: AirfieldMap.FarPad, fly: false, kills: 7, posts: 8, zombies: false,
+        Level(map: 1, place: AirfieldMap.Hangar, heliPad: AirfieldMap.FarPad, fly: false, kills: 7, posts: 8, zombies: false, jets: 2,
             "Wait for the signal, then go.",
             "Sweep the airfield: take out the spotters and the fuel guards.",
             "Drive on, but the airfield is not clear yet.",
@@ -44,7 +44,7 @@ public static class LevelTable
             "Clear both ends of the bridge.",
             "Hold the car for the convoy. The crossing is still held.",
             "The crossing is clear. Get to the helicopter."),
-        Level(map: 2, place: CanyonMap.Ledges, heliPad: "", fly: false, kills: 9, posts: 10, zombies: true,
+        Level(map: 2, place: CanyonMap.Ledges, heliPad: "", fly: false, kills: 9, posts: 10, zombies: true, jets: 1,
             "Wait for the signal, then go.",
             "Clear the ambush on the canyon ledges.",
             "You have the truck. The ledges are still manned.",
@@ -56,7 +56,10 @@ public static class LevelTable
             "The fort has fallen. Extract by helicopter before the last light fades."),
     ];
 
-    private static Levels Level(int map, string place, string heliPad, bool fly, int kills, int posts, bool zombies, string drop, string kill, string car, string heli) => new()
+    private static Levels Level(int map, string place, string heliPad, bool fly, int kills, int posts, bool zombies, string drop, string kill, string car, string heli) =>
+        Level(map, place, heliPad, fly, kills, posts, zombies, 0, drop, kill, car, heli);
+
+    private static Levels Level(int map, string place, string heliPad, bool fly, int kills, int posts, bool zombies, int jets, string drop, string kill, string car, string heli) => new()
     {
         Parashot = !fly,
         EnemyKills = kills,
@@ -67,6 +70,7 @@ public static class LevelTable
         Zombies = zombies,
         Place = place,
         HeliPlace = heliPad,
+        Jets = jets,
     };
 
     /// <summary>A fresh copy of the table, with its own stage-text arrays.</summary>

@@ -39,4 +39,6 @@ public struct Levels
     public string Place;
     /// <summary>The map's place the helicopter waits on (empty: the map's own pad).</summary>
     public string HeliPlace;
+    /// <summary>How many enemy jets loop over the map (they do not shoot; downing one pays).</summary>
+    public int Jets;
 }
