@@ -146,7 +146,8 @@ public sealed partial class ScriptWeapon
         float dt = Time.DeltaTime;
         if (aiming)
         {
-            spread = Math.Clamp(spread, 0.01f, aimMaxSpread);
+            // A gun that aims dead true (no aimed spread, as the launchers) holds none rather than the usual hundredth.
+            spread = Math.Clamp(spread, MathF.Min(0.01f, aimMaxSpread), aimMaxSpread);
             if (spread > 0.01f) spread -= spreadDecrease * dt;
         }
         else

@@ -43,6 +43,20 @@ public sealed class LockOnTests
     }
 
     [Fact]
+    public void Aimed_through_its_sight_the_launcher_still_locks_and_fires()
+    {
+        var (held, seeker, aircraft) = Range();
+        held.Input.SetButton(Dropzone.Kits.TouchControls.TouchInput.Fire2, true);
+        held.Seconds(seeker.timeToSetTarget + 0.3f);
+        Assert.True(held.Weapon.aiming);
+        Assert.True(held.Weapon.Enabled);
+        Assert.Equal(CheckTargetNew.LockedName, aircraft.Name);
+        held.Pull();
+        Assert.Equal(1, held.Launcher.Shots);
+        Assert.Empty(held.Scene.Problems);
+    }
+
+    [Fact]
     public void An_unloaded_launcher_never_locks()
     {
         var (held, seeker, aircraft) = Range(loaded: false);
