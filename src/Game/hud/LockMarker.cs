@@ -21,8 +21,8 @@ public static class LockMarker
         var keep = marker.AddBehaviour<KeepSizeNew>();
         keep.col = flyer;
         keep.adjust = adjust;
-        keep.hitTexture = new Material("LockMarker", Color.White) { Unlit = true, Transparent = true, Emission = Locking };
-        keep.hitLockTexture = new Material("LockMarkerLocked", Color.White) { Unlit = true, Transparent = true, Emission = Locked };
+        keep.hitTexture = new Material("LockMarker", Locking) { Unlit = true, Transparent = true, Emission = Locking };
+        keep.hitLockTexture = new Material("LockMarkerLocked", Locked) { Unlit = true, Transparent = true, Emission = Locked };
         mr.Material = keep.hitTexture;
         return keep;
     }

@@ -95,7 +95,7 @@ public static class JetFactory
         damage.deadReplacement = kit.Wreck(record);
         damage.explosion = world.Service<ExplosionKit>().Explosion;
 
-        LockMarker.Add(world, root, adjust: 0.035f);
+        LockMarker.Add(world, root, adjust: 0.11f);
         return mover;
     }
 

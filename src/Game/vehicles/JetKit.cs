@@ -55,7 +55,7 @@ public sealed class JetKit : IWorldService
 
         var glow = new SceneObject(_world, GlowName, t) { Layer = Layers.IgnoreRaycast };
         var mb = new MeshBuilder();
-        mb.Sphere(Matrix4x4.Identity, 0.45f, 8, 5, Color.White);
+        mb.Sphere(Matrix4x4.Identity, 0.8f, 8, 5, Color.White);
         var r = glow.AddBehaviour<MeshRenderer>();
         r.Mesh = mb.Build("FlareGlow");
         r.Material = new Material("FlareGlow", Color.White) { Unlit = true, Emission = Color.Hex("#FFF4D6") };

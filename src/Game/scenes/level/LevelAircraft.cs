@@ -16,6 +16,8 @@ public static class LevelAircraft
     public const string LauncherName = "Pickup " + "Hammer RL";
     /// <summary>How high the birds circle over the highest place one can stand, and how far round.</summary>
     public const float BirdHeight = 22f, BirdRadius = 55f;
+    /// <summary>Metres between the heights of two jets' loops, and how far each loop rises and sinks.</summary>
+    public const float JetSpacing = 26f, JetSwell = 5f;
 
     public static void Build(World world, MapLayout layout, in Levels level)
     {
@@ -33,8 +35,9 @@ public static class LevelAircraft
         {
             var record = JetRecords.All[i % JetRecords.All.Length];
             float radius = MathF.Min(record.LoopRadius, half * 0.6f);
-            var centre = middle + new Vector3(0f, top + record.Altitude + i * 16f, 0f);
-            JetFactory.Create(world, record, JetFactory.Loop(centre, radius, stretch: 1f, clockwise: i % 2 == 0),
+            // Loops crossing each other are kept well apart in height.
+            var centre = middle + new Vector3(0f, top + record.Altitude + i * JetSpacing, 0f);
+            JetFactory.Create(world, record, JetFactory.Loop(centre, radius, stretch: 1f, clockwise: i % 2 == 0, swell: JetSwell),
                 start: i * JetFactory.LoopPoints / 2);
         }
         var side = Rotation.Euler(0f, layout.GroundStartYaw, 0f);
