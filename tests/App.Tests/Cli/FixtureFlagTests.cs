@@ -38,8 +38,8 @@ public class FixtureFlagTests
     }
 
     [Theory]
-    [InlineData(new[] { "--fixture", "pier", "--headless" }, "no fixture pier (the fixtures are terrain, ladder, stairs, hud, range, dummies, firearm, parachute, parkour, map0, map1, map2, maze, drive, heli)")]
-    [InlineData(new[] { "--fixture", "Terrain", "--headless" }, "no fixture Terrain (the fixtures are terrain, ladder, stairs, hud, range, dummies, firearm, parachute, parkour, map0, map1, map2, maze, drive, heli)")]
+    [InlineData(new[] { "--fixture", "pier", "--headless" }, "no fixture pier (the fixtures are terrain, ladder, stairs, hud, range, dummies, firearm, parachute, parkour, map0, map1, map2, maze, drive, heli, airspace)")]
+    [InlineData(new[] { "--fixture", "Terrain", "--headless" }, "no fixture Terrain (the fixtures are terrain, ladder, stairs, hud, range, dummies, firearm, parachute, parkour, map0, map1, map2, maze, drive, heli, airspace)")]
     [InlineData(new[] { "--fixture" }, "--fixture needs a value (try --help)")]
     [InlineData(new[] { "--fixture", "terrain", "--scene", "5" }, "--fixture is the start scene; leave out --scene")]
     [InlineData(new[] { "--fixture", "terrain", "--bench", "menu" }, "--bench runs its own script in its own scene; leave out --fixture")]
@@ -66,6 +66,6 @@ public class FixtureFlagTests
 
         using var unnamed = new LaunchRun();
         Assert.Equal(ExitCodes.Usage, unnamed.Run(["--replay", recording, "--headless"]));
-        Assert.Equal(["dropzone: the recording starts in a fixture; name it with --fixture NAME (the fixtures are terrain, ladder, stairs, hud, range, dummies, firearm, parachute, parkour, map0, map1, map2, maze, drive, heli)"], unnamed.ErrorLines);
+        Assert.Equal(["dropzone: the recording starts in a fixture; name it with --fixture NAME (the fixtures are terrain, ladder, stairs, hud, range, dummies, firearm, parachute, parkour, map0, map1, map2, maze, drive, heli, airspace)"], unnamed.ErrorLines);
     }
 }
