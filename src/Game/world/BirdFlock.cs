@@ -29,13 +29,15 @@ public static class BirdFlock
             float r = radius * (1f + rng.Range(-RadiusJitter, RadiusJitter));
             ring[i] = centre + new Vector3(MathF.Cos(a) * r, rng.Range(-HeightJitter, HeightJitter), MathF.Sin(a) * r);
         }
-        var leader = Bird(world, ring[^1]);
+        // One set of meshes and paint for the whole flock.
+        var looks = (Body: BirdModel.Body(), RightWing: BirdModel.Wing(left: false), LeftWing: BirdModel.Wing(left: true), Paint: new Material("Bird", Color.White));
+        var leader = Bird(world, ring[^1], looks);
         var mover = leader.AddBehaviour<EagleMover>();
         mover.Targets = ring;
         mover.speed = speed;
         for (int i = 0; i < Math.Min(birds - 1, Places.Length); i++)
         {
-            var follower = Bird(world, ring[^1] - Places[i]);
+            var follower = Bird(world, ring[^1] - Places[i], looks);
             var keep = follower.AddBehaviour<TargetPointPositionNew>();
             keep.target = leader.Transform;
             keep.offsetY = Places[i];
@@ -51,19 +53,18 @@ public static class BirdFlock
         return radius * (1f + RadiusJitter) + far;
     }
 
-    private static SceneObject Bird(World world, Vector3 at)
+    private static SceneObject Bird(World world, Vector3 at, (Mesh Body, Mesh RightWing, Mesh LeftWing, Material Paint) looks)
     {
         var root = new SceneObject(world, BirdName) { Layer = Layers.IgnoreRaycast };
         root.Transform.Position = at;
         var body = new SceneObject(world, BodyName, root) { Layer = Layers.IgnoreRaycast };
-        var material = new Material("Bird", Color.White);
-        Render(body, BirdModel.Body(), material);
+        Render(body, looks.Body, looks.Paint);
         var right = new SceneObject(world, "RightWing", body) { Layer = Layers.IgnoreRaycast };
         right.Transform.LocalPosition = new Vector3(BirdModel.Shoulder, 0.04f, 0.05f);
-        Render(right, BirdModel.Wing(left: false), material);
+        Render(right, looks.RightWing, looks.Paint);
         var left = new SceneObject(world, "LeftWing", body) { Layer = Layers.IgnoreRaycast };
         left.Transform.LocalPosition = new Vector3(-BirdModel.Shoulder, 0.04f, 0.05f);
-        Render(left, BirdModel.Wing(left: true), material);
+        Render(left, looks.LeftWing, looks.Paint);
         var wings = root.AddBehaviour<EagleWings>();
         wings.body = body.Transform;
         wings.rightWing = right.Transform;
