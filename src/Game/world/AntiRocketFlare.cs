@@ -22,6 +22,10 @@ public sealed class AntiRocketFlare : Behaviour, IPoolable
 
     [NotCopied] private double _burnOut = double.PositiveInfinity;
     [NotCopied] private bool _burning;
+    [NotCopied] private GameRandom? _flicker;
+
+    // Its flicker has a stream of its own, leaving the game's draws as they were.
+    protected override void OnCreate() => _flicker = new GameRandom(World.Random.EffectSeed());
 
     /// <summary>True while it burns (and so draws rockets).</summary>
     public bool Burning => _burning;
@@ -56,7 +60,7 @@ public sealed class AntiRocketFlare : Behaviour, IPoolable
         }
         // It flickers, and dims over its last half second.
         float fade = (float)Math.Min(1.0, left / 0.5);
-        float flicker = 0.85f + 0.3f * World.Random.Value;
+        float flicker = 0.85f + 0.3f * (_flicker?.Value ?? 0.5f);
         if (light != null) light.Intensity = lightIntensity * fade * flicker;
         if (glow != null) glow.Transform.LocalScale = new System.Numerics.Vector3((0.6f + 0.4f * fade) * flicker);
     }

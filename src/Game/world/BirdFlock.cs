@@ -21,7 +21,8 @@ public static class BirdFlock
     /// <summary>A flock of <paramref name="birds"/> (at most five) round <paramref name="centre"/>; the leader is returned.</summary>
     public static EagleMover Create(World world, Vector3 centre, float radius, float speed = 9f, int birds = 3, bool clockwise = false)
     {
-        var rng = world.Random;
+        // Scenery draws from a stream of its own, leaving the game's draws as they were.
+        var rng = new GameRandom(world.Random.EffectSeed());
         var ring = new Vector3[RingPoints];
         for (int i = 0; i < ring.Length; i++)
         {

@@ -23,15 +23,18 @@ public sealed class EagleWings : Behaviour
     [NotCopied] private bool _primed, _flapping;
     [NotCopied] private double _switchAt;
     [NotCopied] private float _phase, _beat, _heading, _bank;
+    [NotCopied] private GameRandom _random = null!;
 
     /// <summary>True while the wings beat.</summary>
     public bool Flapping => _flapping;
 
     protected override void OnFirstActive()
     {
-        _phase = World.Random.Range(0f, MathF.Tau);
-        _flapping = World.Random.Value < 0.5f;
-        _switchAt = Time.Time + World.Random.Range(0.5f, 3f);
+        // A stream of its own: scenery leaves the game's draws as they were.
+        _random = new GameRandom(World.Random.EffectSeed());
+        _phase = _random.Range(0f, MathF.Tau);
+        _flapping = _random.Value < 0.5f;
+        _switchAt = Time.Time + _random.Range(0.5f, 3f);
     }
 
     protected override void OnFrame()
@@ -50,7 +53,7 @@ public sealed class EagleWings : Behaviour
         if (Time.Time >= _switchAt)
         {
             _flapping = !_flapping;
-            _switchAt = Time.Time + (_flapping ? World.Random.Range(1.2f, 2.8f) : World.Random.Range(2.5f, 6f));
+            _switchAt = Time.Time + (_flapping ? _random.Range(1.2f, 2.8f) : _random.Range(2.5f, 6f));
         }
         bool beat = _flapping || v.Y > 0.6f;
         _beat = Mathx.MoveTowards(_beat, beat ? 1f : 0f, dt * 2f);

@@ -57,6 +57,23 @@ public sealed class LockOnTests
     }
 
     [Fact]
+    public void An_aircraft_that_frees_itself_from_the_lock_has_to_be_locked_again_from_the_start()
+    {
+        var (held, seeker, aircraft) = Range();
+        held.Seconds(seeker.timeToSetTarget + 0.1f);
+        Assert.Equal(CheckTargetNew.LockedName, aircraft.Name);
+        aircraft.Name = CheckTargetNew.FreeName; // what its flares do
+        held.Step();
+        Assert.False(seeker.Locked);
+        Assert.Equal(CheckTargetNew.LockingName, aircraft.Name);
+        held.Seconds(seeker.timeToSetTarget * 0.8f);
+        Assert.Equal(CheckTargetNew.LockingName, aircraft.Name);
+        held.Seconds(seeker.timeToSetTarget * 0.3f);
+        Assert.Equal(CheckTargetNew.LockedName, aircraft.Name);
+        Assert.True(seeker.Locked);
+    }
+
+    [Fact]
     public void An_unloaded_launcher_never_locks()
     {
         var (held, seeker, aircraft) = Range(loaded: false);
