@@ -135,7 +135,8 @@ public sealed class EnemyJetTests
         var engine = a.Jet.GetBehaviour<JetEngineSound>()!;
         var source = engine.source!;
         Assert.True(source.IsPlaying && source.Loop);
-        Assert.True(source.MaxDistance >= 1000f);
+        // Still clearly there 400 m off.
+        Assert.True(AudioMixer.Attenuation(400f, source.MinDistance, source.MaxDistance) * source.Volume > 0.09f);
         bool rose = false, fell = false;
         for (int i = 0; i < 60 * 30; i++)
         {
