@@ -40,8 +40,8 @@ public static class LevelAircraft
             JetFactory.Create(world, record, JetFactory.Loop(centre, radius, stretch: 1f, clockwise: i % 2 == 0, swell: JetSwell),
                 start: i * JetFactory.LoopPoints / 2);
         }
-        var side = Rotation.Euler(0f, layout.GroundStartYaw, 0f);
-        var at = layout.GroundStart + Vector3.Transform(new Vector3(1.8f, 0.6f, 2.2f), side);
-        WeaponPickup.Create(world, WeaponRecords.HammerRL, at, layout.GroundStartYaw + 90f);
+        var drop = new SceneObject(world, "LauncherDrop").AddBehaviour<LauncherDrop>();
+        drop.spot = layout.GroundStart;
+        drop.yaw = layout.GroundStartYaw;
     }
 }

@@ -65,6 +65,29 @@ public sealed class LevelAircraftTests
         Assert.False(jets[0].Object.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Every_mission_with_jets_leaves_a_loaded_launcher_lying_on_the_ground_beside_the_start(int level)
+    {
+        var f = new LevelFixture(level);
+        var jets = new List<FollowWaypointsNew>();
+        f.World.FindAll(jets);
+        Assert.Equal(LevelTable.Copy()[level].Jets, jets.Count);
+        Assert.NotEmpty(jets);
+        var start = f.Controller.Transform.Position;
+        f.Seconds(5f);
+        var launcher = f.World.Find(LevelAircraft.LauncherName)!;
+        Assert.NotNull(launcher);
+        var at = launcher.Transform.Position;
+        Assert.True(new Vector2(at.X - start.X, at.Z - start.Z).Length() < 4f, $"the launcher lies at {at}, the start is {start}");
+        // At rest on the ground, not sunk into it or fallen through.
+        Assert.True(new SparingRay().Cast(f.World.Physics, at + Vector3.UnitY * 3f, -Vector3.UnitY, 6f, Dropzone.Game.Content.Layers.DefaultMask, launcher, out var ground));
+        Assert.InRange(at.Y - ground.Point.Y, -0.3f, 0.6f);
+        Assert.True(launcher.GetBehaviour<Rigidbody>()!.Velocity.Length() < 0.5f);
+    }
+
     private static void Inside(MapLayout layout, Vector3 p, float margin)
     {
         Assert.InRange(p.X, layout.AreaMin.X + margin, layout.AreaMax.X - margin);
