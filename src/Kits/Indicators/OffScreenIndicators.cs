@@ -22,6 +22,13 @@ public sealed class OffScreenIndicators : Behaviour
     public float Margin = 52f;
     /// <summary>The badge's fill behind the icon.</summary>
     public Color Backing = new(0.05f, 0.08f, 0.13f, 0.72f);
+    /// <summary>
+    /// Screen elements the arrows keep clear of (the HUD's panels): while one is shown, an arrow on the edge that
+    /// would lie over it slides along its edge past it, or, with no room there, in off the edge over it.
+    /// </summary>
+    public List<RectTransform> KeepOut = new();
+    /// <summary>Gap kept between an arrow and a kept-out element, canvas units.</summary>
+    public float KeepOutGap = 8f;
 
     private const float CameraSearchInterval = 0.25f;
 
@@ -203,6 +210,7 @@ public sealed class OffScreenIndicators : Behaviour
         }
         if (camera == null) return;
         Spread(viewport, Margin * scale);
+        if (KeepOut.Count > 0) KeepClear(viewport, Margin * scale, scale);
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -258,6 +266,84 @@ public sealed class OffScreenIndicators : Behaviour
                 }
                 if (!moved) break;
             }
+        }
+    }
+
+    /// <summary>Moves every arrow that would lie over a shown <see cref="KeepOut"/> element off it.</summary>
+    private void KeepClear(UiRect viewport, float margin, float scale)
+    {
+        var centre = viewport.Center;
+        float hx = MathF.Max(0f, viewport.Width * 0.5f - margin), hy = MathF.Max(0f, viewport.Height * 0.5f - margin);
+        float gap = KeepOutGap * scale;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.OnEdge) continue;
+            var offset = e.At - centre;
+            bool side = MathF.Abs(offset.X) >= hx - 0.5f;
+            // Two rectangles side by side may each send it onto the other: a few passes settle it.
+            for (int pass = 0; pass < 3; pass++)
+            {
+                bool moved = false;
+                for (int k = 0; k < KeepOut.Count; k++)
+                {
+                    var rect = KeepOut[k];
+                    if (rect == null || !rect.IsActiveAndEnabled) continue;
+                    var r = rect.ScreenRect;
+                    if (r.Width <= 0f || r.Height <= 0f) continue;
+                    Footprint(e, scale, out var lo, out var hi);
+                    if (e.At.X + hi.X + gap <= r.X || e.At.X + lo.X - gap >= r.X + r.Width ||
+                        e.At.Y + hi.Y + gap <= r.Y || e.At.Y + lo.Y - gap >= r.Y + r.Height) continue;
+                    e.At = Clear(e.At, lo, hi, r, gap, side, centre, hx, hy);
+                    moved = true;
+                }
+                if (!moved) break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The nearer way off <paramref name="r"/> along the arrow's edge that stays on the edge; with neither, the
+    /// arrow comes in off the edge to lie beside the element on the screen's inner side.
+    /// </summary>
+    private static Vector2 Clear(Vector2 at, Vector2 lo, Vector2 hi, UiRect r, float gap, bool side, Vector2 centre, float hx, float hy)
+    {
+        if (!side)
+        {
+            float left = r.X - gap - hi.X, right = r.X + r.Width + gap - lo.X;
+            bool leftFits = left >= centre.X - hx, rightFits = right <= centre.X + hx;
+            if (leftFits && (!rightFits || at.X - left <= right - at.X)) return at with { X = left };
+            if (rightFits) return at with { X = right };
+            // Over the element (an arrow at the bottom) or under it (at the top).
+            return at.Y > centre.Y ? at with { Y = r.Y - gap - hi.Y } : at with { Y = r.Y + r.Height + gap - lo.Y };
+        }
+        float up = r.Y - gap - hi.Y, down = r.Y + r.Height + gap - lo.Y;
+        bool upFits = up >= centre.Y - hy, downFits = down <= centre.Y + hy;
+        if (upFits && (!downFits || at.Y - up <= down - at.Y)) return at with { Y = up };
+        if (downFits) return at with { Y = down };
+        return at.X > centre.X ? at with { X = r.X - gap - hi.X } : at with { X = r.X + r.Width + gap - lo.X };
+    }
+
+    /// <summary>What an arrow covers round its place, pixels: the badge, the arrow beyond it, the words inside it.</summary>
+    private void Footprint(Entry e, float scale, out Vector2 lo, out Vector2 hi)
+    {
+        var kind = KindOf(e.Kind);
+        float s = scale * KindScale(kind);
+        float badge = IndicatorWidget.Badge * 0.5f * s;
+        lo = new Vector2(-badge);
+        hi = new Vector2(badge);
+        var d = e.Placement.Direction;
+        var tip = d * (IndicatorWidget.ArrowReach * s);
+        float arrow = IndicatorWidget.ArrowSize * 0.5f * s;
+        lo = Vector2.Min(lo, tip - new Vector2(arrow));
+        hi = Vector2.Max(hi, tip + new Vector2(arrow));
+        // The words as if shown: crowding may leave them out this frame and bring them back the next.
+        if (!string.IsNullOrEmpty(kind.Label) || kind.ShowDistance)
+        {
+            var words = -d * IndicatorWidget.TextReach * s;
+            var half = IndicatorWidget.TextBox * 0.5f * s;
+            lo = Vector2.Min(lo, words - half);
+            hi = Vector2.Max(hi, words + half);
         }
     }
 
