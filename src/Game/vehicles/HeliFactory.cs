@@ -58,6 +58,12 @@ public static class HeliFactory
         turbine.Loop = true;
         turbine.Volume = 0f;
 
+        var chop = Part(world, heli, "BladeChop", HeliModel.RotorHub).AddBehaviour<AudioSource>();
+        Spatial(chop, 12f, 400f);
+        chop.Clip = bank.Get(HeliSounds.Chop);
+        chop.Loop = true;
+        chop.Volume = 0f;
+
         var warningObject = Part(world, heli, FuelWarningName, new Vector3(0f, 2f, 1.5f));
         var warning = warningObject.AddBehaviour<AudioSource>();
         Spatial(warning, 4f, 60f);
@@ -93,6 +99,7 @@ public static class HeliFactory
         c.noFuelSoundGO = warningObject;
         c.rotatorSound = bank.Get(HeliSounds.Rotor);
         c.turbineSound = turbine;
+        c.chopSound = chop;
 
         var health = heli.AddBehaviour<HelicopterHealthNew>();
         health.maximumHitPoints = health.hitPoints = record.HitPoints;
