@@ -11,7 +11,7 @@ namespace Dropzone.Game.Vehicles;
 /// </summary>
 public static class VehicleFireLooks
 {
-    public static readonly Color OilFlame = Color.Hex("#E0621F"), OilFlameDeep = Color.Hex("#A3301A"),
+    public static readonly Color OilFlame = Color.Hex("#FFA23A"), OilFlameDeep = Color.Hex("#E0501C"),
         Soot = Color.Hex("#15130F"), SootLight = Color.Hex("#2A2520"),
         FuelFlame = Color.Hex("#FFF0B8"), FuelFlameOuter = Color.Hex("#FF9A2E"),
         Spark = Color.Hex("#FFE3A0"), SparkHot = Color.Hex("#FFB347"),
@@ -22,7 +22,7 @@ public static class VehicleFireLooks
     {
         ps.StartLifetime = FloatRange.Between(0.6f, 1.2f);
         ps.StartSpeed = FloatRange.Between(0.5f, 1.4f);
-        ps.StartSize = FloatRange.Between(0.7f, 1.4f);
+        ps.StartSize = FloatRange.Between(0.8f, 1.6f);
         ps.StartRotation = FloatRange.Between(0f, 360f);
         ps.RotationSpeed = FloatRange.Between(-40f, 40f);
         ps.StartColor = ColorRange.Between(OilFlame, OilFlameDeep);
@@ -33,8 +33,8 @@ public static class VehicleFireLooks
         ps.Noise = new ParticleNoise { Enabled = true, Strength = 0.5f, Frequency = 0.8f, ScrollSpeed = 0.6f };
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.45f);
         ps.ColorOverLifetime = new ColorGradient(
-            [new GradientColorKey(0f, Color.White), new GradientColorKey(0.5f, Color.Hex("#ff8a50")), new GradientColorKey(1f, Color.Hex("#5a1208"))],
-            [new GradientAlphaKey(0f, 0.9f), new GradientAlphaKey(0.6f, 0.7f), new GradientAlphaKey(1f, 0f)]);
+            [new GradientColorKey(0f, Color.White), new GradientColorKey(0.45f, Color.Hex("#ff7a40")), new GradientColorKey(1f, Color.Hex("#3a0c04"))],
+            [new GradientAlphaKey(0f, 1f), new GradientAlphaKey(0.55f, 0.85f), new GradientAlphaKey(1f, 0f)]);
         ps.Material = Material("OilFlame", puff, unlit: true);
     }
 
@@ -62,14 +62,14 @@ public static class VehicleFireLooks
     /// <summary>Fuel: a narrow, fast jet of flame, white-hot at its root.</summary>
     public static void FuelFlames(ParticleSystem ps, Texture puff)
     {
-        ps.StartLifetime = FloatRange.Between(0.22f, 0.45f);
+        ps.StartLifetime = FloatRange.Between(0.3f, 0.55f);
         ps.StartSpeed = FloatRange.Between(3.5f, 6.5f);
-        ps.StartSize = FloatRange.Between(0.35f, 0.8f);
+        ps.StartSize = FloatRange.Between(0.5f, 1.1f);
         ps.StartRotation = FloatRange.Between(0f, 360f);
         ps.StartColor = ColorRange.Between(FuelFlame, FuelFlameOuter);
         ps.GravityModifier = -0.4f;
-        ps.MaxParticles = 90;
-        ps.Emission = new ParticleEmission { RateOverTime = 110f };
+        ps.MaxParticles = 110;
+        ps.Emission = new ParticleEmission { RateOverTime = 130f };
         ps.Shape = new ParticleShape { Kind = ParticleShapeKind.Cone, Angle = 11f, Radius = 0.22f, Rotation = new Vector3(-90f, 0f, 0f) };
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.8f, 1f, 1.6f);
         ps.ColorOverLifetime = new ColorGradient(
@@ -83,11 +83,11 @@ public static class VehicleFireLooks
     {
         ps.StartLifetime = FloatRange.Between(0.5f, 1.2f);
         ps.StartSpeed = FloatRange.Between(4f, 9f);
-        ps.StartSize = FloatRange.Between(0.03f, 0.07f);
+        ps.StartSize = FloatRange.Between(0.05f, 0.1f);
         ps.StartColor = ColorRange.Between(Spark, SparkHot);
         ps.GravityModifier = 0.7f;
-        ps.MaxParticles = 60;
-        ps.Emission = new ParticleEmission { RateOverTime = 28f };
+        ps.MaxParticles = 80;
+        ps.Emission = new ParticleEmission { RateOverTime = 45f };
         ps.Shape = new ParticleShape { Kind = ParticleShapeKind.Cone, Angle = 45f, Radius = 0.25f, Rotation = new Vector3(-90f, 0f, 0f) };
         ps.RenderMode = ParticleRenderMode.StretchedBillboard;
         ps.LengthScale = 2f;

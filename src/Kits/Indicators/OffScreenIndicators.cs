@@ -269,7 +269,11 @@ public sealed class OffScreenIndicators : Behaviour
         }
     }
 
-    /// <summary>Moves every arrow that would lie over a shown <see cref="KeepOut"/> element off it.</summary>
+    /// <summary>
+    /// Moves every arrow that would lie over a shown <see cref="KeepOut"/> element off it: to the nearest place
+    /// along its edge, beside one of the elements, where it lies over none; with no such place on the edge, in
+    /// off the edge to lie beside the element on the screen's inner side.
+    /// </summary>
     private void KeepClear(UiRect viewport, float margin, float scale)
     {
         var centre = viewport.Center;
@@ -279,49 +283,70 @@ public sealed class OffScreenIndicators : Behaviour
         {
             var e = _entries[i];
             if (!e.OnEdge) continue;
+            Footprint(e, scale, out var lo, out var hi);
+            int blocker = Blocker(e.At, lo, hi, gap);
+            if (blocker < 0) continue;
             var offset = e.At - centre;
             bool side = MathF.Abs(offset.X) >= hx - 0.5f;
-            // Two rectangles side by side may each send it onto the other: a few passes settle it.
-            for (int pass = 0; pass < 3; pass++)
+            bool found = false;
+            var best = e.At;
+            float bestDistance = float.MaxValue;
+            for (int k = 0; k < KeepOut.Count; k++)
             {
-                bool moved = false;
-                for (int k = 0; k < KeepOut.Count; k++)
+                if (!Shown(k, out var r)) continue;
+                for (int end = 0; end < 2; end++)
                 {
-                    var rect = KeepOut[k];
-                    if (rect == null || !rect.IsActiveAndEnabled) continue;
-                    var r = rect.ScreenRect;
-                    if (r.Width <= 0f || r.Height <= 0f) continue;
-                    Footprint(e, scale, out var lo, out var hi);
-                    if (e.At.X + hi.X + gap <= r.X || e.At.X + lo.X - gap >= r.X + r.Width ||
-                        e.At.Y + hi.Y + gap <= r.Y || e.At.Y + lo.Y - gap >= r.Y + r.Height) continue;
-                    e.At = Clear(e.At, lo, hi, r, gap, side, centre, hx, hy);
-                    moved = true;
+                    Vector2 at = e.At;
+                    if (!side)
+                    {
+                        at.X = end == 0 ? r.X - gap - hi.X : r.X + r.Width + gap - lo.X;
+                        if (at.X < centre.X - hx || at.X > centre.X + hx) continue;
+                    }
+                    else
+                    {
+                        at.Y = end == 0 ? r.Y - gap - hi.Y : r.Y + r.Height + gap - lo.Y;
+                        if (at.Y < centre.Y - hy || at.Y > centre.Y + hy) continue;
+                    }
+                    float distance = Vector2.DistanceSquared(at, e.At);
+                    if (distance >= bestDistance || Blocker(at, lo, hi, gap) >= 0) continue;
+                    best = at;
+                    bestDistance = distance;
+                    found = true;
                 }
-                if (!moved) break;
             }
+            // Nowhere free along the edge: in off it, past whatever is in the way there.
+            for (int step = 0; !found && step < 4 && blocker >= 0; step++)
+            {
+                Shown(blocker, out var r);
+                if (!side) best.Y = offset.Y > 0f ? r.Y - gap - hi.Y : r.Y + r.Height + gap - lo.Y;
+                else best.X = offset.X > 0f ? r.X - gap - hi.X : r.X + r.Width + gap - lo.X;
+                blocker = Blocker(best, lo, hi, gap);
+            }
+            e.At = best;
         }
     }
 
-    /// <summary>
-    /// The nearer way off <paramref name="r"/> along the arrow's edge that stays on the edge; with neither, the
-    /// arrow comes in off the edge to lie beside the element on the screen's inner side.
-    /// </summary>
-    private static Vector2 Clear(Vector2 at, Vector2 lo, Vector2 hi, UiRect r, float gap, bool side, Vector2 centre, float hx, float hy)
+    /// <summary>The rectangle of kept-out element <paramref name="k"/>, false while it is not shown.</summary>
+    private bool Shown(int k, out UiRect r)
     {
-        if (!side)
+        r = default;
+        var rect = KeepOut[k];
+        if (rect == null || !rect.IsActiveAndEnabled) return false;
+        r = rect.ScreenRect;
+        return r.Width > 0f && r.Height > 0f;
+    }
+
+    /// <summary>The first shown kept-out element an arrow at <paramref name="at"/> would lie over, or −1.</summary>
+    private int Blocker(Vector2 at, Vector2 lo, Vector2 hi, float gap)
+    {
+        for (int k = 0; k < KeepOut.Count; k++)
         {
-            float left = r.X - gap - hi.X, right = r.X + r.Width + gap - lo.X;
-            bool leftFits = left >= centre.X - hx, rightFits = right <= centre.X + hx;
-            if (leftFits && (!rightFits || at.X - left <= right - at.X)) return at with { X = left };
-            if (rightFits) return at with { X = right };
-            // Over the element (an arrow at the bottom) or under it (at the top).
-            return at.Y > centre.Y ? at with { Y = r.Y - gap - hi.Y } : at with { Y = r.Y + r.Height + gap - lo.Y };
+            if (!Shown(k, out var r)) continue;
+            if (at.X + hi.X + gap <= r.X || at.X + lo.X - gap >= r.X + r.Width ||
+                at.Y + hi.Y + gap <= r.Y || at.Y + lo.Y - gap >= r.Y + r.Height) continue;
+            return k;
         }
-        float up = r.Y - gap - hi.Y, down = r.Y + r.Height + gap - lo.Y;
-        bool upFits = up >= centre.Y - hy, downFits = down <= centre.Y + hy;
-        if (upFits && (!downFits || at.Y - up <= down - at.Y)) return at with { Y = up };
-        if (downFits) return at with { Y = down };
-        return at.X > centre.X ? at with { X = r.X - gap - hi.X } : at with { X = r.X + r.Width + gap - lo.X };
+        return -1;
     }
 
     /// <summary>What an arrow covers round its place, pixels: the badge, the arrow beyond it, the words inside it.</summary>

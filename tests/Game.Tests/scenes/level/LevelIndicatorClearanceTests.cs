@@ -1,50 +1,58 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
-using Dropzone.Game.Hud;
 
 namespace Dropzone.Game.Tests.Scenes.Level;
 
 /// <summary>The level's arrows on the screen's edge against the real HUD's panels, at more than one screen size.</summary>
 public sealed class LevelIndicatorClearanceTests
 {
+    /// <summary>
+    /// Targets behind the player, a little either side: looking down, their arrows point down from the bottom edge
+    /// (where the weapon slots are); looking up, up from the top (the pause button, the status, the objective).
+    /// </summary>
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(2560, 1080)]
-    public void Arrows_for_targets_behind_keep_off_the_weapon_slots_and_the_other_panels(int width, int height)
+    [InlineData(1280, 720, 40f)]
+    [InlineData(1280, 720, -40f)]
+    [InlineData(1024, 768, 40f)]
+    [InlineData(1024, 768, -40f)]
+    [InlineData(2560, 1080, 40f)]
+    public void Arrows_for_targets_behind_keep_off_the_weapon_slots_and_the_other_panels(int width, int height, float pitch)
     {
         var f = new LevelFixture(level: 1, width: width, height: height);
         f.Settle();
         var indicators = f.Manager.OffScree!;
         indicators.RemoveAll();
+        var looks = new List<Dropzone.Game.Player.MouseLookNew>();
+        f.Manager.m_Player!.GetBehavioursInChildren(looks, includeInactive: true);
+        foreach (var look in looks) look.Face(0f, pitch);
+        f.Step(2);
         var eye = f.Manager.m_Player!.FindDescendant("MainCamera")!.Transform;
-        // Behind the player and a little either side: their arrows point down from the bottom edge, along it.
+        var back = Vector3.Normalize(new Vector3(-eye.Forward.X, 0f, -eye.Forward.Z));
+        var side = new Vector3(back.Z, 0f, -back.X);
         var targets = new List<SceneObject>();
         for (int i = -4; i <= 4; i++)
         {
             var t = new SceneObject(f.World, "Behind" + i);
-            t.Transform.Position = eye.Position - eye.Forward * 40f + eye.Right * (i * 5f);
+            t.Transform.Position = eye.Position + back * 40f + side * (i * 5f);
             targets.Add(t);
             indicators.AddTarget(t, TargetKind.Vehicle);
         }
         f.Step(3);
 
-        var panels = new List<RectTransform>();
-        var hud = HUDManager.Find(f.World)!;
-        foreach (var name in TargetIndicators.KeptClear)
-            if (hud.Object.FindDescendant(name)?.GetBehaviour<RectTransform>() is { IsActiveAndEnabled: true } panel) panels.Add(panel);
+        var panels = indicators.KeepOut.FindAll(p => p.IsActiveAndEnabled);
         Assert.Contains(panels, p => p.Object.Name == "Slots");
+        Assert.Contains(panels, p => p.Object.Name == "Status");
         var slots = panels.Find(p => p.Object.Name == "Slots")!.ScreenRect;
         Assert.True(slots.Width > 0f && slots.Y > height * 0.7f, $"the slot strip lies along the bottom ({slots})");
 
-        int onBottom = 0;
+        int onEdge = 0;
         foreach (var t in targets)
         {
             Assert.True(indicators.TryGetView(t, out var view) && view.Shown && !view.OnScreen, t.Name);
-            if (view.Position.Y > height * 0.5f) onBottom++;
+            if (pitch > 0f ? view.Position.Y > height * 0.5f : view.Position.Y < height * 0.5f) onEdge++;
         }
-        Assert.True(onBottom >= 5, "the arrows sit on the bottom edge");
+        Assert.True(onEdge >= 5, pitch > 0f ? "the arrows sit on the bottom edge" : "the arrows sit on the top edge");
 
         // The real widgets as laid out: badges, arrows and words, none over a panel.
         var holder = indicators.Object;
