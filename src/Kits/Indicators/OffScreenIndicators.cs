@@ -279,36 +279,54 @@ public sealed class OffScreenIndicators : Behaviour
         var centre = viewport.Center;
         float hx = MathF.Max(0f, viewport.Width * 0.5f - margin), hy = MathF.Max(0f, viewport.Height * 0.5f - margin);
         float gap = KeepOutGap * scale;
+        // Places beside an element are this much further off, so rounding never leaves them touching it.
+        const float Clearance = 0.5f;
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (!e.OnEdge) continue;
             Footprint(e, scale, out var lo, out var hi);
             int blocker = Blocker(e.At, lo, hi, gap);
-            if (blocker < 0) continue;
+            if (blocker < 0 && !Crowds(i, e.At)) continue;
             var offset = e.At - centre;
             bool side = MathF.Abs(offset.X) >= hx - 0.5f;
             bool found = false;
             var best = e.At;
             float bestDistance = float.MaxValue;
-            for (int k = 0; k < KeepOut.Count; k++)
+            // Beside each element, and beside each arrow already settled, whichever free place is nearest.
+            for (int k = 0; k < KeepOut.Count + i; k++)
             {
-                if (!Shown(k, out var r)) continue;
+                float before, after;
+                if (k < KeepOut.Count)
+                {
+                    if (!Shown(k, out var r)) continue;
+                    before = (side ? r.Y - gap - hi.Y : r.X - gap - hi.X) - Clearance;
+                    after = (side ? r.Y + r.Height + gap - lo.Y : r.X + r.Width + gap - lo.X) + Clearance;
+                }
+                else
+                {
+                    var o = _entries[k - KeepOut.Count];
+                    if (!o.OnEdge) continue;
+                    float spacing = MathF.Max(e.Spacing, o.Spacing);
+                    float along = side ? o.At.Y : o.At.X;
+                    before = along - spacing;
+                    after = along + spacing;
+                }
                 for (int end = 0; end < 2; end++)
                 {
                     Vector2 at = e.At;
                     if (!side)
                     {
-                        at.X = end == 0 ? r.X - gap - hi.X : r.X + r.Width + gap - lo.X;
+                        at.X = end == 0 ? before : after;
                         if (at.X < centre.X - hx || at.X > centre.X + hx) continue;
                     }
                     else
                     {
-                        at.Y = end == 0 ? r.Y - gap - hi.Y : r.Y + r.Height + gap - lo.Y;
+                        at.Y = end == 0 ? before : after;
                         if (at.Y < centre.Y - hy || at.Y > centre.Y + hy) continue;
                     }
                     float distance = Vector2.DistanceSquared(at, e.At);
-                    if (distance >= bestDistance || Blocker(at, lo, hi, gap) >= 0) continue;
+                    if (distance >= bestDistance || Blocker(at, lo, hi, gap) >= 0 || Crowds(i, at)) continue;
                     best = at;
                     bestDistance = distance;
                     found = true;
@@ -318,12 +336,26 @@ public sealed class OffScreenIndicators : Behaviour
             for (int step = 0; !found && step < 4 && blocker >= 0; step++)
             {
                 Shown(blocker, out var r);
-                if (!side) best.Y = offset.Y > 0f ? r.Y - gap - hi.Y : r.Y + r.Height + gap - lo.Y;
-                else best.X = offset.X > 0f ? r.X - gap - hi.X : r.X + r.Width + gap - lo.X;
+                if (!side) best.Y = offset.Y > 0f ? r.Y - gap - hi.Y - Clearance : r.Y + r.Height + gap - lo.Y + Clearance;
+                else best.X = offset.X > 0f ? r.X - gap - hi.X - Clearance : r.X + r.Width + gap - lo.X + Clearance;
                 blocker = Blocker(best, lo, hi, gap);
             }
             e.At = best;
         }
+    }
+
+    /// <summary>Whether an arrow of entry <paramref name="index"/> at <paramref name="at"/> would sit on an arrow settled before it.</summary>
+    private bool Crowds(int index, Vector2 at)
+    {
+        var e = _entries[index];
+        for (int j = 0; j < index; j++)
+        {
+            var o = _entries[j];
+            if (!o.OnEdge) continue;
+            float spacing = MathF.Max(e.Spacing, o.Spacing) - 0.5f;
+            if (MathF.Abs(at.X - o.At.X) < spacing && MathF.Abs(at.Y - o.At.Y) < spacing) return true;
+        }
+        return false;
     }
 
     /// <summary>The rectangle of kept-out element <paramref name="k"/>, false while it is not shown.</summary>

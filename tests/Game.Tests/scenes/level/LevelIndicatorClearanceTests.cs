@@ -54,9 +54,11 @@ public sealed class LevelIndicatorClearanceTests
         }
         Assert.True(onEdge >= 5, pitch > 0f ? "the arrows sit on the bottom edge" : "the arrows sit on the top edge");
 
-        // The real widgets as laid out: badges, arrows and words, none over a panel.
+        // The real widgets as laid out: badges, arrows and words, none over a panel, frame after frame (the view
+        // sways a little as he breathes).
         var holder = indicators.Object;
         int pieces = 0;
+        for (int frame = 0; frame < 4; frame++, f.Step())
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var widget = holder.Child(i);
@@ -70,10 +72,10 @@ public sealed class LevelIndicatorClearanceTests
                 if (part is "Label" or "Distance") r = Shrunk(r, piece.GetBehaviour<Text>()!);
                 pieces++;
                 foreach (var p in panels)
-                    Assert.False(Overlap(r, p.ScreenRect), $"{widget.Name}/{part} {r} lies over {p.Object.Name} {p.ScreenRect} at {width}x{height}");
+                    Assert.False(Overlap(r, p.ScreenRect), $"frame {frame}: {widget.Name}/{part} {r} lies over {p.Object.Name} {p.ScreenRect} at {width}x{height}");
             }
         }
-        Assert.True(pieces >= targets.Count * 2, $"{pieces} pieces checked");
+        Assert.True(pieces >= targets.Count * 2 * 4, $"{pieces} pieces checked");
     }
 
     private static UiRect Shrunk(UiRect r, Text text)
