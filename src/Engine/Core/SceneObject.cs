@@ -79,6 +79,12 @@ public sealed class SceneObject
         if (_children.Count < _children.Capacity || extra <= 0) return;
         _children.Capacity = _children.Count + extra;
     }
+
+    /// <summary>Room for <paramref name="capacity"/> children in all, made now (set-up) rather than when marks come to ride on it.</summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        if (_children.Capacity < capacity) _children.Capacity = capacity;
+    }
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
     /// <summary>Slash-separated names from the root, for logs.</summary>

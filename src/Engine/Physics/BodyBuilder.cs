@@ -173,7 +173,7 @@ internal sealed class BodyBuilder
         var mass = new MassProperties();
         for (int i = 0; i < colliders.Count; i++)
         {
-            if (colliders[i].IsTrigger) continue;
+            if (colliders[i].IsTrigger || colliders[i].Weightless) continue;
             var shapes = colliders[i].Shapes;
             for (int k = 0; k < shapes.Count; k++)
             {
@@ -317,7 +317,7 @@ internal sealed class BodyBuilder
         // Mass data for a kinematic body too, so that it can turn dynamic in place.
         var mass = new MassProperties();
         for (int k = 0; k < _parts.Count; k++)
-            if (!_partOwners[k].IsTrigger && !_parts[k].Baked) mass.Add(_parts[k]);
+            if (!_partOwners[k].IsTrigger && !_partOwners[k].Weightless && !_parts[k].Baked) mass.Add(_parts[k]);
         Vector3 com = rb.CenterOfMassOverride ?? mass.Center;
         // With child colliders every shape is wrapped, so that all can shift when the centre of mass moves.
         bool children = false;

@@ -11,7 +11,7 @@ namespace Dropzone.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private bool _isTrigger;
+    private bool _isTrigger, _weightless;
     private PhysicsMaterial _material = PhysicsMaterial.Default;
 
     /// <summary>A trigger volume reports overlaps and never pushes.</summary>
@@ -19,6 +19,16 @@ public abstract class Collider : Behaviour
     {
         get => _isTrigger;
         set { if (_isTrigger != value) { _isTrigger = value; ShapeChanged(); } }
+    }
+
+    /// <summary>
+    /// Solid, but its shapes add nothing to its body's mass, centre of mass or inertia (a hit box riding in a
+    /// vehicle, which must not change how the vehicle handles).
+    /// </summary>
+    public bool Weightless
+    {
+        get => _weightless;
+        set { if (_weightless != value) { _weightless = value; ShapeChanged(); } }
     }
 
     /// <summary>Friction and bounciness; a change applies to contacts that start afterwards.</summary>

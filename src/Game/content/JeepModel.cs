@@ -54,10 +54,12 @@ public static class JeepModel
         // White star on the bonnet and the sides.
         b.Box(new Vector3(0f, 1.215f, 1.4f), new Vector3(0.42f, 0.01f, 0.42f), Star);
         b.Box(new Vector3(0f, 1.205f, 1.4f), new Vector3(0.52f, 0.005f, 0.52f), OliveLight);
-        // Windscreen: frame and glass, leaning back.
-        var screen = Matrix4x4.CreateRotationX(-0.22f) * Matrix4x4.CreateTranslation(0f, 1.48f, 0.78f);
-        b.Box(screen, new Vector3(1.46f, 0.58f, 0.05f), Frame);
-        b.Box(Matrix4x4.CreateTranslation(0f, 0f, -0.01f) * screen, new Vector3(1.3f, 0.46f, 0.05f), Glass);
+        // Windscreen frame, leaning back; its glass is a mesh of its own (it breaks).
+        var screen = Matrix4x4.CreateRotationX(-WindscreenLean * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0f, 1.48f, 0.78f);
+        for (int side = -1; side <= 1; side += 2)
+            b.Box(Matrix4x4.CreateTranslation(side * 0.69f, 0f, 0f) * screen, new Vector3(0.08f, 0.58f, 0.05f), Frame);
+        b.Box(Matrix4x4.CreateTranslation(0f, 0.26f, 0f) * screen, new Vector3(1.46f, 0.06f, 0.05f), Frame);
+        b.Box(Matrix4x4.CreateTranslation(0f, -0.26f, 0f) * screen, new Vector3(1.46f, 0.06f, 0.05f), Frame);
         // Cabin: seats, steering wheel, roll bar.
         for (int side = -1; side <= 1; side += 2)
         {
@@ -76,6 +78,21 @@ public static class JeepModel
         b.Box(new Vector3(-0.58f, 1.0f, -1.9f), new Vector3(0.16f, 0.46f, 0.32f), OliveDark);
         return b.Build("JeepBody");
     }
+
+    /// <summary>The windscreen's pane: centre and size on the car, and its lean back in degrees.</summary>
+    public static readonly Vector3 WindscreenCenter = new(0f, 1.48f, 0.77f), WindscreenSize = new(1.3f, 0.46f, 0.03f);
+    public const float WindscreenLean = 12.6f;
+
+    /// <summary>The windscreen's glass, centred on the pane and upright (the pane's object leans it).</summary>
+    public static Mesh WindscreenGlass()
+    {
+        var b = new MeshBuilder();
+        b.Box(Vector3.Zero, WindscreenSize, Color.White);
+        return b.Build("JeepWindscreen");
+    }
+
+    /// <summary>Tinted, see-through glass.</summary>
+    public static readonly Material GlassPaint = new("JeepGlass", Glass.WithAlpha(0.38f)) { Transparent = true };
 
     /// <summary>One tyre on its rim, hub at the origin, axle along X, tread blocks so the spin shows.</summary>
     public static Mesh Tyre()

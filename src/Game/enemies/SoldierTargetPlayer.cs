@@ -9,8 +9,8 @@ namespace Dropzone.Game.Enemies;
 /// <summary>
 /// The player as the soldiers see him: his chest and head, and how plainly he shows — by stance (crouched and
 /// prone are seen later and nearer) and by light (in the sun's shadow less than in the open). The exposure is
-/// worked out at most once a frame, whoever asks. At the wheel of a car he is the driver, seen and shot at in
-/// his seat.
+/// worked out at most once a frame, whoever asks. At the wheel of an open car he is the driver, seen and shot at
+/// in his seat.
 /// </summary>
 public sealed class SoldierTargetPlayer : ISoldierTarget
 {
@@ -49,13 +49,13 @@ public sealed class SoldierTargetPlayer : ISoldierTarget
     /// <summary>The capsule's middle, lowered with the stance; at the wheel, the driver's chest.</summary>
     public Vector3 AimPoint => Driver(out var eye) ? eye - DriverChest * Up : Bottom + new Vector3(0f, Height * 0.55f, 0f);
 
-    /// <summary>The head; at the wheel, a point just over the car's top: a driver shows where his car does.</summary>
-    public Vector3 HeadPoint => Driver(out var eye) ? eye + DriverHeadroom * Up : Bottom + new Vector3(0f, Height * 0.9f, 0f);
+    /// <summary>The head; at the wheel, the driver's, seen through the open sides or the windscreen.</summary>
+    public Vector3 HeadPoint => Driver(out var eye) ? eye + DriverHead * Up : Bottom + new Vector3(0f, Height * 0.9f, 0f);
 
     public bool IsAlive => (_player.ActiveInHierarchy || Driver(out _)) && (_health == null || _health.HitPoints > 0f);
 
-    /// <summary>How far below the driver's eye his chest is, and how far over it the sight ray aims.</summary>
-    public const float DriverChest = 0.45f, DriverHeadroom = 0.5f;
+    /// <summary>How far below the driver's eye his chest is, and how far over it the middle of his head.</summary>
+    public const float DriverChest = 0.45f, DriverHead = 0.05f;
 
     private Vector3 Up => _player.Parent?.Transform.Up ?? Vector3.UnitY;
 

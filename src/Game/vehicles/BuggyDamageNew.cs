@@ -28,6 +28,8 @@ public sealed class BuggyDamageNew : Behaviour
     /// <summary>Where the wreck is placed (the buggy itself when not set).</summary>
     public Transform? pos;
     public BuggyAdjustRotationNew? camRot;
+    /// <summary>The driver's hit box: a round that struck him is his, not the hull's.</summary>
+    public DriverHitBox? driverBox;
     /// <summary>Speed (m/s) a blow must take off the buggy to count as a crash, and its cost per m/s over it.</summary>
     public float crashSpeed = 7f;
     public float crashDamagePerSpeed = 14f;
@@ -59,6 +61,7 @@ public sealed class BuggyDamageNew : Behaviour
     public void ApplyDamage(float damage)
     {
         if (hitPoints <= 0 || !float.IsFinite(damage) || damage <= 0f) return;
+        if (driverBox != null && driverBox.Claims(damage)) return;
         hitPoints -= (int)damage;
         if (cc != null) cc.hitPoints = hitPoints;
         if (hitPoints <= 0) StartRoutine(Detonate());

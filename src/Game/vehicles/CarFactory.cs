@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Content.Sound;
+using Dropzone.Game.Weapons;
 using Dropzone.Kits.CarPhysics;
 
 namespace Dropzone.Game.Vehicles;
@@ -19,11 +20,11 @@ public static class CarFactory
     public static readonly int GroundMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Vehicle, Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Projectile);
 
     public static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
-    public const string SensorName = "CrashSensor";
+    public const string SensorName = "CrashSensor", CabinName = "Cabin";
 
     public static CarController Build(World world, CarRecord record, Vector3 position, float yaw, string name = "Car")
     {
-        var car = new SceneObject(world, name) { Layer = Layers.Vehicle };
+        var car = new SceneObject(world, name) { Layer = Layers.Vehicle, Tag = "Metal" };
         car.Transform.Position = position;
         car.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
 
@@ -36,6 +37,18 @@ public static class CarFactory
             box.Center = center;
             box.Size = size;
         }
+        if (record.Cabin.Length > 0)
+        {
+            // Solid to whatever bumps into it, but rays (sight, rounds, the player's checks) pass the open sides.
+            var cabin = new SceneObject(world, CabinName, car) { Layer = Layers.IgnoreRaycast };
+            foreach (var (center, size) in record.Cabin)
+            {
+                var box = cabin.AddBehaviour<BoxCollider>();
+                box.Center = center;
+                box.Size = size;
+            }
+        }
+        if (record.WindscreenGlass != null) CarWindscreen.Build(world, car, record);
         var body = car.AddBehaviour<Rigidbody>();
         body.Mass = record.Mass;
         body.AngularDrag = 0.05f;
@@ -113,6 +126,8 @@ public static class CarFactory
         threat.halfWidth = record.HalfWidth;
         threat.frontOffset = record.HalfLength;
 
+        // Rounds leave their marks riding on the body: room for all of them now, not in the middle of a fight.
+        car.EnsureChildCapacity(car.ChildCount + BulletKit.MaxMarks);
         if (record.HitPoints > 0)
         {
             var hull = car.AddBehaviour<BuggyDamageNew>();

@@ -27,6 +27,16 @@ public sealed record CarRecord
     public float InertiaFactor { get; init; } = 1.5f;
     /// <summary>The body's collision boxes: centre and size.</summary>
     public (Vector3 Center, Vector3 Size)[] Hull { get; init; } = [];
+    /// <summary>
+    /// Boxes round the open seats: solid to bodies and walkers like the hull, but sight and rounds go through
+    /// the open sides to whoever sits there.
+    /// </summary>
+    public (Vector3 Center, Vector3 Size)[] Cabin { get; init; } = [];
+    /// <summary>The windscreen's glass (none: an open frame): its mesh, its pane's centre and size, and its lean back in degrees.</summary>
+    public Func<Mesh>? WindscreenGlass { get; init; }
+    public Vector3 WindscreenCenter { get; init; }
+    public Vector3 WindscreenSize { get; init; }
+    public float WindscreenLean { get; init; }
 
     public float WheelRadius { get; init; } = 0.42f;
     public float HalfTrack { get; init; } = 0.8f;

@@ -14,11 +14,12 @@ public static class CarRecords
         HalfTrack = JeepModel.HalfTrack,
         FrontAxle = JeepModel.FrontAxle,
         RearAxle = JeepModel.RearAxle,
-        Hull =
-        [
-            (new Vector3(0f, 0.85f, 0.1f), new Vector3(1.6f, 0.7f, 4.1f)),
-            (new Vector3(0f, 1.55f, -0.45f), new Vector3(1.5f, 0.7f, 1.4f)),
-        ],
+        Hull = [(new Vector3(0f, 0.85f, 0.1f), new Vector3(1.6f, 0.7f, 4.1f))],
+        Cabin = [(new Vector3(0f, 1.55f, -0.45f), new Vector3(1.5f, 0.7f, 1.4f))],
+        WindscreenGlass = JeepModel.WindscreenGlass,
+        WindscreenCenter = JeepModel.WindscreenCenter,
+        WindscreenSize = JeepModel.WindscreenSize,
+        WindscreenLean = JeepModel.WindscreenLean,
         SensorCenter = new Vector3(0f, 0.9f, 2.6f),
         SensorSize = new Vector3(1.8f, 1.2f, 1f),
     };
@@ -65,12 +66,9 @@ public static class CarRecords
         HalfWidth = 1.2f,
         HalfLength = 2f,
         Roof = 1.9f,
-        Hull =
-        [
-            // The frame down low, as wide as the tyres; the cage round the driver up to its roof.
-            (new Vector3(0f, 0.72f, 0.15f), new Vector3(2.2f, 0.66f, 3.6f)),
-            (new Vector3(0f, 1.45f, -0.35f), new Vector3(1f, 0.8f, 0.9f)),
-        ],
+        // The frame down low, as wide as the tyres; the cage round the driver up to its roof.
+        Hull = [(new Vector3(0f, 0.72f, 0.15f), new Vector3(2.2f, 0.66f, 3.6f))],
+        Cabin = [(new Vector3(0f, 1.45f, -0.35f), new Vector3(1f, 0.8f, 0.9f))],
         SensorCenter = new Vector3(0f, 0.8f, 2.45f),
         SensorSize = new Vector3(2.1f, 1.1f, 1f),
     };

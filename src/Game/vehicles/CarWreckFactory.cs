@@ -7,7 +7,7 @@ namespace Dropzone.Game.Vehicles;
 
 /// <summary>
 /// The template of a car's burnt-out frame: the wreck's mesh on a body with the car's hull boxes, a burst of
-/// flame, a fire that burns down and black smoke after it (<see cref="CarWreck"/>), woken by "Enable".
+/// flame, an oil fire that burns down under black soot that outlasts it (<see cref="CarWreck"/>), woken by "Enable".
 /// </summary>
 public static class CarWreckFactory
 {
@@ -46,16 +46,9 @@ public static class CarWreckFactory
         blast.Shape = new ParticleShape { Kind = ParticleShapeKind.Sphere, Radius = 1f };
         blast.Material = Puff("CarBlast", unlit: true);
 
+        // Burning oil and tyres: low red flames under a black column of soot.
         var fire = Effect(world, wreck, FireName, new Vector3(0f, 0.9f, -0.9f));
-        fire.StartLifetime = FloatRange.Between(0.35f, 0.7f);
-        fire.StartSpeed = FloatRange.Between(1f, 2.5f);
-        fire.StartSize = FloatRange.Between(0.5f, 1f);
-        fire.StartColor = ColorRange.Between(HeliModel.Flame, Palette.Gold);
-        fire.GravityModifier = -0.3f;
-        fire.MaxParticles = 60;
-        fire.Emission = new ParticleEmission { RateOverTime = 45f };
-        fire.Shape = new ParticleShape { Kind = ParticleShapeKind.Cone, Angle = 20f, Radius = 0.35f, Rotation = new Vector3(-90f, 0f, 0f) };
-        fire.Material = Puff("CarFlame", unlit: true);
+        VehicleFireLooks.OilFlames(fire, HeliModel.Puff());
         var audio = fire.Object.AddBehaviour<AudioSource>();
         audio.SpatialBlend = 1f;
         audio.MinDistance = 4f;
@@ -66,15 +59,7 @@ public static class CarWreckFactory
         audio.Enabled = false;
 
         var smoke = Effect(world, wreck, SmokeName, new Vector3(0f, 1.3f, -0.6f));
-        smoke.StartLifetime = FloatRange.Between(2.5f, 4f);
-        smoke.StartSpeed = FloatRange.Between(1.2f, 2.4f);
-        smoke.StartSize = FloatRange.Between(1.2f, 2.4f);
-        smoke.StartColor = ColorRange.Between(HeliModel.Smoke, HeliModel.Smoke.Scaled(0.7f));
-        smoke.GravityModifier = -0.12f;
-        smoke.MaxParticles = 110;
-        smoke.Emission = new ParticleEmission { RateOverTime = 16f };
-        smoke.Shape = new ParticleShape { Kind = ParticleShapeKind.Cone, Angle = 15f, Radius = 0.4f, Rotation = new Vector3(-90f, 0f, 0f) };
-        smoke.Material = Puff("CarSmoke", unlit: false);
+        VehicleFireLooks.OilSmoke(smoke, HeliModel.Puff(), 20f);
 
         var w = wreck.AddBehaviour<CarWreck>();
         w.blast = blast;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
 using Dropzone.Game.Content.Sound;
+using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Vehicles;
 
@@ -58,6 +59,12 @@ public static class HeliFactory
         turbine.Loop = true;
         turbine.Volume = 0f;
 
+        var chop = Part(world, heli, "BladeChop", HeliModel.RotorHub).AddBehaviour<AudioSource>();
+        Spatial(chop, 12f, 400f);
+        chop.Clip = bank.Get(HeliSounds.Chop);
+        chop.Loop = true;
+        chop.Volume = 0f;
+
         var warningObject = Part(world, heli, FuelWarningName, new Vector3(0f, 2f, 1.5f));
         var warning = warningObject.AddBehaviour<AudioSource>();
         Spatial(warning, 4f, 60f);
@@ -93,6 +100,7 @@ public static class HeliFactory
         c.noFuelSoundGO = warningObject;
         c.rotatorSound = bank.Get(HeliSounds.Rotor);
         c.turbineSound = turbine;
+        c.chopSound = chop;
 
         var health = heli.AddBehaviour<HelicopterHealthNew>();
         health.maximumHitPoints = health.hitPoints = record.HitPoints;
@@ -164,26 +172,25 @@ public static class HeliFactory
         ps.Material = PuffMaterial("HeliDust", unlit: false);
     }
 
-    /// <summary>Flames and black smoke from the engine, quiet until the airframe burns.</summary>
+    /// <summary>A fuel fire at the engine, quiet until the airframe burns: a jet of flame, sparks and grey smoke.</summary>
     private static SceneObject FireEffect(World world, SceneObject heli, SoundBank bank)
     {
         var fire = Part(world, heli, FireName, new Vector3(0f, 3.1f, -0.9f));
         var flames = fire.AddBehaviour<ParticleSystem>();
         flames.PlayOnEnable = false;
         flames.SimulationSpace = ParticleSimulationSpace.World;
-        flames.StartLifetime = FloatRange.Between(0.35f, 0.7f);
-        flames.StartSpeed = FloatRange.Between(1.5f, 3f);
-        flames.StartSize = FloatRange.Between(0.6f, 1.2f);
-        flames.StartColor = ColorRange.Between(HeliModel.Flame, Palette.Gold);
-        flames.GravityModifier = -0.3f;
-        flames.MaxParticles = 80;
-        flames.Emission = new ParticleEmission { RateOverTime = 60f };
-        flames.Shape = new ParticleShape { Kind = ParticleShapeKind.Cone, Angle = 20f, Radius = 0.4f, Rotation = new Vector3(-90f, 0f, 0f) };
-        flames.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
-        flames.Material = PuffMaterial("HeliFlame", unlit: true);
+        VehicleFireLooks.FuelFlames(flames, HeliModel.Puff());
+
+        var sparks = Part(world, fire, "Sparks", new Vector3(0f, 0.1f, 0f)).AddBehaviour<ParticleSystem>();
+        sparks.PlayOnEnable = false;
+        sparks.SimulationSpace = ParticleSimulationSpace.World;
+        VehicleFireLooks.FuelSparks(sparks, ExplosionTextures.Dot());
 
         var smokeObject = Part(world, fire, "Smoke", new Vector3(0f, 0.4f, 0f));
-        Smoke(smokeObject.AddBehaviour<ParticleSystem>(), 25f);
+        var smoke = smokeObject.AddBehaviour<ParticleSystem>();
+        smoke.PlayOnEnable = false;
+        smoke.SimulationSpace = ParticleSimulationSpace.World;
+        VehicleFireLooks.EngineSmokeLook(smoke, HeliModel.Puff(), 25f);
 
         var audio = fire.AddBehaviour<AudioSource>();
         Spatial(audio, 6f, 120f);

@@ -61,6 +61,8 @@ public sealed class HelicopterControllerNew : Behaviour
     public float mouseRecentre = 0.5f;
     /// <summary>The turbine whine beside the rotor's beat; its pitch rises with the rotor speed.</summary>
     public AudioSource? turbineSound;
+    /// <summary>The blades' chop over the rotor's beat; louder and higher as the rotor speeds up.</summary>
+    public AudioSource? chopSound;
     public const float DustReach = 15f;
     public const float MaxTilt = 70f;
     /// <summary>The rotor speed below which the cyclic is centred.</summary>
@@ -122,6 +124,9 @@ public sealed class HelicopterControllerNew : Behaviour
             _rotorAudio.Loop = true;
             _rotorAudio.Play();
         }
+        // The turbine and the chop loop all along; their loudness follows the rotor.
+        StartLoop(turbineSound);
+        StartLoop(chopSound);
         if (noFuelSoundGO?.GetBehaviour<AudioSource>() is { } warning) warning.Enabled = false;
     }
 
@@ -276,6 +281,13 @@ public sealed class HelicopterControllerNew : Behaviour
         _mouseRight = mr != 0f ? Mathx.Clamp(_mouseRight + mr * nudge, -1f, 1f) : Mathx.MoveTowards(_mouseRight, 0f, back);
     }
 
+    private static void StartLoop(AudioSource? source)
+    {
+        if (source == null || source.Clip == null) return;
+        source.Loop = true;
+        if (!source.IsPlaying) source.Play();
+    }
+
     private void Sound(float dt)
     {
         if (_rotorAudio != null)
@@ -288,6 +300,11 @@ public sealed class HelicopterControllerNew : Behaviour
         {
             turbineSound.Volume = 0.55f * Mathx.Clamp01(rotor_Velocity * 1.6f) * (_rotorAudio?.Volume ?? 1f);
             turbineSound.Pitch = 0.45f + 0.75f * rotor_Velocity;
+        }
+        if (chopSound != null)
+        {
+            chopSound.Volume = 0.85f * Mathx.Clamp01(rotor_Velocity * 1.3f) * (_rotorAudio?.Volume ?? 1f);
+            chopSound.Pitch = 0.7f + 0.35f * rotor_Velocity;
         }
     }
 

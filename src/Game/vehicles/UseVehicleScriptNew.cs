@@ -18,6 +18,8 @@ public sealed class UseVehicleScriptNew : Behaviour
     public int layerMask = LayerMask.Of(Layers.Vehicle);
     /// <summary>What the look is stopped by: everything solid.</summary>
     public int blockMask = Layers.DefaultMask;
+    /// <summary>Parts of a vehicle that other rays pass (an open car's cabin) but the look finds.</summary>
+    public int partsMask = LayerMask.Of(Layers.IgnoreRaycast);
     public bool showGui;
     public HUDManager? HUD;
 
@@ -36,11 +38,21 @@ public sealed class UseVehicleScriptNew : Behaviour
 
     protected override void OnFrame()
     {
-        bool hit = World.Physics.Raycast(Transform.Position, Transform.Forward, out var at, maxRayDistance, blockMask | layerMask, QueryTriggers.Ignore)
-            && (LayerMask.Of(at.Object.Layer) & layerMask) != 0;
+        var vehicle = World.Physics.Raycast(Transform.Position, Transform.Forward, out var at, maxRayDistance, blockMask | layerMask | partsMask, QueryTriggers.Ignore)
+            ? Vehicle(at) : null;
+        bool hit = vehicle != null;
         if (HUD != null) HUD.ShowVehicleInfo = hit;
         if (!hit || _input == null || !_input.GetButtonDown(TouchInput.Use)) return;
-        at.Object.SendMessage(ActionMessage, UseVehicleNew.GetIn, MessageScope.Downwards);
+        vehicle!.SendMessage(ActionMessage, UseVehicleNew.GetIn, MessageScope.Downwards);
         if (HUD != null) HUD.ShowVehicleInfo = false;
+    }
+
+    /// <summary>The vehicle a hit found: its collider's object on a vehicle layer, or the vehicle body a cabin part rides on.</summary>
+    private SceneObject? Vehicle(in RaycastHit at)
+    {
+        if ((LayerMask.Of(at.Object.Layer) & layerMask) != 0) return at.Object;
+        if ((LayerMask.Of(at.Object.Layer) & partsMask) == 0) return null;
+        var body = at.Rigidbody?.Object;
+        return body != null && (LayerMask.Of(body.Layer) & layerMask) != 0 ? body : null;
     }
 }

@@ -40,8 +40,8 @@ public static class VehicleCabins
         var view = seat.AddBehaviour<VehicleView>();
         view.driverView = driver;
         view.followView = follow;
-        // Soldiers fire on a driver whose car their rounds can wear down (the buggy's open frame).
-        view.exposed = record.HitPoints > 0;
+        // An open car: soldiers see the driver through its sides and windscreen and fire at him.
+        view.exposed = true;
         if (obj.GetBehaviour<AudioController>() is { } speedFeel)
         {
             speedFeel.cam = driver.GetBehaviour<Camera>();
@@ -58,8 +58,10 @@ public static class VehicleCabins
         use.halfWidth = record.HalfWidth;
         use.halfLength = record.HalfLength;
         use.roof = record.Roof;
+        var driverBox = DriverHitBox.Build(world, seat, record.DriverEye, use);
         if (obj.GetBehaviour<BuggyDamageNew>() is { } hull)
         {
+            hull.driverBox = driverBox;
             var feedback = seat.AddBehaviour<BuggyAdjustRotationNew>();
             feedback.car = car;
             feedback.camHolder = driver.Transform;

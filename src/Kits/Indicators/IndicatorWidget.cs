@@ -14,7 +14,7 @@ internal sealed class IndicatorWidget
 
     public const float Badge = 40f, IconSize = 24f, ArrowSize = 28f, ArrowReach = 31f, MarkerSize = 22f;
     private const float TextWidth = 140f, DistanceFont = 22f, LabelFont = 17f;
-    private static readonly Vector2 TextReach = new(86f, 44f);
+    public static readonly Vector2 TextReach = new(86f, 44f);
     /// <summary>The room a distance such as "156 m" with its label takes, canvas units.</summary>
     public static readonly Vector2 TextBox = new(70f, 40f);
 

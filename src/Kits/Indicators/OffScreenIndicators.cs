@@ -22,6 +22,13 @@ public sealed class OffScreenIndicators : Behaviour
     public float Margin = 52f;
     /// <summary>The badge's fill behind the icon.</summary>
     public Color Backing = new(0.05f, 0.08f, 0.13f, 0.72f);
+    /// <summary>
+    /// Screen elements the arrows keep clear of (the HUD's panels): while one is shown, an arrow on the edge that
+    /// would lie over it slides along its edge past it, or, with no room there, in off the edge over it.
+    /// </summary>
+    public List<RectTransform> KeepOut = new();
+    /// <summary>Gap kept between an arrow and a kept-out element, canvas units.</summary>
+    public float KeepOutGap = 8f;
 
     private const float CameraSearchInterval = 0.25f;
 
@@ -203,6 +210,7 @@ public sealed class OffScreenIndicators : Behaviour
         }
         if (camera == null) return;
         Spread(viewport, Margin * scale);
+        if (KeepOut.Count > 0) KeepClear(viewport, Margin * scale, scale);
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -258,6 +266,141 @@ public sealed class OffScreenIndicators : Behaviour
                 }
                 if (!moved) break;
             }
+        }
+    }
+
+    /// <summary>
+    /// Moves every arrow that would lie over a shown <see cref="KeepOut"/> element off it: to the nearest place
+    /// along its edge, beside one of the elements, where it lies over none; with no such place on the edge, in
+    /// off the edge to lie beside the element on the screen's inner side.
+    /// </summary>
+    private void KeepClear(UiRect viewport, float margin, float scale)
+    {
+        var centre = viewport.Center;
+        float hx = MathF.Max(0f, viewport.Width * 0.5f - margin), hy = MathF.Max(0f, viewport.Height * 0.5f - margin);
+        float gap = KeepOutGap * scale;
+        // Places beside an element are this much further off, so rounding never leaves them touching it.
+        const float Clearance = 0.5f;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.OnEdge) continue;
+            Footprint(e, scale, out var lo, out var hi);
+            int blocker = Blocker(e.At, lo, hi, gap);
+            if (blocker < 0 && !Crowds(i, e.At)) continue;
+            var offset = e.At - centre;
+            bool side = MathF.Abs(offset.X) >= hx - 0.5f;
+            bool found = false;
+            var best = e.At;
+            float bestDistance = float.MaxValue;
+            // Beside each element, and beside each arrow already settled, whichever free place is nearest.
+            for (int k = 0; k < KeepOut.Count + i; k++)
+            {
+                float before, after;
+                if (k < KeepOut.Count)
+                {
+                    if (!Shown(k, out var r)) continue;
+                    before = (side ? r.Y - gap - hi.Y : r.X - gap - hi.X) - Clearance;
+                    after = (side ? r.Y + r.Height + gap - lo.Y : r.X + r.Width + gap - lo.X) + Clearance;
+                }
+                else
+                {
+                    var o = _entries[k - KeepOut.Count];
+                    if (!o.OnEdge) continue;
+                    float spacing = MathF.Max(e.Spacing, o.Spacing);
+                    float along = side ? o.At.Y : o.At.X;
+                    before = along - spacing;
+                    after = along + spacing;
+                }
+                for (int end = 0; end < 2; end++)
+                {
+                    Vector2 at = e.At;
+                    if (!side)
+                    {
+                        at.X = end == 0 ? before : after;
+                        if (at.X < centre.X - hx || at.X > centre.X + hx) continue;
+                    }
+                    else
+                    {
+                        at.Y = end == 0 ? before : after;
+                        if (at.Y < centre.Y - hy || at.Y > centre.Y + hy) continue;
+                    }
+                    float distance = Vector2.DistanceSquared(at, e.At);
+                    if (distance >= bestDistance || Blocker(at, lo, hi, gap) >= 0 || Crowds(i, at)) continue;
+                    best = at;
+                    bestDistance = distance;
+                    found = true;
+                }
+            }
+            // Nowhere free along the edge: in off it, past whatever is in the way there.
+            for (int step = 0; !found && step < 4 && blocker >= 0; step++)
+            {
+                Shown(blocker, out var r);
+                if (!side) best.Y = offset.Y > 0f ? r.Y - gap - hi.Y - Clearance : r.Y + r.Height + gap - lo.Y + Clearance;
+                else best.X = offset.X > 0f ? r.X - gap - hi.X - Clearance : r.X + r.Width + gap - lo.X + Clearance;
+                blocker = Blocker(best, lo, hi, gap);
+            }
+            e.At = best;
+        }
+    }
+
+    /// <summary>Whether an arrow of entry <paramref name="index"/> at <paramref name="at"/> would sit on an arrow settled before it.</summary>
+    private bool Crowds(int index, Vector2 at)
+    {
+        var e = _entries[index];
+        for (int j = 0; j < index; j++)
+        {
+            var o = _entries[j];
+            if (!o.OnEdge) continue;
+            float spacing = MathF.Max(e.Spacing, o.Spacing) - 0.5f;
+            if (MathF.Abs(at.X - o.At.X) < spacing && MathF.Abs(at.Y - o.At.Y) < spacing) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The rectangle of kept-out element <paramref name="k"/>, false while it is not shown.</summary>
+    private bool Shown(int k, out UiRect r)
+    {
+        r = default;
+        var rect = KeepOut[k];
+        if (rect == null || !rect.IsActiveAndEnabled) return false;
+        r = rect.ScreenRect;
+        return r.Width > 0f && r.Height > 0f;
+    }
+
+    /// <summary>The first shown kept-out element an arrow at <paramref name="at"/> would lie over, or −1.</summary>
+    private int Blocker(Vector2 at, Vector2 lo, Vector2 hi, float gap)
+    {
+        for (int k = 0; k < KeepOut.Count; k++)
+        {
+            if (!Shown(k, out var r)) continue;
+            if (at.X + hi.X + gap <= r.X || at.X + lo.X - gap >= r.X + r.Width ||
+                at.Y + hi.Y + gap <= r.Y || at.Y + lo.Y - gap >= r.Y + r.Height) continue;
+            return k;
+        }
+        return -1;
+    }
+
+    /// <summary>What an arrow covers round its place, pixels: the badge, the arrow beyond it, the words inside it.</summary>
+    private void Footprint(Entry e, float scale, out Vector2 lo, out Vector2 hi)
+    {
+        var kind = KindOf(e.Kind);
+        float s = scale * KindScale(kind);
+        float badge = IndicatorWidget.Badge * 0.5f * s;
+        lo = new Vector2(-badge);
+        hi = new Vector2(badge);
+        var d = e.Placement.Direction;
+        var tip = d * (IndicatorWidget.ArrowReach * s);
+        float arrow = IndicatorWidget.ArrowSize * 0.5f * s;
+        lo = Vector2.Min(lo, tip - new Vector2(arrow));
+        hi = Vector2.Max(hi, tip + new Vector2(arrow));
+        // The words as if shown: crowding may leave them out this frame and bring them back the next.
+        if (!string.IsNullOrEmpty(kind.Label) || kind.ShowDistance)
+        {
+            var words = -d * IndicatorWidget.TextReach * s;
+            var half = IndicatorWidget.TextBox * 0.5f * s;
+            lo = Vector2.Min(lo, words - half);
+            hi = Vector2.Max(hi, words + half);
         }
     }
 

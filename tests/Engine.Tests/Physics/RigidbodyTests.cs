@@ -18,6 +18,38 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_weightless_collider_is_solid_but_leaves_the_centre_of_mass_and_the_spin_as_they_were()
+    {
+        var s = new PhysicsScene();
+        Rigidbody Body(string name, float x, bool extra)
+        {
+            var body = s.Box(name, new Vector3(x, 10f, 0f), Vector3.One).GetBehaviour<Rigidbody>()!;
+            body.UseGravity = false;
+            body.AngularDrag = 0f;
+            if (extra)
+            {
+                var rider = s.Object(name + "Rider", new Vector3(x + 1.5f, 10f, 0f));
+                rider.SetParent(body.Object, keepWorldPlacement: true);
+                var box = rider.AddBehaviour<BoxCollider>();
+                box.Size = new Vector3(1f, 1f, 1f);
+                box.Weightless = true;
+            }
+            return body;
+        }
+        var plain = Body("Plain", 0f, false);
+        var carrying = Body("Carrying", 10f, true);
+        s.Steps(1);
+        Assert.Equal(Vector3.Zero, carrying.CenterOfMass);
+        plain.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        carrying.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        s.Steps(1);
+        Assert.Equal(plain.AngularVelocity.Y, carrying.AngularVelocity.Y, 4);
+        // Solid all the same: rays and overlaps meet it.
+        Assert.True(s.Physics.Raycast(new Vector3(11.5f, 15f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("CarryingRider", hit.Object.Name);
+    }
+
+    [Fact]
     public void Resting_box_goes_to_sleep_and_wakes_when_pushed()
     {
         var s = new PhysicsScene();

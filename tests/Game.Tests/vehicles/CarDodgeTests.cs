@@ -73,7 +73,8 @@ public sealed class CarDodgeTests
         Assert.True(target.IsAlive, "the driver is someone to fight");
         var eye = use.vehicle!.FindDescendant(VehicleCabins.DriverCameraName)!.Transform;
         Assert.True(Vector3.Distance(target.AimPoint, eye.Position) < 0.6f, "shots go at the man in the seat");
-        Assert.True(target.HeadPoint.Y > car.Transform.Position.Y + CarRecords.Buggy.Roof, $"head {target.HeadPoint} eye {eye.Position} car {car.Transform.Position}");
+        Assert.True(Vector3.Distance(target.HeadPoint, eye.Position) < 0.2f && target.HeadPoint.Y > target.AimPoint.Y,
+            $"sight goes to his head in the open frame: head {target.HeadPoint} eye {eye.Position}");
 
         var input = r.World.Service<Dropzone.Kits.TouchControls.TouchInput>();
         input.SetAxis(Dropzone.Kits.TouchControls.TouchInput.Vertical, 1f);

@@ -223,6 +223,24 @@ public class HeliFlightTests
     }
 
     [Fact]
+    public void The_turbine_and_the_blade_chop_play_louder_and_higher_as_the_rotor_speeds_up()
+    {
+        var s = new HeliScene();
+        var turbine = s.Controller.turbineSound!;
+        var chop = s.Controller.chopSound!;
+        s.Step(2);
+        Assert.True(turbine.IsPlaying && turbine.Loop, "the turbine runs");
+        Assert.True(chop.IsPlaying && chop.Loop, "the blades chop");
+        float slowChop = chop.Volume, slowPitch = chop.Pitch, slowTurbine = turbine.Volume;
+        float slowRotor = s.Controller.rotor_Velocity;
+        s.Seconds(2f);
+        Assert.True(s.Controller.rotor_Velocity > slowRotor + 0.3f, $"the rotor sped up ({slowRotor} to {s.Controller.rotor_Velocity})");
+        Assert.True(chop.Volume > slowChop + 0.2f, $"chop {slowChop} to {chop.Volume}");
+        Assert.True(chop.Pitch > slowPitch);
+        Assert.True(turbine.Volume > slowTurbine);
+    }
+
+    [Fact]
     public void The_rotor_sound_follows_the_rotor_and_fades_once_it_stops_unflown()
     {
         var s = new HeliScene();

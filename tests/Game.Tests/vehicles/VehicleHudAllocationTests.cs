@@ -27,6 +27,11 @@ public sealed class VehicleHudAllocationTests
         string startSpeed = gauges.speedText!.Value;
         // The target indicators make each distance's "N m" the first time it shows (kept for good after): not counted here.
         f.Manager.OffScree!.Enabled = false;
+        // The soldiers fire on the driver: the first mark a round leaves on a surface makes that surface room for
+        // marks, once. Every collider's object gets that room now, as a longer fight would have given it.
+        var colliders = new List<Collider>();
+        f.World.FindAll(colliders);
+        foreach (var c in colliders) c.Object.EnsureChildCapacity(c.Object.ChildCount + Dropzone.Game.Weapons.BulletKit.MaxMarks);
 
         long allocated;
         using (Dropzone.Tests.Shared.NoCollectionRegion.Begin())

@@ -4,8 +4,8 @@ using Dropzone.Engine.Synthesis;
 namespace Dropzone.Game.Content.Sound;
 
 /// <summary>
-/// The helicopter's sounds: the rotor's beat and the turbine's whine (both seamless loops whose pitch the
-/// helicopter follows with its rotor speed), the fire of a burning airframe, the low-fuel warning, a blade strike
+/// The helicopter's sounds: the rotor's beat, the blade chop over it and the turbine's whine (seamless loops
+/// whose pitch and loudness the helicopter follows with its rotor speed), the fire of a burning airframe, the low-fuel warning, a blade strike
 /// and the blast of its destruction.
 /// </summary>
 public static class HeliSounds
@@ -14,42 +14,93 @@ public static class HeliSounds
 
     public const string Rotor = "heli_rotor";
     public const string Turbine = "heli_turbine";
+    public const string Chop = "heli_chop";
     public const string Fire = "heli_fire";
     public const string FuelWarning = "heli_fuel_warning";
     public const string Strike = "heli_strike";
     public const string Blast = "heli_blast";
 
-    public static readonly string[] Loops = [Rotor, Turbine, Fire, FuelWarning];
+    public static readonly string[] Loops = [Rotor, Turbine, Chop, Fire, FuelWarning];
 
     internal static IEnumerable<(string Name, Func<string, AudioClip> Make)> Recipes() =>
     [
-        (Rotor, RotorBeat), (Turbine, TurbineWhine), (Fire, FireLoop), (FuelWarning, WarningBeep),
+        (Rotor, RotorBeat), (Turbine, TurbineWhine), (Chop, BladeChop), (Fire, FireLoop), (FuelWarning, WarningBeep),
         (Strike, ImpactSounds.Metal), (Blast, BlastClip),
     ];
 
-    /// <summary>Blade slap: rushing air thrown in 12 beats a second over a low thump, a 2 s loop.</summary>
+    /// <summary>
+    /// The rotor: each blade pass a slap (a few damped partials from 95 to 370 Hz and a burst of air round
+    /// 250 Hz) over a low whump and the rush of the downwash; 12 beats a second, a 2 s loop. Its energy sits in
+    /// the low hundreds, where small speakers still play it.
+    /// </summary>
     private static AudioClip RotorBeat(string name)
     {
         var r = SynthRandom.FromName(name);
         const float loop = 2f, beat = 12f; // whole beats per loop, so the loop keeps time
         int n = (int)(loop * Rate), extra = Rate / 4;
         var air = new float[n + extra];
-        Noise.Pink(air, r);
-        Noise.Brown(air, r, 0.6f);
-        Filter.LowPass(air, 900f);
-        var slap = (float[])air.Clone();
-        Filter.BandPass(slap, 420f, 1.3f);
+        Noise.Pink(air, r, 1.2f);
+        Filter.LowPass(air, 1300f);
+        Filter.HighPass(air, 140f);
+        var beats = new float[n + extra];
+        Slaps(beats, r, beat, [95f, 150f, 210f, 290f, 370f], [0.55f, 0.8f, 0.6f, 0.4f, 0.25f], 0.045f, 250f, 0.9f, 0.05f, 0.9f);
         for (int i = 0; i < air.Length; i++)
         {
             float t = (float)i / Rate;
             float c = 0.5f + 0.5f * MathF.Cos(MathF.Tau * beat * t);
-            float pulse = c * c * c * c * c * c;
-            air[i] = air[i] * (0.22f + 0.5f * pulse) + slap[i] * 1.6f * pulse + 0.5f * pulse * MathF.Sin(MathF.Tau * 48f * t);
+            float pulse = c * c * c * c;
+            // The downwash swells with each blade, and under it the whump of the disc.
+            air[i] = air[i] * (0.35f + 0.65f * pulse) + beats[i] + 0.35f * pulse * MathF.Sin(MathF.Tau * 85f * t);
         }
-        Filter.HighPass(air, 30f);
+        Filter.HighPass(air, 70f);
         var clip = SampleOps.Loop(air, n);
         SampleOps.Normalize(clip, 0.8f);
         return new AudioClip(name, clip);
+    }
+
+    /// <summary>
+    /// The blade chop heard over the rotor's roar: a harder, shorter slap at each blade pass, 130 to 330 Hz, 12 a
+    /// second, a 1 s loop. The helicopter plays it louder and higher as the rotor speeds up.
+    /// </summary>
+    private static AudioClip BladeChop(string name)
+    {
+        var r = SynthRandom.FromName(name);
+        const float beat = 12f;
+        int n = Rate, extra = Rate / 4;
+        var chop = new float[n + extra];
+        Slaps(chop, r, beat, [130f, 190f, 260f, 330f], [0.8f, 0.7f, 0.5f, 0.3f], 0.028f, 220f, 1.2f, 0.03f, 1.1f);
+        Filter.HighPass(chop, 90f);
+        var clip = SampleOps.Loop(chop, n);
+        SampleOps.Normalize(clip, 0.8f);
+        return new AudioClip(name, clip);
+    }
+
+    /// <summary>
+    /// A slap at every beat into <paramref name="dst"/>: damped sine partials (a fast attack, then an
+    /// exponential fall over <paramref name="decay"/> seconds) and a band of noise falling over <paramref name="noiseDecay"/>.
+    /// Each slap's loudness wavers a little, as blades never beat quite alike.
+    /// </summary>
+    private static void Slaps(float[] dst, SynthRandom r, float beat, float[] partials, float[] levels, float decay,
+        float noiseHz, float noiseQ, float noiseDecay, float noiseLevel)
+    {
+        var burst = new float[dst.Length];
+        Noise.White(burst, r);
+        Filter.BandPass(burst, noiseHz, noiseQ);
+        int period = (int)(Rate / beat), attack = Rate / 500;
+        int length = (int)(Rate * decay * 6f);
+        for (int start = 0, k = 0; start < dst.Length; start += period, k++)
+        {
+            // Repeats every 6 beats, so it keeps to the loop.
+            float level = 0.85f + 0.15f * MathF.Sin(MathF.Tau * k / 6f);
+            for (int i = 0; i < length && start + i < dst.Length; i++)
+            {
+                float t = (float)i / Rate;
+                float rise = i < attack ? (float)i / attack : 1f;
+                float tone = 0f;
+                for (int p = 0; p < partials.Length; p++) tone += levels[p] * MathF.Sin(MathF.Tau * partials[p] * t);
+                dst[start + i] += level * rise * (tone * MathF.Exp(-t / decay) + noiseLevel * burst[start + i] * MathF.Exp(-t / noiseDecay));
+            }
+        }
     }
 
     /// <summary>The turbine: a high whine with its overtones over a hiss, a 1 s loop of whole-hertz tones.</summary>

@@ -95,7 +95,7 @@ public static class LevelPanels
     {
         var panel = MenuWidgets.Filling(canvas, LevelManager.PanelNames[LevelManager.PlayPanel]).Object;
 
-        MenuWidgets.Button(panel, "PauseButton", UiPlace.TopLeft(22f, 20f, 58f, 58f), ButtonStyle.Quiet, "II", manager.PauseButton, 26f);
+        var pause = MenuWidgets.Button(panel, "PauseButton", UiPlace.TopLeft(22f, 20f, 58f, 58f), ButtonStyle.Quiet, "II", manager.PauseButton, 26f);
 
         var status = MenuWidgets.Panel(panel, "Status", UiPlace.TopLeft(92f, 20f, 300f, 58f)).Object;
         MenuWidgets.Label(status, "KillsLabel", UiPlace.TopLeft(14f, 6f, 120f, 20f), "ENEMIES LEFT", 14f, Palette.TextMuted, bold: true, TextAnchor.MiddleLeft);
@@ -108,6 +108,10 @@ public static class LevelPanels
         objective.WordWrap = true;
         objective.Shadow = Color.Black.WithAlpha(0.7f);
         manager.ObjectiveLine = objective;
+        // The target arrows keep off the pause button, the status and the objective.
+        if (manager.OffScree != null)
+            foreach (var o in new[] { pause.Object, status, objective.Object })
+                if (o.GetBehaviour<RectTransform>() is { } rect) manager.OffScree.KeepOut.Add(rect);
 
         // The popup that announces each stage; its card's shadow is inside it, so it goes with it.
         var popup = MenuWidgets.Element(panel, "MissionPopup", UiPlace.At(0.5f, 0f, 760f, 108f, 0f, 150f)).Object;
