@@ -105,6 +105,9 @@ public sealed class HUDManager : Behaviour, IWeaponHud
     /// <summary>Rounds in the clip and in reserve of the weapon in hand, and whether its slot shows them.</summary>
     public int bullets, mags;
     public bool showAmmo;
+    /// <summary>The arrow on the bow's string (none for other weapons) and how many of the other kind are carried.</summary>
+    public ArrowKind arrowKind;
+    public int spareArrows;
     /// <summary>The inventory looks at a weapon lying about (<see cref="pickupGUI"/>) or at a weapon stand.</summary>
     public bool showInfo, pickupGUI;
     /// <summary>The weapon looked at is already carried.</summary>
@@ -275,6 +278,12 @@ public sealed class HUDManager : Behaviour, IWeaponHud
         this.bullets = bullets;
         this.mags = mags;
         showAmmo = true;
+    }
+
+    void IWeaponHud.ShowArrows(ArrowKind kind, int spare)
+    {
+        arrowKind = kind;
+        spareArrows = spare;
     }
 
     void IWeaponHud.ShowCrosshair(bool shown, int type)

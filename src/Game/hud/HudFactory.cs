@@ -173,10 +173,14 @@ public static class HudFactory
         var reserve = MenuWidgets.Label(panel.Object, "Mags", UiPlace.At(0f, 0.5f, 120f, 80f, 180f, 4f) with { Pivot = new Vector2(0f, 0.5f) },
             "", 24f, AmmoWhite, alignment: TextAnchor.MiddleLeft);
         reserve.Enabled = false;
+        var kind = MenuWidgets.Label(panel.Object, "AmmoKind", new UiPlace(new Vector2(1f, 0f), new Vector2(420f, 30f), new Vector2(0f, -4f),
+            new Vector2(1f, 1f)), "", 22f, AmmoCounter.PlainColor, bold: true, alignment: TextAnchor.MiddleRight);
+        kind.Enabled = false;
         hud.Ammo = ammo;
         var widget = panel.Object.AddBehaviour<AmmoCounter>();
         widget.text = ammo;
         widget.reserve = reserve;
+        widget.kind = kind;
         widget.hud = hud;
     }
 
