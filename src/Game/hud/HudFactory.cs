@@ -242,23 +242,27 @@ public static class HudFactory
         hud.GrenadeList = GadgetList(holder.Object, "GrenadeList", new Color(0.45f, 0.6f, 0.3f));
         hud.ClaymoreList = GadgetList(holder.Object, "ClaymoreList", new Color(0.55f, 0.5f, 0.35f));
         hud.StickyList = GadgetList(holder.Object, "StickyList", new Color(0.3f, 0.55f, 0.75f));
+        var c4 = MenuWidgets.Element(main, "C4Gadgets", new UiPlace(Vector2.One, new Vector2(330f, 44f), new Vector2(-48f, -178f)));
+        hud.C4List = GadgetList(c4.Object, "C4List", new Color(0.79f, 0.73f, 0.54f), cells: 10, label: "C4", cellWidth: 14f);
     }
 
-    private static SceneObject GadgetList(SceneObject holder, string name, Color color)
+    private static SceneObject GadgetList(SceneObject holder, string name, Color color, int cells = 8, string? label = null, float cellWidth = 18f)
     {
-        const int cells = 8;
         var list = MenuWidgets.Filling(holder, name).Object;
         var strip = list.AddBehaviour<GadgetStrip>();
         strip.cells = new SceneObject[cells];
         for (int i = 0; i < cells; i++)
         {
-            var cell = MenuWidgets.Element(list, "Cell", new UiPlace(new Vector2(1f, 0.5f), new Vector2(18f, 30f),
-                new Vector2(-70f - i * 24f, 0f), new Vector2(1f, 0.5f))).Object;
+            var cell = MenuWidgets.Element(list, "Cell", new UiPlace(new Vector2(1f, 0.5f), new Vector2(cellWidth, 30f),
+                new Vector2(-70f - i * (cellWidth + 6f), 0f), new Vector2(1f, 0.5f))).Object;
             MenuWidgets.Paint(cell, color, 5f, outline: Color.Black.WithAlpha(0.5f), outlineWidth: 1.5f);
             strip.cells[i] = cell;
         }
         strip.count = MenuWidgets.Label(list, "Count", new UiPlace(new Vector2(1f, 0.5f), new Vector2(60f, 44f), default,
             new Vector2(1f, 0.5f)), "", 26f, AmmoWhite, bold: true, alignment: TextAnchor.MiddleRight);
+        if (label != null)
+            MenuWidgets.Label(list, "Label", new UiPlace(new Vector2(1f, 0.5f), new Vector2(50f, 44f),
+                new Vector2(-76f - cells * (cellWidth + 6f), 0f), new Vector2(1f, 0.5f)), label, 24f, AmmoWhite, bold: true, alignment: TextAnchor.MiddleRight);
         list.SetActive(false);
         return list;
     }
