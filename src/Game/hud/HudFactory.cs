@@ -249,20 +249,22 @@ public static class HudFactory
     private static SceneObject GadgetList(SceneObject holder, string name, Color color, int cells = 8, string? label = null, float cellWidth = 18f)
     {
         var list = MenuWidgets.Filling(holder, name).Object;
+        // A labelled list has its name between the count and the cells.
+        float first = label != null ? 112f : 70f;
         var strip = list.AddBehaviour<GadgetStrip>();
         strip.cells = new SceneObject[cells];
         for (int i = 0; i < cells; i++)
         {
             var cell = MenuWidgets.Element(list, "Cell", new UiPlace(new Vector2(1f, 0.5f), new Vector2(cellWidth, 30f),
-                new Vector2(-70f - i * (cellWidth + 6f), 0f), new Vector2(1f, 0.5f))).Object;
+                new Vector2(-first - i * (cellWidth + 6f), 0f), new Vector2(1f, 0.5f))).Object;
             MenuWidgets.Paint(cell, color, 5f, outline: Color.Black.WithAlpha(0.5f), outlineWidth: 1.5f);
             strip.cells[i] = cell;
         }
         strip.count = MenuWidgets.Label(list, "Count", new UiPlace(new Vector2(1f, 0.5f), new Vector2(60f, 44f), default,
             new Vector2(1f, 0.5f)), "", 26f, AmmoWhite, bold: true, alignment: TextAnchor.MiddleRight);
         if (label != null)
-            MenuWidgets.Label(list, "Label", new UiPlace(new Vector2(1f, 0.5f), new Vector2(50f, 44f),
-                new Vector2(-76f - cells * (cellWidth + 6f), 0f), new Vector2(1f, 0.5f)), label, 24f, AmmoWhite, bold: true, alignment: TextAnchor.MiddleRight);
+            MenuWidgets.Label(list, "Label", new UiPlace(new Vector2(1f, 0.5f), new Vector2(40f, 44f),
+                new Vector2(-66f, 0f), new Vector2(1f, 0.5f)), label, 22f, Palette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
         list.SetActive(false);
         return list;
     }
