@@ -111,9 +111,11 @@ public static class GadgetFactory
         world.Physics.IgnoreLayerCollision(Layers.Charge, Layers.Player);
         Look(t, GrenadeMesh());
         var body = t.AddBehaviour<Rigidbody>();
-        body.Mass = 0.6f;
+        // A fair throw is some 18 m/s; swept between steps, it meets (and hears) what it lands on even when fast.
+        body.Mass = 1.0f;
         body.AngularDrag = 2f;
         body.Drag = 0.05f;
+        body.ContinuousCollision = true;
         var sphere = t.AddBehaviour<SphereCollider>();
         sphere.Radius = GrenadeNew.RestRadius;
         sphere.Material = new PhysicsMaterial(0.9f, 0.2f);
