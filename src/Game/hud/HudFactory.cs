@@ -237,12 +237,12 @@ public static class HudFactory
 
     private static void AddGadgets(HUDManager hud, SceneObject main)
     {
-        var holder = MenuWidgets.Element(main, "Gadgets", new UiPlace(Vector2.One, new Vector2(300f, 44f), new Vector2(-48f, -130f)));
+        var holder = MenuWidgets.Element(main, "Gadgets", new UiPlace(Vector2.One, new Vector2(300f, 44f), new Vector2(-48f, -158f)));
         holder.Object.AddBehaviour<GadgetWatch>().hud = hud;
         hud.GrenadeList = GadgetList(holder.Object, "GrenadeList", new Color(0.45f, 0.6f, 0.3f));
         hud.ClaymoreList = GadgetList(holder.Object, "ClaymoreList", new Color(0.55f, 0.5f, 0.35f));
         hud.StickyList = GadgetList(holder.Object, "StickyList", new Color(0.3f, 0.55f, 0.75f));
-        var c4 = MenuWidgets.Element(main, "C4Gadgets", new UiPlace(Vector2.One, new Vector2(330f, 44f), new Vector2(-48f, -178f)));
+        var c4 = MenuWidgets.Element(main, "C4Gadgets", new UiPlace(Vector2.One, new Vector2(330f, 44f), new Vector2(-48f, -202f)));
         hud.C4List = GadgetList(c4.Object, "C4List", new Color(0.79f, 0.73f, 0.54f), cells: 10, label: "C4", cellWidth: 14f);
     }
 
