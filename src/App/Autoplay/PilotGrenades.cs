@@ -92,7 +92,11 @@ public sealed class PilotGrenades
                 // The grenade leaves the hand a little after the key comes up: the view holds until then.
                 if (thrower.Thrown != _thrownBefore || now - _stepClock > GiveUpSeconds)
                 {
-                    if (thrower.Thrown != _thrownBefore) Throws++;
+                    if (thrower.Thrown != _thrownBefore)
+                    {
+                        Throws++;
+                        world.Log.Info($"autoplay: grenade {Throws} thrown at {now:0.0}s toward {LastLanding.X:0.0} {LastLanding.Z:0.0}");
+                    }
                     Finish(now);
                     return false;
                 }
