@@ -27,6 +27,7 @@ public sealed class PilotBrain
     public readonly PilotExtraction Extraction = new();
     public readonly PilotPickups Pickups = new();
     public readonly PilotDrums Drums = new();
+    public readonly PilotGrenades Grenades = new();
     public readonly PilotFeet Feet;
     public readonly PilotDrop Drop;
     public readonly PilotFight Fight;
@@ -67,6 +68,7 @@ public sealed class PilotBrain
         Extraction.Reset();
         Pickups.Reset();
         Drums.Reset();
+        Grenades.Reset();
         Feet.Reset();
         Drop.Reset();
         Fight.Reset();
@@ -135,7 +137,10 @@ public sealed class PilotBrain
                 if (Extract(world, view)) return;
                 break;
             case PilotMode.Cover: Cover.Hold(world, view, now); break;
-            default: Fight.Fight(world, view); break;
+            default:
+                // A grenade under way has the hands; otherwise the fight.
+                if (!Grenades.Update(world, view, this)) Fight.Fight(world, view);
+                break;
         }
         Look.Drive(view, Hands, dt);
         Feet.KeepStance(view);

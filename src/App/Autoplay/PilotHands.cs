@@ -1,4 +1,5 @@
 using Dropzone.Engine;
+using Dropzone.Game.Weapons;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.App.Autoplay;
@@ -14,6 +15,8 @@ public sealed class PilotHands
     public float Horizontal, Vertical, MouseX, MouseY;
     public bool Fire, Aim, Reload, Sprint, Knife, Space, Weapon1, Weapon2;
     public bool Crouch;
+    /// <summary>The grenade key (G): held to pull, let go to throw.</summary>
+    public bool Grenade;
 
     // Vehicles: the Use button, the driving pedals and steering arrows, the flight axes.
     /// <summary>Use (E): into or out of the vehicle looked at or sat in.</summary>
@@ -38,7 +41,7 @@ public sealed class PilotHands
         Fire = Aim = Reload = Sprint = Knife = Space = Weapon1 = Weapon2 = false;
         Use = Brake = Handbrake = FullThrottle = ShiftUp = ShiftDown = false;
         Throttle = Steer = Collective = Yaw = CyclicForward = CyclicRight = 0f;
-        Crouch = false;
+        Crouch = Grenade = false;
     }
 
     public void Apply(World world)
@@ -70,6 +73,7 @@ public sealed class PilotHands
         touch.SetAxis(FlightControls.CyclicForward, CyclicForward);
         touch.SetAxis(FlightControls.CyclicRight, CyclicRight);
         touch.SetButton(TouchInput.Crouch, Crouch);
+        touch.SetButton(FirearmButtons.Grenade, Grenade);
         _touched = true;
         // The key as a finger on Space would give it; let go only what the pilot pressed itself.
         var keys = world.Input.Current.Keys;

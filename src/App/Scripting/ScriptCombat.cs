@@ -23,7 +23,7 @@ public static class ScriptCombat
     {
         var w = WeaponInHand(world);
         if (w == null) return null;
-        return new List<KeyValuePair<string, object?>>
+        var fields = new List<KeyValuePair<string, object?>>
         {
             new("name", w.Object.Name),
             new("bulletsLeft", w.bulletsLeft),
@@ -33,6 +33,13 @@ public static class ScriptCombat
             new("fireMode", w.typeOfFireMode),
             new("shots", w.ProjectilesFired),
         };
+        if (w.ShootsArrows)
+        {
+            fields.Add(new("arrows", w.ArrowsNocked.ToString()));
+            fields.Add(new("plainArrows", w.PlainArrowCount));
+            fields.Add(new("explosiveArrows", w.ExplosiveArrowCount));
+        }
+        return fields;
     }
 
     /// <summary>The <c>explosives</c> part: the off-hand kind and count, what the hand is doing, and the C4 left.</summary>

@@ -26,8 +26,15 @@ public static class ScriptHud
             new("scope", hud.ScopeRoot?.ActiveInHierarchy == true),
             new("slots", slots),
             new("slot", strip?.Lit),
+            new("arrows", Shown(counter?.kind)),
+            new("gadgets", ListCount(hud.GrenadeList) ?? ListCount(hud.StickyList) ?? ListCount(hud.ClaymoreList)),
+            new("c4", ListCount(hud.C4List)),
         };
     }
+
+    /// <summary>A gadget list's count as shown ("x3"), or null while the list is hidden.</summary>
+    private static string? ListCount(SceneObject? list) =>
+        list is { ActiveInHierarchy: true } && list.GetBehaviour<GadgetStrip>() is { count: { } count } ? Shown(count) : null;
 
     /// <summary>A text as the screen shows it: null while hidden.</summary>
     private static string? Shown(Text? text) => text is { Enabled: true } && text.Object.ActiveInHierarchy ? text.Value : null;

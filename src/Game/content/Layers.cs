@@ -58,6 +58,12 @@ public static class Layers
     public const int Glass = 18;
 
     /// <summary>
+    /// Hand grenades: loose bodies that meet the world, vehicles and enemies but not the player, and that shots and
+    /// blasts reach (one that is hit goes off). Shots in flight stay on <see cref="Projectile"/>, which shots pass.
+    /// </summary>
+    public const int Charge = 19;
+
+    /// <summary>
     /// What the player's own ground and head-room checks see: everything solid that is not the player, the
     /// weapon view or a helper.
     /// </summary>

@@ -27,7 +27,7 @@ public static class SoldierFactory
     /// What his mover runs into: the world (its invisible walls too), the player, vehicles and the other enemies'
     /// movers; not limbs, the dead or shots.
     /// </summary>
-    public static readonly int MoverMask = LayerMask.All & ~LayerMask.Of(Layers.Enemy, Layers.HitBox, Layers.Ragdoll, Layers.Projectile,
+    public static readonly int MoverMask = LayerMask.All & ~LayerMask.Of(Layers.Enemy, Layers.HitBox, Layers.Ragdoll, Layers.Projectile, Layers.Charge,
         Layers.Triggers, Layers.Parkour, Layers.WeaponView);
 
     /// <summary>The brain's tuning for a record.</summary>

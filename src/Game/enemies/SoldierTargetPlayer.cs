@@ -30,7 +30,7 @@ public sealed class SoldierTargetPlayer : ISoldierTarget
     private IDriverSeat? _view;
     private float _exposure = 1f;
 
-    private static readonly int ShadeMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Projectile);
+    private static readonly int ShadeMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Projectile, Layers.Charge);
 
     public SoldierTargetPlayer(SceneObject player)
     {

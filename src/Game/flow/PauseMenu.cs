@@ -1,5 +1,6 @@
 using Dropzone.Engine;
 using Dropzone.Game.Content;
+using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.TouchControls;
 
 namespace Dropzone.Game.Flow;
@@ -54,6 +55,8 @@ public sealed class PauseMenu : Behaviour
     {
         if (IsPaused) return;
         IsPaused = true;
+        // A pause ends slow motion: the game comes back at full speed.
+        SlowMotionNew.Find(World)?.Restore();
         _timeScaleBefore = World.Clock.TimeScale > 0f ? World.Clock.TimeScale : 1f;
         World.Clock.TimeScale = 0f;
         panel?.SetActive(true);

@@ -68,6 +68,7 @@ public sealed class PlayDirector : Behaviour
         if (_ending) return;
         PlayerDied = true;
         _ending = true;
+        SlowMotionNew.Find(World)?.Restore();
         if (pauseMenu != null) pauseMenu.CanPause = false;
         deathSequence?.Begin();
     }

@@ -40,6 +40,9 @@ public sealed class ExplosivesDrop : Behaviour, IGadgetHolder
     public SceneObject? mainCamera;
     public bool knifeOrGrenade;
 
+    /// <summary>The HUD that shows the charges held (found when first active).</summary>
+    public Hud.HUDManager? hud;
+
     [NotCopied] private TouchInput? _input;
     [NotCopied] private readonly List<MeshRenderer> _renderers = new();
 
@@ -61,6 +64,7 @@ public sealed class ExplosivesDrop : Behaviour, IGadgetHolder
         ccontroller ??= Object.Root.GetBehaviour<IMovementState>();
         explosivesScript ??= World.FindOnly<IGrenadeThrower>();
         crosshair ??= World.FindOnly<IWeaponHud>();
+        hud ??= Hud.HUDManager.Find(World);
         mainCamera ??= Object.Root.FindDescendant(InventoryFactory.MainCameraName);
         (handModel ?? Object).GetBehavioursInChildren(_renderers, includeInactive: true);
         for (int i = _renderers.Count - 1; i >= 0; i--)
@@ -70,6 +74,7 @@ public sealed class ExplosivesDrop : Behaviour, IGadgetHolder
 
     protected override void OnFrame()
     {
+        if (hud != null && hud.c4Count != count) hud.c4Count = count;
         var input = Touch;
         float dt = Time.DeltaTime;
         if (activs)
@@ -218,6 +223,12 @@ public sealed class ExplosivesDrop : Behaviour, IGadgetHolder
         mainCamera?.SendMessage(MessageNames.KnifeAttack, default, MessageScope.Self, required: true);
         yield return Wait.Seconds(0.4f);
         StartRoutine(EnableFunctionality());
+    }
+
+    /// <summary>Gone with its player: the HUD shows no C4.</summary>
+    protected override void OnDestroyed()
+    {
+        if (hud != null && !hud.Object.IsDestroyed) hud.c4Count = -1;
     }
 
     private void RendererBool(bool status)

@@ -106,12 +106,16 @@ public static class GadgetFactory
     public static SceneObject GrenadeTemplate(World world, SoundBank sounds)
     {
         var t = world.CreateTemplate("HandGrenade");
-        t.Layer = Layers.Projectile;
+        // Shots and blasts find it; whoever threw it walks through it.
+        t.Layer = Layers.Charge;
+        world.Physics.IgnoreLayerCollision(Layers.Charge, Layers.Player);
         Look(t, GrenadeMesh());
         var body = t.AddBehaviour<Rigidbody>();
-        body.Mass = 0.6f;
+        // A fair throw is some 18 m/s; swept between steps, it meets (and hears) what it lands on even when fast.
+        body.Mass = 1.0f;
         body.AngularDrag = 2f;
         body.Drag = 0.05f;
+        body.ContinuousCollision = true;
         var sphere = t.AddBehaviour<SphereCollider>();
         sphere.Radius = GrenadeNew.RestRadius;
         sphere.Material = new PhysicsMaterial(0.9f, 0.2f);
@@ -143,7 +147,7 @@ public static class GadgetFactory
     }
 
     /// <summary>What sticky grenades and charges land on: the world, bodies, vehicles and enemies' limbs, never other shots.</summary>
-    public static readonly int StickMask = (Bullets.DefaultMask | LayerMask.Of(Layers.HitBox)) & ~LayerMask.Of(Layers.Projectile, Layers.EnemyMover);
+    public static readonly int StickMask = (Bullets.DefaultMask | LayerMask.Of(Layers.HitBox)) & ~LayerMask.Of(Layers.Projectile, Layers.Charge, Layers.EnemyMover);
 
     public static SceneObject ClaymoreTemplate(World world, SoundBank sounds)
     {
@@ -157,7 +161,8 @@ public static class GadgetFactory
         watch.IsTrigger = true;
         watch.Center = new Vector3(0f, 0.9f, 2.1f);
         watch.Size = new Vector3(5.6f, 1.8f, 4f);
-        var body = new SceneObject(world, "Body", t) { Layer = Layers.Default };
+        // Named for the blasts: one close by sets it off as a shot does.
+        var body = new SceneObject(world, ExplosionAdvancedNew.ReceiverName, t) { Layer = Layers.Default };
         Look(body, ClaymoreMesh());
         var box = body.AddBehaviour<BoxCollider>();
         box.Center = new Vector3(0f, 0.1f, 0f);

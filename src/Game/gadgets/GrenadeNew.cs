@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.SoldierAI;
 
@@ -16,7 +17,7 @@ public sealed class GrenadeNew : Behaviour
     public const float RestRadius = 0.08f;
     public const float HitFuse = 0.1f;
     /// <summary>Drag once it has touched something.</summary>
-    public const float GroundDrag = 1.5f;
+    public const float GroundDrag = 3f;
 
     public float explodeAfter = 3.5f;
     public float explosionRadius = 9f;
@@ -48,6 +49,9 @@ public sealed class GrenadeNew : Behaviour
     protected override void OnFixedStep()
     {
         if (_body == null || _sphere == null) return;
+        // Touching down is also seen from here: a fast grenade's first contact can go unreported.
+        if (_body.Drag < GroundDrag && World.Physics.Raycast(Transform.Position, -Vector3.UnitY, out _, _sphere.Radius + 0.04f, GroundMask))
+            Landed();
         modifier = _body.Velocity.Length() / 100f;
         float radius = modifier <= 0.3f ? RestRadius : RestRadius + 0.5f * modifier;
         // Resizing rebuilds the shape: only when it changed enough to matter.
@@ -57,7 +61,15 @@ public sealed class GrenadeNew : Behaviour
     protected override void OnCollisionBegin(Collision collision)
     {
         if (_voice != null && soundHit != null) _voice.PlayOneShot(soundHit, 0.3f);
-        // Its lever and its uneven body make it roll badly: on the ground it soon comes to rest.
+        Landed();
+    }
+
+    /// <summary>What it lies or rolls on: the solid world, not bodies, shots or helpers.</summary>
+    private static readonly int GroundMask = ExplosionKit.GroundMask & ~LayerMask.Of(Layers.Charge);
+
+    /// <summary>Its lever and its uneven body make it roll badly: on the ground it soon comes to rest.</summary>
+    private void Landed()
+    {
         if (_body != null && _body.Drag < GroundDrag)
         {
             _body.Drag = GroundDrag;

@@ -85,6 +85,9 @@ public sealed class HUDManager : Behaviour, IWeaponHud
     public string GrenadeItem = "Grenade_Item";
     public string StickyItem = "Sticky_Item";
     public string ClaymoreItem = "Claymore_Item";
+    /// <summary>The C4 charges the gadget slot holds: a list of its own, shown while there is a holder.</summary>
+    public SceneObject? C4List;
+    public string C4Item = "C4_Item";
 
     /// <summary>The weapon-slot strip's clip player and the clips switching plays on it for the first and second slot.</summary>
     public ClipPlayer? Slots;
@@ -105,6 +108,9 @@ public sealed class HUDManager : Behaviour, IWeaponHud
     /// <summary>Rounds in the clip and in reserve of the weapon in hand, and whether its slot shows them.</summary>
     public int bullets, mags;
     public bool showAmmo;
+    /// <summary>The arrow on the bow's string (none for other weapons) and how many of the other kind are carried.</summary>
+    public ArrowKind arrowKind;
+    public int spareArrows;
     /// <summary>The inventory looks at a weapon lying about (<see cref="pickupGUI"/>) or at a weapon stand.</summary>
     public bool showInfo, pickupGUI;
     /// <summary>The weapon looked at is already carried.</summary>
@@ -122,6 +128,9 @@ public sealed class HUDManager : Behaviour, IWeaponHud
     // ---- written by the grenade thrower
     public Exposives explType;
     public int grenadeCount;
+
+    // ---- written by the C4 holder (a negative count: no holder)
+    public int c4Count = -1;
 
     [NotCopied] private GameSettings? _settings;
     [NotCopied] private Action? _followSettings;
@@ -264,6 +273,19 @@ public sealed class HUDManager : Behaviour, IWeaponHud
         cells.Refill();
     }
 
+    /// <summary>Shows the C4 list with one cell per charge held; hidden without a holder.</summary>
+    public void C4Pool()
+    {
+        if (C4List == null) return;
+        bool held = c4Count >= 0;
+        if (C4List.ActiveSelf != held) C4List.SetActive(held);
+        var cells = C4List.GetBehaviour<GadgetStrip>();
+        if (!held || cells == null) return;
+        cells.cellName = C4Item;
+        cells.itemCount = c4Count;
+        cells.Refill();
+    }
+
     private static void Show(SceneObject? list, SceneObject? shown)
     {
         if (list != null && list.ActiveSelf != ReferenceEquals(list, shown)) list.SetActive(ReferenceEquals(list, shown));
@@ -275,6 +297,12 @@ public sealed class HUDManager : Behaviour, IWeaponHud
         this.bullets = bullets;
         this.mags = mags;
         showAmmo = true;
+    }
+
+    void IWeaponHud.ShowArrows(ArrowKind kind, int spare)
+    {
+        arrowKind = kind;
+        spareArrows = spare;
     }
 
     void IWeaponHud.ShowCrosshair(bool shown, int type)

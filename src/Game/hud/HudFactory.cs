@@ -173,10 +173,14 @@ public static class HudFactory
         var reserve = MenuWidgets.Label(panel.Object, "Mags", UiPlace.At(0f, 0.5f, 120f, 80f, 180f, 4f) with { Pivot = new Vector2(0f, 0.5f) },
             "", 24f, AmmoWhite, alignment: TextAnchor.MiddleLeft);
         reserve.Enabled = false;
+        var kind = MenuWidgets.Label(panel.Object, "AmmoKind", new UiPlace(new Vector2(1f, 0f), new Vector2(420f, 30f), new Vector2(0f, -4f),
+            new Vector2(1f, 1f)), "", 22f, AmmoCounter.PlainColor, bold: true, alignment: TextAnchor.MiddleRight);
+        kind.Enabled = false;
         hud.Ammo = ammo;
         var widget = panel.Object.AddBehaviour<AmmoCounter>();
         widget.text = ammo;
         widget.reserve = reserve;
+        widget.kind = kind;
         widget.hud = hud;
     }
 
@@ -233,28 +237,34 @@ public static class HudFactory
 
     private static void AddGadgets(HUDManager hud, SceneObject main)
     {
-        var holder = MenuWidgets.Element(main, "Gadgets", new UiPlace(Vector2.One, new Vector2(300f, 44f), new Vector2(-48f, -130f)));
+        var holder = MenuWidgets.Element(main, "Gadgets", new UiPlace(Vector2.One, new Vector2(300f, 44f), new Vector2(-48f, -158f)));
         holder.Object.AddBehaviour<GadgetWatch>().hud = hud;
         hud.GrenadeList = GadgetList(holder.Object, "GrenadeList", new Color(0.45f, 0.6f, 0.3f));
         hud.ClaymoreList = GadgetList(holder.Object, "ClaymoreList", new Color(0.55f, 0.5f, 0.35f));
         hud.StickyList = GadgetList(holder.Object, "StickyList", new Color(0.3f, 0.55f, 0.75f));
+        var c4 = MenuWidgets.Element(main, "C4Gadgets", new UiPlace(Vector2.One, new Vector2(330f, 44f), new Vector2(-48f, -202f)));
+        hud.C4List = GadgetList(c4.Object, "C4List", new Color(0.79f, 0.73f, 0.54f), cells: 10, label: "C4", cellWidth: 14f);
     }
 
-    private static SceneObject GadgetList(SceneObject holder, string name, Color color)
+    private static SceneObject GadgetList(SceneObject holder, string name, Color color, int cells = 8, string? label = null, float cellWidth = 18f)
     {
-        const int cells = 8;
         var list = MenuWidgets.Filling(holder, name).Object;
+        // A labelled list has its name between the count and the cells.
+        float first = label != null ? 112f : 70f;
         var strip = list.AddBehaviour<GadgetStrip>();
         strip.cells = new SceneObject[cells];
         for (int i = 0; i < cells; i++)
         {
-            var cell = MenuWidgets.Element(list, "Cell", new UiPlace(new Vector2(1f, 0.5f), new Vector2(18f, 30f),
-                new Vector2(-70f - i * 24f, 0f), new Vector2(1f, 0.5f))).Object;
+            var cell = MenuWidgets.Element(list, "Cell", new UiPlace(new Vector2(1f, 0.5f), new Vector2(cellWidth, 30f),
+                new Vector2(-first - i * (cellWidth + 6f), 0f), new Vector2(1f, 0.5f))).Object;
             MenuWidgets.Paint(cell, color, 5f, outline: Color.Black.WithAlpha(0.5f), outlineWidth: 1.5f);
             strip.cells[i] = cell;
         }
         strip.count = MenuWidgets.Label(list, "Count", new UiPlace(new Vector2(1f, 0.5f), new Vector2(60f, 44f), default,
             new Vector2(1f, 0.5f)), "", 26f, AmmoWhite, bold: true, alignment: TextAnchor.MiddleRight);
+        if (label != null)
+            MenuWidgets.Label(list, "Label", new UiPlace(new Vector2(1f, 0.5f), new Vector2(40f, 44f),
+                new Vector2(-66f, 0f), new Vector2(1f, 0.5f)), label, 22f, Palette.Gold, bold: true, alignment: TextAnchor.MiddleRight);
         list.SetActive(false);
         return list;
     }

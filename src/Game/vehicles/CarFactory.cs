@@ -17,7 +17,7 @@ namespace Dropzone.Game.Vehicles;
 public static class CarFactory
 {
     /// <summary>What the wheels roll on and the chase camera stops at: solid world, not cars, bodies, shots or helpers.</summary>
-    public static readonly int GroundMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Vehicle, Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Projectile);
+    public static readonly int GroundMask = Layers.DefaultMask & ~LayerMask.Of(Layers.Vehicle, Layers.Enemy, Layers.EnemyMover, Layers.Ragdoll, Layers.Projectile, Layers.Charge);
 
     public static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
     public const string SensorName = "CrashSensor", CabinName = "Cabin";

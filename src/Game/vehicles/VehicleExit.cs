@@ -14,7 +14,7 @@ public static class VehicleExit
     /// <summary>The on-foot player's body: a 2 m capsule of radius 0.4, its centre a metre over the feet.</summary>
     public const float BodyRadius = 0.38f, BodyHalfSegment = 0.6f, CentreOverFeet = 1.05f;
     /// <summary>Everything a standing player cannot share room with.</summary>
-    public static int BlockMask => Layers.DefaultMask & ~LayerMask.Of(Layers.Projectile, Layers.Ragdoll);
+    public static int BlockMask => Layers.DefaultMask & ~LayerMask.Of(Layers.Projectile, Layers.Charge, Layers.Ragdoll);
 
     /// <summary>The player's centre for the exit; <paramref name="preferred"/> is a world spot tried first (null: none).</summary>
     public static Vector3 FreeSpot(World world, Transform vehicle, Vector3? preferred, float halfWidth, float halfLength, float roof)

@@ -21,9 +21,12 @@ public sealed class BowString : Behaviour
     public Vector3 topTip, bottomTip, restNock;
     /// <summary>The model-frame length of the draw and of the arrow.</summary>
     public float drawLength, arrowLength;
+    /// <summary>The nocked arrow's looks for a plain and an explosive arrow.</summary>
+    public Mesh? plainArrow, explosiveArrow;
 
     [NotCopied] private float _shown = -1f;
     [NotCopied] private bool _arrowShown = true;
+    [NotCopied] private bool _explosiveShown;
 
     /// <summary>Strings the bow of <paramref name="w"/> and puts an arrow on it.</summary>
     public static void Add(World world, ScriptWeapon w, SceneObject model, SceneObject muzzle, FirearmValues values, int layer)
@@ -48,7 +51,8 @@ public sealed class BowString : Behaviour
         var arrow = new SceneObject(world, "NockedArrow", muzzle) { Layer = layer };
         arrow.Transform.LocalScale = new Vector3(scale);
         var r = arrow.AddBehaviour<MeshRenderer>();
-        r.Mesh = ProjectileKit.ArrowMesh(explosive: false);
+        bow.plainArrow = r.Mesh = ProjectileKit.ArrowMesh(explosive: false);
+        bow.explosiveArrow = ProjectileKit.ArrowMesh(explosive: true);
         r.Material = new Material("NockedArrow", Color.White);
         r.CastShadows = false;
         bow.arrow = arrow;
@@ -68,6 +72,11 @@ public sealed class BowString : Behaviour
             line.SetPosition(2, bottomTip);
             // The tip sits an arrow's length ahead of the nock; the muzzle is the arrow rest.
             if (arrow != null) arrow.Transform.LocalPosition = new Vector3(0f, 0f, arrowLength - drawLength * draw - (MuzzleX - restNock.X));
+        }
+        if (weapon.explosiveArrows != _explosiveShown && arrow?.GetBehaviour<MeshRenderer>() is { } look)
+        {
+            _explosiveShown = weapon.explosiveArrows;
+            look.Mesh = _explosiveShown ? explosiveArrow : plainArrow;
         }
         bool ready = weapon.bulletsLeft > 0 && !weapon.reloading && weapon.nextFireTime < Time.Time;
         if (arrow != null && ready != _arrowShown)

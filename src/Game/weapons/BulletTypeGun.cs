@@ -13,4 +13,6 @@ public enum BulletTypeGun
     Rocket = 3,
     /// <summary>A launcher's grenade shell: damage, speed.</summary>
     Shell = 4,
+    /// <summary>An arrow that goes off where it strikes: damage, force, spread, speed.</summary>
+    ExplosiveArrow = 5,
 }

@@ -24,6 +24,40 @@ public static class ExplosivesStand
         ("C4 charges", Exposives.NONE, 500, 2, Color.Hex("#C9B98A")),
     ];
 
+    /// <summary>Explosive arrows for the bow: the name, price in points and arrows per purchase.</summary>
+    public const string ArrowsName = "Explosive arrows";
+    public const int ArrowsPrice = 350, ArrowsAmount = 4;
+    private static readonly Color Shaft = Color.Hex("#B08A5A"), Warhead = Color.Hex("#E5484D");
+
+    /// <summary>The crate of explosive arrows at <paramref name="position"/>, turned by <paramref name="yaw"/>.</summary>
+    public static InfoBuyWeapon CreateArrows(World world, Vector3 position, float yaw)
+    {
+        var root = WeaponStand.Root(world, "ExplosivesStand " + ArrowsName, position, yaw);
+        var info = root.AddBehaviour<InfoBuyWeapon>();
+        info.weaponName = ArrowsName;
+        info.weaponIndex = -1;
+        info.weaponPrice = ArrowsPrice;
+        info.ammoAmount = ArrowsAmount;
+        info.explosiveArrows = true;
+
+        var b = new MeshBuilder();
+        var s = CrateSize;
+        b.Box(new Vector3(0f, s.Y * 0.5f, 0f), s, Olive);
+        for (int k = -1; k <= 1; k += 2)
+            b.Box(new Vector3(k * (s.X * 0.5f - 0.1f), s.Y * 0.5f, 0f), new Vector3(0.06f, s.Y + 0.01f, s.Z + 0.01f), Band);
+        b.Box(new Vector3(0.22f, s.Y * 0.55f, -s.Z * 0.5f - 0.003f), new Vector3(0.2f, 0.08f, 0.005f), Warhead);
+        // Arrows lying on the lid, red-headed.
+        for (int i = 0; i < ArrowsAmount; i++)
+        {
+            float z = -0.15f + i * 0.1f;
+            b.Box(new Vector3(0f, s.Y + 0.012f, z), new Vector3(0.7f, 0.018f, 0.018f), Shaft);
+            b.Box(new Vector3(0.37f, s.Y + 0.02f, z), new Vector3(0.07f, 0.035f, 0.035f), Warhead);
+        }
+        PriceSign.Board(b, Matrix4x4.CreateTranslation(-0.14f, s.Y * 0.5f, -s.Z * 0.5f - 0.01f), new Vector2(0.4f, 0.18f), ArrowsPrice, Board, Rim, Figures);
+        WeaponStand.Finish(root, b, "ExplosivesStand", new Vector3(s.X, s.Y + 0.15f, s.Z));
+        return info;
+    }
+
     /// <summary>The crate for <see cref="Sales"/> entry <paramref name="sale"/> at <paramref name="position"/>, turned by <paramref name="yaw"/>.</summary>
     public static InfoBuyWeapon Create(World world, int sale, Vector3 position, float yaw)
     {

@@ -6,6 +6,9 @@ public interface IWeaponHud
     /// <summary>Bullets in the clip and the reserve, every frame the weapon is out.</summary>
     void ShowAmmo(int bullets, int mags);
 
+    /// <summary>The arrow on a bow's string and how many of the other kind are carried, every frame the weapon is out.</summary>
+    void ShowArrows(ArrowKind kind, int spare) { }
+
     /// <summary>Shows or hides the crosshair; <paramref name="type"/> is the weapon's crosshair kind.</summary>
     void ShowCrosshair(bool shown, int type);
 

@@ -21,6 +21,8 @@ public sealed class InfoBuyWeapon : Behaviour
     /// <summary>An explosives crate: the off-hand explosive it sells (<see cref="ammoAmount"/> at a time), or C4 charges.</summary>
     public Exposives explosive = Exposives.NONE;
     public bool charges;
+    /// <summary>A crate of explosive arrows for the bow (<see cref="ammoAmount"/> at a time).</summary>
+    public bool explosiveArrows;
     /// <summary>What the notice calls the ammunition; the weapon's name when empty.</summary>
     public string ammoName = "";
 }

@@ -28,16 +28,17 @@ public sealed class PooledBulletLauncher : IBulletLauncher
 
     public void Launch(Vector3 origin, Quaternion rotation, ReadOnlySpan<float> setUp, BulletTypeGun kind)
     {
-        // A bow is silent; everything else is heard.
-        if (kind != BulletTypeGun.Arrow) _world.Service<SoldierSquads>().ReportNoise(origin, NoiseKind.Gunshot);
-        var kit = kind is BulletTypeGun.Arrow or BulletTypeGun.Rocket or BulletTypeGun.Shell ? _world.Service<ProjectileKit>() : null;
+        // A bow is silent (an explosive arrow's blast is heard where it strikes); everything else is heard.
+        if (kind is not (BulletTypeGun.Arrow or BulletTypeGun.ExplosiveArrow)) _world.Service<SoldierSquads>().ReportNoise(origin, NoiseKind.Gunshot);
+        var kit = kind is BulletTypeGun.Arrow or BulletTypeGun.ExplosiveArrow or BulletTypeGun.Rocket or BulletTypeGun.Shell ? _world.Service<ProjectileKit>() : null;
         switch (kind)
         {
             case BulletTypeGun.advancedBullet:
                 Fire(Bullets.Advanced(_world), _advanced, origin, rotation, setUp);
                 break;
             case BulletTypeGun.Arrow:
-                var arrow = Fire(kit!.Arrow, _simple, origin, rotation, setUp)?.GetBehaviour<ArrowNew>();
+            case BulletTypeGun.ExplosiveArrow:
+                var arrow = Fire(kind == BulletTypeGun.Arrow ? kit!.Arrow : kit!.ExplosiveArrow, _simple, origin, rotation, setUp)?.GetBehaviour<ArrowNew>();
                 if (arrow != null) arrow.owner = Owner;
                 break;
             case BulletTypeGun.Rocket:

@@ -141,6 +141,7 @@ public sealed partial class ScriptWeapon : Behaviour
         Gate();
         if (laserEnabled) Laser();
         hud?.ShowAmmo(bulletsLeft, numberOfClips);
+        hud?.ShowArrows(ArrowsNocked, spareArrows);
         UpdateCrosshair();
 
         if (reloading && input.GetButtonDown(TouchInput.Fire1)) _stopLoading = true;
@@ -155,7 +156,12 @@ public sealed partial class ScriptWeapon : Behaviour
         }
 
         GrenadeButton(input);
-        if (input.GetButtonDown(FirearmButtons.FireMode)) FireMode();
+        // A bow has no fire modes: its key changes the arrow on the string.
+        if (input.GetButtonDown(FirearmButtons.FireMode))
+        {
+            if (ShootsArrows) SwitchArrows();
+            else FireMode();
+        }
         LadderHandshake();
 
         if (canFire) Trigger(input);
@@ -386,7 +392,8 @@ public sealed partial class ScriptWeapon : Behaviour
     /// there is its grenade shell.</summary>
     public BulletTypeGun ProjectileKind =>
         typeOfFireMode == FireModeGun.Launcher && bullet is BulletTypeGun.simpleBullet or BulletTypeGun.advancedBullet
-            ? BulletTypeGun.Shell : bullet;
+            ? BulletTypeGun.Shell
+            : bullet == BulletTypeGun.Arrow && explosiveArrows ? BulletTypeGun.ExplosiveArrow : bullet;
 
     // ---- reload
 

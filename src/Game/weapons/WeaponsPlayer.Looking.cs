@@ -67,6 +67,11 @@ public sealed partial class WeaponsPlayer
     private void AtStand(InfoBuyWeapon stand, bool use)
     {
         buyWepGUI = true;
+        if (stand.explosiveArrows)
+        {
+            AtArrows(stand, use);
+            return;
+        }
         if (stand.explosive != Exposives.NONE || stand.charges)
         {
             AtExplosives(stand, use);
@@ -133,6 +138,31 @@ public sealed partial class WeaponsPlayer
             if (stocked && Pay(price)) return;
         }
         Refuse();
+    }
+
+    /// <summary>A crate of explosive arrows: they go into the carried bow's quiver, up to the reserve's limit.</summary>
+    private void AtArrows(InfoBuyWeapon stand, bool use)
+    {
+        var bow = CarriedBow();
+        wepInUseGUI = false;
+        textWepName = stand.weaponName;
+        int price = _shownPrice = wepPrice = stand.weaponPrice;
+        enoughMoney = (scoreManager?.Points ?? 0) >= price;
+        if (!use) return;
+        if (bow != null && bow.ExplosiveArrowCount < MaxReserve && Pay(price))
+        {
+            bow.AddExplosiveArrows(stand.ammoAmount);
+            return;
+        }
+        Refuse();
+    }
+
+    /// <summary>The bow among the weapons carried, or null.</summary>
+    public ScriptWeapon? CarriedBow()
+    {
+        for (int s = 0; s < weaponsInUse.Length; s++)
+            if (weaponsInUse[s] is { IsGadget: false, inUse: true, weapon: { ShootsArrows: true } bow }) return bow;
+        return null;
     }
 
     private void AtPickup(InfoWeapon lying, bool use)

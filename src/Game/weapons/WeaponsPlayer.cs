@@ -295,6 +295,8 @@ public sealed partial class WeaponsPlayer : Behaviour
         if (index < 0 || index >= weaponsInUse.Length || weaponsInUse[index] is not { } dropped) return;
         if (dropped.weaponToDrop == null || dropped.weapon == null) return;
         var at = dropPosition ?? Transform;
+        // A bow goes down with its plain arrows; the explosive ones stay in its quiver for when it is taken again.
+        dropped.weapon.PlainArrowsOn();
         WeaponPickup.Create(World, dropped.weaponToDrop, weaponList.IndexOf(dropped), at.Position, at.Rotation,
             dropped.weapon.bulletsLeft, dropped.weapon.numberOfClips, toss: useForce == 2);
         dropped.inUse = false;

@@ -159,11 +159,14 @@ public class StateCommandTests
         Assert.Equal("GRENADES", before.GetProperty("kind").GetString());
         Assert.Equal(3, before.GetProperty("count").GetInt32());
         Assert.Equal(5, before.GetProperty("c4").GetInt32());
+        Assert.Equal("x3", run.States[0].GetProperty("hud").GetProperty("gadgets").GetString());
+        Assert.Equal("x5", run.States[0].GetProperty("hud").GetProperty("c4").GetString());
         Assert.True(run.States[1].GetProperty("explosives").GetProperty("ready").GetBoolean());
         var after = run.States[2].GetProperty("explosives");
         Assert.Equal(2, after.GetProperty("count").GetInt32());
         Assert.Equal(1, after.GetProperty("thrown").GetInt32());
         Assert.False(after.GetProperty("ready").GetBoolean());
+        Assert.Equal("x2", run.States[2].GetProperty("hud").GetProperty("gadgets").GetString());
     }
 
     [Fact]

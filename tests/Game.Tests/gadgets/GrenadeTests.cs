@@ -130,6 +130,33 @@ public class GrenadeTests
         Assert.Equal(radius, s.Sphere.Radius, 2);
     }
 
+    [Theory]
+    [InlineData(-20f)] // thrown up high: far, then a short roll
+    [InlineData(0f)]   // level
+    [InlineData(30f)]  // down at the floor ahead, still hard
+    public void A_hard_throw_lands_bounces_and_comes_to_rest_a_few_metres_on(float pitch)
+    {
+        var s = new Tests.WorldObjects.BlastScene();
+        var template = s.World.Service<GadgetTemplates>().Grenade;
+        var rotation = Rotation.Euler(pitch, 0f, 0f);
+        var copy = s.World.Instantiate(template, new Vector3(0f, 1.5f, 0f), rotation);
+        var grenade = copy.GetBehaviour<GrenadeNew>()!;
+        var body = copy.GetBehaviour<Rigidbody>()!;
+        // As the thrower does it: its force over one physics step on the grenade's mass.
+        body.Velocity = Vector3.Transform(Vector3.UnitZ, rotation) * (30f * 30f * s.World.Clock.FixedDeltaTime / body.Mass);
+        float touched = float.NaN;
+        Vector3 last = copy.Transform.Position;
+        for (int i = 0; i < 600 && !grenade.HasExploded; i++)
+        {
+            last = copy.Transform.Position;
+            if (float.IsNaN(touched) && body.Drag >= GrenadeNew.GroundDrag) touched = last.Z;
+            s.Step();
+        }
+        Assert.False(float.IsNaN(touched), "it never touched down");
+        Assert.InRange(last.Z - touched, 0f, 5f);
+        Assert.True(last.Y < 0.2f, $"it lies on the floor when it goes off ({last})");
+    }
+
     /// <summary>A grenade alone in the air above a floor, from the player's template.</summary>
     private sealed class BlastSceneWithGrenade
     {

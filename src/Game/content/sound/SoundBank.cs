@@ -106,6 +106,8 @@ public sealed class SoundBank
     public AudioClip RocketFlight => Get(ProjectileSounds.RocketFlight);
     public AudioClip ArrowThunk => Get(ProjectileSounds.ArrowThunk);
     public AudioClip BowDraw => Get(ProjectileSounds.BowDraw);
+    public AudioClip SlowMotionIn => Get(SlowMotionSounds.In);
+    public AudioClip SlowMotionOut => Get(SlowMotionSounds.Out);
     public AudioClip LockBeep => Get(ProjectileSounds.LockBeep);
     public AudioClip LockTone => Get(ProjectileSounds.LockTone);
     // ---- grenades and charges

@@ -60,6 +60,7 @@ internal static class SoundCatalog
                 list.Add((SoundNames.Impact(SoundNames.ImpactSurfaces[i], v), impacts[i]));
         list.AddRange(GunSoundRecipes.Recipes());
         list.AddRange(ProjectileSounds.Recipes());
+        list.AddRange(SlowMotionSounds.Recipes());
         list.Add((SoundNames.KnifeSwish, KnifeSounds.Swish));
         list.Add((SoundNames.KnifeStab, KnifeSounds.Stab));
         list.Add((SoundNames.KnifeClang, KnifeSounds.Clang));

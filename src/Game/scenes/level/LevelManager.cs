@@ -418,6 +418,7 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
     {
         if (_ending) return;
         _ending = true;
+        SlowMotionNew.Find(World)?.Restore();
         if (m_Paused) PauseButton(resumeEvenIfEnding: true);
         Object.AddBehaviour<ReloadCurrentLevelNew>().level = this;
     }
@@ -520,6 +521,8 @@ public sealed class LevelManager : Behaviour, ILevelFlow, IShownPanelSource
         var vehicle = Panel(VehiclePanel);
         if (m_Paused)
         {
+            // A pause ends slow motion: the game comes back at full speed.
+            SlowMotionNew.Find(World)?.Restore();
             pauseMenu?.Pause();
             World.Clock.TimeScale = 0f;
             ActivateSpecificPanel(PausePanel);

@@ -24,7 +24,7 @@ public static class LevelNavigation
     public const float Headroom = 6f, Floor = 4f;
 
     private static readonly int NotWorld = LayerMask.Of(Layers.Player, Layers.WeaponView, Layers.Ragdoll, Layers.Triggers,
-        Layers.Enemy, Layers.EnemyMover, Layers.HitBox, Layers.Projectile, Layers.Parkour);
+        Layers.Enemy, Layers.EnemyMover, Layers.HitBox, Layers.Projectile, Layers.Charge, Layers.Parkour);
 
     /// <summary>Layers that stand in a walker's way: the map itself, its walls and the standing vehicles.</summary>
     public static readonly int ObstacleMask = LayerMask.All & ~NotWorld;

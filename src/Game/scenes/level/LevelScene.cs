@@ -68,6 +68,7 @@ public sealed class LevelScene : ISceneBuilder
         WireControls(manager, hud);
         LevelPanels.Build(world, manager, level);
         ScreenFader.Create(world);
+        SlowMotionNew.Create(world);
     }
 
     /// <summary>The on-screen controls the manager switches between on foot and in a car, and the jump hint.</summary>

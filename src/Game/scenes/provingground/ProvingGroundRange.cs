@@ -278,6 +278,7 @@ public static class ProvingGroundRange
             else AmmoStand.Create(world, WeaponRecords.WardenP9, place.Position, place.ReaderYaw);
         }
         for (int i = 0; i < ExplosivesStand.Sales.Length; i++) ExplosivesStand.Create(world, i, ExplosivesPlace(i), 180f);
+        ExplosivesStand.CreateArrows(world, ExplosivesPlace(ExplosivesStand.Sales.Length), 180f);
     }
 
     /// <summary>The explosives crates stand in a row of their own behind the weapon stands, in the middle.</summary>

@@ -70,9 +70,12 @@ public sealed class ProvingGroundScene : ISceneBuilder
         WorldBounds.Create(world, new Vector2(-ProvingGroundLayout.Extent), new Vector2(ProvingGroundLayout.Extent),
             ProvingGroundLayout.KillHeight, ProvingGroundLayout.BoundsTop, wallBottom: ProvingGroundLayout.BoundaryHeight);
 
-    private static void AddDirector(World world, SceneObject player) =>
+    private static void AddDirector(World world, SceneObject player)
+    {
         PlayDirector.Create(world, "ProvingGroundDirector", player.GetBehaviour<HealthControllerPlayer>(), SceneIndex.ProvingGround,
             secBeforeFade: 2.5f, fadeTime: 1f);
+        SlowMotionNew.Create(world);
+    }
 
     /// <summary>An afternoon sun from the south-west, high enough to model every face of the towers.</summary>
     private static void AddSun(World world) => DropZoneStage.AddSun(world, new Vector3(0.5f, -0.62f, 0.6f), 1.2f);

@@ -61,6 +61,7 @@ public sealed class AirfieldMap : IMapBuilder
         yield return 0.6f;
 
         Depot(k);
+        BarracksYard(k);
         BuildCheckpoint(k);
         BuildQuarry(k);
         MapProps.Helipad(k, k.OnGround(RimPadXZ), 7f, main: false);
@@ -122,7 +123,7 @@ public sealed class AirfieldMap : IMapBuilder
             Wall = concrete, Trim = Color.Hex("#A89E8C"), Floor = Color.Hex("#8E8676"), LadderSide = 3, LadderAt = 4.5f, Glazed = true };
         tower.Door(0, 5.5f).Door(2, 2f);
         var barracks = new MapHouse { Name = "Barracks", Min = new Vector3(-110f, field + 0.15f, 74f), Size = new Vector2(14f, 7f),
-            Wall = MapColors.Sand.Scaled(0.95f), Trim = MapColors.SandDark, Floor = Color.Hex("#8E8676"), LadderSide = 2, LadderAt = 3.5f };
+            Wall = MapColors.Sand.Scaled(0.95f), Trim = MapColors.SandDark, Floor = Color.Hex("#8E8676"), LadderSide = 2, LadderAt = 3.5f, Glazed = true };
         barracks.Door(0, 4f).Door(0, 10f).Door(3, 3.5f);
         var hut = new MapHouse { Name = "CheckpointHut", Min = new Vector3(-22f, check + 0.15f, -101f), Size = new Vector2(5f, 4.5f),
             Wall = Color.Hex("#9A9470"), Trim = Color.Hex("#75704F"), Floor = Color.Hex("#77735A"), LadderSide = 2, LadderAt = 2.25f };
@@ -227,6 +228,16 @@ public sealed class AirfieldMap : IMapBuilder
         MapCover.Wreck(k, new Vector2(90f, 60f), 30f, Color.Hex("#8A8F6A"));
         MapCover.Crates(k, new Vector2(122f, 28f), 0f);
         k.Place(FarPad, k.OnGround(FarPadXZ), 25f);
+    }
+
+    /// <summary>The barracks' fenced yard, between them and the hangar, with its stores.</summary>
+    private static void BarracksYard(MapKit k)
+    {
+        MapFences.Yard(k, "BarracksYard", new Vector2(-90f, 76f), new Vector2(-80.4f, 85.6f), gateSide: 0, gateAt: 1);
+        var props = k.World.Service<BreakableProps>();
+        props.Crate(k.OnGround(-87.5f, 83f), 8f);
+        props.Crate(k.OnGround(-86.4f, 83.3f), -14f);
+        props.Crate(k.OnGround(-82.5f, 80f), 40f);
     }
 
     private static void BuildCheckpoint(MapKit k)

@@ -151,7 +151,7 @@ public sealed class CanyonMap : IMapBuilder
         te.LadderSide = 0;
         te.LadderAt = 1.5f;
         House("Store", x0 + t + 0.5f, z0 + t + 4f, 8f, 6f, 1).Door(3, 3f).Glazed = true;
-        House("Barracks", x1 - t - 10.5f, z0 + t + 4f, 10f, 6f, 1).Door(2, 3f).Door(1, 7f);
+        House("Barracks", x1 - t - 10.5f, z0 + t + 4f, 10f, 6f, 1).Door(2, 3f).Door(1, 7f).Glazed = true;
         foreach (var h in houses) h.Build(k);
 
         MapCover.Crates(k, new Vector2(-8f, 88f), 10f);
@@ -162,6 +162,11 @@ public sealed class CanyonMap : IMapBuilder
         MapCover.Nest(k, new Vector2(9f, 70f), 3f, 180f);
         MapCover.Barriers(k, new Vector2(-4f, 64f), new Vector2(4f, 64f));
         MapCover.Wreck(k, new Vector2(30f, 70f), 20f, Color.Hex("#6E7A5A"));
+        // A fenced store yard in the fort's north-east corner, its gate toward the keep.
+        MapFences.Yard(k, "StoreYard", new Vector2(11.6f, 102.4f), new Vector2(21.2f, 112f), gateSide: 3, gateAt: 1);
+        var props = k.World.Service<BreakableProps>();
+        props.Crate(k.OnGround(18.5f, 105f), 5f);
+        props.Crate(k.OnGround(18.8f, 109.5f), -25f);
         return houses;
     }
 

@@ -202,6 +202,17 @@ public sealed class ValleyMap : IMapBuilder
         MapCover.Drums(k, new Vector2(-26f, -14f), Palette.Rust);
         MapCover.Container(k, new Vector2(-5f, -12f), 75f, Color.Hex("#4F6B4A"));
         MapCover.Sandbags(k, new Vector2(95f, -48f), new Vector2(105f, -48f));
+        Fences(k);
+    }
+
+    /// <summary>The farm's paddock behind the farmhouse, with a crate or two in it, and a fence along the strip fields.</summary>
+    private static void Fences(MapKit k)
+    {
+        MapFences.Yard(k, "Paddock", new Vector2(-49.6f, 14f), new Vector2(-37.6f, 23.6f), gateSide: 0, gateAt: 2);
+        var props = k.World.Service<BreakableProps>();
+        props.Crate(k.OnGround(-46f, 21f), 12f);
+        props.Crate(k.OnGround(-41f, 20.5f), -30f);
+        MapFences.Run(k, "Fields", new Vector2(-30f, -52f), new Vector2(-6f, -52f), -1, 3, 7);
     }
 
     private static void Trees(MapKit k)
