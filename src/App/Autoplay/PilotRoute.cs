@@ -29,6 +29,7 @@ public sealed class PilotRoute
     private Vector3 _goal;
     private bool _hasGoal;
     private int _corner;
+    private bool _entering;
     private float _nextPlan;
     private int _graphVersion;
     private bool _planned;
@@ -180,16 +181,61 @@ public sealed class PilotRoute
     {
         _nextPlan = now + ReplanSeconds;
         _corner = 1;
+        _entering = false;
         if (_graph == null || !_hasGoal)
         {
             _planned = false;
             return;
         }
         _graphVersion = _graph.Version;
-        _planned = _graph.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
+        // Off its map (on a bank too steep for it): the plan starts where it can step down onto the map, not at
+        // the nearest point of the map, which may be up the bank.
+        if (!_graph.IsWalkable(from) && Entry(_graph, from, _goal, out var entry))
+        {
+            _planned = _graph.FindPath(entry, _goal, _path, SnapRadius) == PathStatus.Found;
+            _entering = _planned;
+            if (_planned) _corner = 0;
+        }
+        else _planned = false;
+        if (!_planned) _planned = _graph.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
         // No gentle way there: the walkers' own, steeper one.
         if (!_planned && _walkers != null) _planned = _walkers.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
         Plans++;
+    }
+
+    /// <summary>Highest a way onto the map may start above the soles: walking down a bank, not up it.</summary>
+    public const float EntryRise = 0.25f;
+    /// <summary>Lowest it may start below them, a drop that costs no health.</summary>
+    public const float EntryDrop = 3f;
+    /// <summary>How near the way onto the map counts as reached while still off it.</summary>
+    public const float EntryReach = 0.3f;
+
+    /// <summary>
+    /// The point of <paramref name="graph"/> within the snap radius, level with the soles or below them and joined to
+    /// the goal, that is nearest (with a little weight on being nearer the goal); false when there is none.
+    /// </summary>
+    public static bool Entry(NavGraph graph, Vector3 body, Vector3 goal, out Vector3 entry)
+    {
+        entry = default;
+        int region = graph.RegionOf(goal, SnapRadius);
+        if (region < 0) return false;
+        float soles = body.Y - PilotFeet.CentreHeight;
+        float cell = graph.CellSize;
+        int reach = (int)(SnapRadius / cell);
+        float best = float.MaxValue;
+        for (int i = -reach; i <= reach; i++)
+            for (int j = -reach; j <= reach; j++)
+            {
+                var probe = new Vector3(body.X + i * cell, soles, body.Z + j * cell);
+                float near = Flat(probe - body).Length();
+                if (near > SnapRadius || !graph.SamplePosition(probe, cell * 0.75f, out var p)) continue;
+                if (p.Y > soles + EntryRise || p.Y < soles - EntryDrop) continue;
+                float cost = Flat(p - body).Length() + 0.25f * Flat(goal - p).Length();
+                if (cost >= best || graph.RegionOf(p, cell * 0.5f) != region) continue;
+                best = cost;
+                entry = p;
+            }
+        return best < float.MaxValue;
     }
 
     /// <summary>The flat unit direction to walk in now, and how far the goal is along the way.</summary>
@@ -206,7 +252,13 @@ public sealed class PilotRoute
             remaining = Flat(_goal - feet).Length();
             return Unit(Flat(_goal - feet));
         }
-        while (_corner < _path.Count - 1 && Flat(_path[_corner] - feet).Length() < CornerReach) _corner++;
+        // The way onto the map is reached only once standing on the map, the bank behind.
+        if (_entering && (Flat(_path[0] - feet).Length() < EntryReach || (_graph!.IsWalkable(feet) && Flat(_path[0] - feet).Length() < CornerReach)))
+        {
+            _entering = false;
+            _corner = 1;
+        }
+        while (!_entering && _corner < _path.Count - 1 && Flat(_path[_corner] - feet).Length() < CornerReach) _corner++;
         var next = _path[Math.Min(_corner, _path.Count - 1)];
         NextCorner = next;
         remaining = Flat(next - feet).Length();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dropzone.App.Autoplay;
 using Dropzone.Game.Scenes.Level;
 
@@ -38,6 +39,39 @@ public sealed class AutopilotMissionTests
         Assert.True(run.Pilot.Brain.Extraction.Flyer.Climbed > 5f, $"the helicopter climbed only {run.Pilot.Brain.Extraction.Flyer.Climbed:0.0} m as the mission ended");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_pilot_who_prefers_the_car_drives_the_dust_road_and_runway_to_the_far_pad(int seed)
+    {
+        // The checkpoint's pad is the far one, past the runway; the pilot wins this fight itself, and with a
+        // liking for the car it drives from wherever the fight ended instead of walking (from the quarry's
+        // banks too, where it first steps down onto ground it can walk).
+        var run = new PilotRun(2, seed);
+        run.Pilot.TimeLimit = 300f;
+        var extraction = run.Pilot.Brain.Extraction;
+        extraction.MustSave = -60f;
+        Vector3 parked = default;
+        run.Run(200f, () =>
+        {
+            if (extraction.Car is { } c && parked == default) parked = c.Transform.Position;
+            return false;
+        });
+        string output = run.Output.ToString();
+        Assert.True(extraction.TookCar, output);
+        Assert.True(output.Contains("into the car"), $"{output}\nstill {extraction.Step} at {run.Pilot.View.Feet}, the car at {extraction.Car?.Transform.Position}");
+        Assert.True(output.Contains("out of the car, near the helicopter"), output);
+        Assert.False(extraction.DriveGaveUp, output);
+        var driven = extraction.Car!.Transform.Position;
+        var pad = run.Pilot.View.Manager!.m_HeliObj!.Transform.Position;
+        Assert.True(Flat(driven - parked).Length() > 150f, $"the car moved only from {parked} to {driven}");
+        Assert.True(Flat(driven - pad).Length() < 25f, $"the car stopped at {driven}, the pad is at {pad}");
+        Assert.True(extraction.Driver.TopSpeedReached > 12f, $"top speed {extraction.Driver.TopSpeedReached:0.0} m/s");
+        Assert.True(extraction.Driver.Reversals == 0, $"it reversed {extraction.Driver.Reversals} times\n{output}");
+        AssertCompleted(run, 2);
+    }
+
     [Fact]
     public void With_its_hands_cut_at_the_helicopter_stage_it_never_boards()
     {
@@ -51,4 +85,5 @@ public sealed class AutopilotMissionTests
         Assert.False(run.Pilot.Succeeded);
     }
 
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
