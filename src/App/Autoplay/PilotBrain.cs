@@ -27,6 +27,7 @@ public sealed class PilotBrain
     public readonly PilotExtraction Extraction = new();
     public readonly PilotPickups Pickups = new();
     public readonly PilotDrums Drums = new();
+    public readonly PilotDuck Duck = new();
     public readonly PilotFeet Feet;
     public readonly PilotDrop Drop;
     public readonly PilotFight Fight;
@@ -35,7 +36,7 @@ public sealed class PilotBrain
     public PilotBrain()
     {
         Feet = new PilotFeet(Hands, Route);
-        Drop = new PilotDrop(Hands, Look);
+        Drop = new PilotDrop(Hands, Look, Enemies, Route);
         Fight = new PilotFight(this);
         Cover = new PilotCover(this);
     }
@@ -67,6 +68,7 @@ public sealed class PilotBrain
         Extraction.Reset();
         Pickups.Reset();
         Drums.Reset();
+        Duck.Reset();
         Feet.Reset();
         Drop.Reset();
         Fight.Reset();
@@ -147,7 +149,7 @@ public sealed class PilotBrain
     private bool TakeCover(World world, LevelView view)
     {
         if (Enemies.AliveCount == 0) return false;
-        if (Cover.BadlyHurt(view)) return Cover.Enter(world, view, pullBack: false, _now);
+        if (Cover.ShouldHide(view)) return Cover.Enter(world, view, pullBack: false, _now);
         if (_now - Cover.LastHurt > HurtLately) return false;
         var chest = view.Feet + new Vector3(0f, VantageFinder.ChestHeight, 0f);
         if (Enemies.Watchers(world, chest, VantageFinder.WatchRange, Fight.Target) < CrowdWatchers) return false;

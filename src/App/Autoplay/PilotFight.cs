@@ -19,6 +19,8 @@ public sealed class PilotFight
     /// <summary>Within this it stops and shoots an enemy in sight; beyond it it walks on.</summary>
     public float FireRange = 40f;
     public float KnifeReach = 2f;
+    /// <summary>Degrees off his chest within which a stroke lands, and the most a soldier's feet may lie above or below its own to be knifed.</summary>
+    public float KnifeError = 6f, SameFloor = 0.8f;
     /// <summary>A zombie in sight within this is shot before anything else.</summary>
     public float ThreatRange = 18f;
     /// <summary>A zombie nearer than this is backed away from while shot.</summary>
@@ -43,6 +45,12 @@ public sealed class PilotFight
     private float _nextVantage;
     private Vector3 _vantage;
 
+    /// <summary>Seconds an enemy that was in sight still counts as there.</summary>
+    public float SeenMemory = 2f;
+    /// <summary>Under this share of its hit points it goes farther for a pouch.</summary>
+    public float HurtShare = 0.6f;
+    private float _lastSeen = float.NegativeInfinity;
+
     public PilotFight(PilotBrain brain) => _brain = brain;
 
     /// <summary>The enemy it is after, or null.</summary>
@@ -55,6 +63,7 @@ public sealed class PilotFight
     {
         _target = _woundFor = _vantageFor = null;
         _knifeLast = _useVantage = false;
+        _lastSeen = float.NegativeInfinity;
         AloneUntil = float.NegativeInfinity;
     }
 
@@ -72,8 +81,10 @@ public sealed class PilotFight
         // A drum in sight with a soldier beside it: the drum first.
         if ((threat == null || threatDistance > ThreatRange) && ShootDrum(world, view, eye, gun)) return;
         // Nothing in sight: pick up what the fallen left near by first.
-        bool clear = target == null || !b.Enemies.CanSee(world, eye, target);
-        if (clear && b.Pickups.Nearest(world, feet, now, out var pouch))
+        // Nor for a moment after one showed: one ducking behind a parapet is still there.
+        if (target != null && b.Enemies.CanSee(world, eye, target)) _lastSeen = now;
+        bool clear = now - _lastSeen > SeenMemory;
+        if (clear && b.Pickups.Nearest(world, feet, now, view.HealthShare < HurtShare, out var pouch))
         {
             b.Route.SetGoal(pouch, feet, now);
             var to = b.Route.Steer(feet, out float left);
@@ -95,7 +106,13 @@ public sealed class PilotFight
         float distance = Vector3.Distance(eye, chest);
         bool seen = b.Enemies.CanSee(world, eye, target);
         // At arm's reach the blade is quicker and surer than a round.
-        bool knife = PilotTrigger.OutOfAmmo(gun) || seen && distance < KnifeReach;
+        // The blade when the gun is spent; at arm's reach too while the clip is empty, but only on its own floor
+        // (up or down a stair the stroke finds the steps, not him). A loaded gun is quicker and surer.
+        bool level = MathF.Abs(targetFeet.Y - (feet.Y - PilotFeet.CentreHeight)) < SameFloor;
+        bool knife = PilotTrigger.OutOfAmmo(gun) || seen && level && distance < KnifeReach && gun is { bulletsLeft: <= 0 };
+
+        // Out of rounds in the clip with someone watching: a few steps out of sight to reload.
+        if (!knife && b.Duck.Hide(world, view, b, chest)) return;
 
         // Shooting from here for a while without drawing blood: the line is not as clear as it looks; go round.
         bool futile = Futile(target, now);
@@ -119,12 +136,12 @@ public sealed class PilotFight
 
         if (knife)
         {
-            bool press = seen && distance < KnifeReach + 0.6f && b.Look.Error < 12f && !_knifeLast;
+            bool press = seen && distance < KnifeReach + 0.6f && b.Look.Error < KnifeError && !_knifeLast;
             b.Hands.Knife = press;
             _knifeLast = press;
             return;
         }
-        bool onTarget = seen && distance < range && b.Look.Error < Tolerance(distance);
+        bool onTarget = seen && distance < range && OnMark(gun, b.Look.Error, distance);
         b.Hands.Aim = seen && distance > HipRange && distance < range && b.Look.Error < 20f;
         if (!seen) b.Trigger.TopUp(gun, b.Hands);
         b.Trigger.Drive(gun, onTarget, b.Hands, b.FrameTime);
@@ -138,7 +155,7 @@ public sealed class PilotFight
         b.Look.AimAt(drum);
         float distance = Vector3.Distance(eye, drum);
         b.Hands.Aim = b.Look.Error < 20f;
-        b.Trigger.Drive(gun, b.Look.Error < Tolerance(distance), b.Hands, b.FrameTime);
+        b.Trigger.Drive(gun, OnMark(gun, b.Look.Error, distance), b.Hands, b.FrameTime);
         return true;
     }
 
@@ -199,6 +216,39 @@ public sealed class PilotFight
     }
 
     public const float ChestWidth = 0.35f, MinReach = 15f;
+
+    /// <summary>
+    /// The aim within <see cref="Tolerance"/> together with what is left of the last shot's kick on the gun: a
+    /// pistol is fired again once its sights have come back down, not while they still point over the target.
+    /// </summary>
+    public bool OnMark(ScriptWeapon? gun, float lookError, float distance)
+    {
+        // Held fire kicks the view itself, which the look error already shows.
+        if (gun == null || gun.typeOfKickBack != KickBackTypeGun.KB_Semi) return lookError < Tolerance(distance);
+        float now = _brain.Now;
+        int fired = gun.ProjectilesFired;
+        if (lookError >= Tolerance(distance) || fired != _shotsSeen)
+        {
+            _shotsSeen = fired;
+            _settleFrom = now;
+            return false;
+        }
+        // Up close, or the sights held off too long (hits on it kick the gun as well): fire all the same.
+        return distance < HipRange || lookError + KickLeft(gun) < Tolerance(distance) || now - _settleFrom > MostSettle;
+    }
+
+    /// <summary>Seconds it waits at most for the sights to settle between shots.</summary>
+    public float MostSettle = 0.5f;
+    private float _settleFrom;
+    private int _shotsSeen;
+
+    /// <summary>Degrees the weapon's holder is still turned by its recoil.</summary>
+    public static float KickLeft(ScriptWeapon? gun)
+    {
+        if (gun?.kickGO is not { } kick) return 0f;
+        float w = MathF.Min(1f, MathF.Abs(kick.LocalRotation.W));
+        return 2f * MathF.Acos(w) * Mathx.Rad2Deg;
+    }
 
     /// <summary>Degrees off the chest still worth a shot: about its half-width at the distance (rounds are few).</summary>
     public static float Tolerance(float distance) => Math.Clamp(MathF.Atan2(0.14f, distance) * Mathx.Rad2Deg, 0.4f, 6f);
@@ -288,17 +338,26 @@ public sealed class PilotFight
         var chest = b.Enemies.ChestOf(target);
         float distance = Vector3.Distance(eye, chest);
         var walk = zombie && distance < BackOffRange ? PilotRoute.Unit(PilotRoute.Flat(feet - EnemyWatch.FeetOf(target))) : way;
+        // A soldier within the gun's reach is fought standing still (crouched where that still shows him), through
+        // the sights, unless shooting at him from here has long done nothing.
+        bool stand = !zombie && distance > HipRange && distance < Reach(gun) && !PilotTrigger.OutOfAmmo(gun) && !Futile(target, b.Now);
+        if (stand)
+        {
+            walk = Vector3.Zero;
+            var low = view.Player!.state == Stance.Crouched ? eye : eye - new Vector3(0f, CrouchDrop, 0f);
+            if (b.Enemies.CanSee(world, low, target)) b.Feet.WantCrouch = true;
+        }
         b.Feet.Walk(view, walk, sprint: false);
         b.Look.AimAt(chest);
         if (PilotTrigger.OutOfAmmo(gun))
         {
-            bool press = distance < KnifeReach + 0.6f && b.Look.Error < 12f && !_knifeLast;
+            bool press = distance < KnifeReach + 0.6f && b.Look.Error < KnifeError && !_knifeLast;
             b.Hands.Knife = press;
             _knifeLast = press;
             return true;
         }
         b.Hands.Aim = distance > HipRange && b.Look.Error < 20f && walk.LengthSquared() < 1e-6f;
-        b.Trigger.Drive(gun, b.Look.Error < Tolerance(distance), b.Hands, b.FrameTime);
+        b.Trigger.Drive(gun, OnMark(gun, b.Look.Error, distance), b.Hands, b.FrameTime);
         return true;
     }
 }

@@ -32,6 +32,10 @@ public sealed class PilotRoute
     private float _nextPlan;
     private int _graphVersion;
     private bool _planned;
+    /// <summary>Farthest it walks back to where it last found a way.</summary>
+    public const float BacktrackReach = 15f;
+    private Vector3 _lastFrom;
+    private bool _hasLastFrom, _backtrack;
 
     public NavGraph? Graph => _graph;
     public NavPath Path => _path;
@@ -44,7 +48,7 @@ public sealed class PilotRoute
         _graph = _walkers = null;
         _own = false;
         _hasGoal = false;
-        _planned = false;
+        _planned = _hasLastFrom = _backtrack = false;
     }
 
     /// <summary>
@@ -189,6 +193,18 @@ public sealed class PilotRoute
         _planned = _graph.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
         // No gentle way there: the walkers' own, steeper one.
         if (!_planned && _walkers != null) _planned = _walkers.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
+        _backtrack = false;
+        if (_planned)
+        {
+            _lastFrom = from;
+            _hasLastFrom = true;
+        }
+        else if (_hasLastFrom && Vector3.Distance(from, _lastFrom) < BacktrackReach
+            && _graph.FindPath(_lastFrom, _goal, _path, SnapRadius) == PathStatus.Found)
+        {
+            // Lost the graph where it stands (a corner, a ledge): back to where it last had a way, and on from there.
+            _planned = _backtrack = true;
+        }
         Plans++;
     }
 
@@ -205,6 +221,17 @@ public sealed class PilotRoute
         {
             remaining = Flat(_goal - feet).Length();
             return Unit(Flat(_goal - feet));
+        }
+        if (_backtrack)
+        {
+            var back = Flat(_lastFrom - feet);
+            if (back.Length() > CornerReach)
+            {
+                NextCorner = _lastFrom;
+                remaining = back.Length() + Flat(_path[_path.Count - 1] - _lastFrom).Length();
+                return Unit(back);
+            }
+            _backtrack = false;
         }
         while (_corner < _path.Count - 1 && Flat(_path[_corner] - feet).Length() < CornerReach) _corner++;
         var next = _path[Math.Min(_corner, _path.Count - 1)];
