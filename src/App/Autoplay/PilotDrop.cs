@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Kits.PathFinding;
 
 namespace Dropzone.App.Autoplay;
 
@@ -26,6 +27,7 @@ public sealed class PilotDrop
     private bool _spaceLast, _picked;
     private float _nextPick;
     private Vector3 _landing;
+    private readonly NavPath _scratch = new();
 
     public PilotDrop(PilotHands hands, PilotLook look, EnemyWatch enemies, PilotRoute route)
     {
@@ -81,7 +83,7 @@ public sealed class PilotDrop
         _picked = true;
         _nextPick = airTime + PickSeconds;
         float reach = MathF.Max(0f, height - OpenHeight) / ParachuteSink * BestGlide * GlideMargin;
-        _landing = LandingFinder.Find(world, _enemies, _route.Graph, zone, feet, reach);
+        _landing = LandingFinder.Find(world, _enemies, _route.Graph, zone, feet, reach, _scratch);
         return _landing;
     }
 }

@@ -11,7 +11,7 @@ namespace Dropzone.App.Autoplay;
 public sealed class PilotDuck
 {
     /// <summary>Farthest it goes to reload out of sight (a reload lasts about two seconds).</summary>
-    public float Reach = 6f;
+    public float Reach = 10f;
     public float ArriveRadius = 0.6f;
     /// <summary>Seconds it keeps at it; a reload that is held up (on a ladder) is waited out where it is.</summary>
     public float MostSeconds = 4f;

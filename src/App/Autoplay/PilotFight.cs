@@ -78,6 +78,8 @@ public sealed class PilotFight
         var threat = b.Enemies.NearestThreat(feet, out float threatDistance);
         if (threat != null && threatDistance < ThreatRange && b.Enemies.CanSee(world, eye, threat)) target = threat;
         var gun = view.Gun;
+        // The clip spent with someone watching: a few steps out of sight to reload, before anything else.
+        if (!PilotTrigger.OutOfAmmo(gun) && b.Duck.Hide(world, view, b, target != null ? b.Enemies.ChestOf(target) : eye + view.Player!.Transform.Forward * 10f)) return;
         // A drum in sight with a soldier beside it: the drum first.
         if ((threat == null || threatDistance > ThreatRange) && ShootDrum(world, view, eye, gun)) return;
         // Nothing in sight: pick up what the fallen left near by first.
@@ -105,18 +107,14 @@ public sealed class PilotFight
         var chest = b.Enemies.ChestOf(target);
         float distance = Vector3.Distance(eye, chest);
         bool seen = b.Enemies.CanSee(world, eye, target);
-        // At arm's reach the blade is quicker and surer than a round.
         // The blade when the gun is spent; at arm's reach too while the clip is empty, but only on its own floor
         // (up or down a stair the stroke finds the steps, not him). A loaded gun is quicker and surer.
         bool level = MathF.Abs(targetFeet.Y - (feet.Y - PilotFeet.CentreHeight)) < SameFloor;
         bool knife = PilotTrigger.OutOfAmmo(gun) || seen && level && distance < KnifeReach && gun is { bulletsLeft: <= 0 };
 
-        // Out of rounds in the clip with someone watching: a few steps out of sight to reload.
-        if (!knife && b.Duck.Hide(world, view, b, chest)) return;
-
         // Shooting from here for a while without drawing blood: the line is not as clear as it looks; go round.
         bool futile = Futile(target, now);
-        b.Route.SetGoal(Approach(world, target, targetFeet, feet, seen && !futile, now), feet, now);
+        b.Route.SetGoal(Approach(world, target, targetFeet, feet, seen && !futile, view.HealthShare < HurtShare, now), feet, now);
         var way = b.Route.Steer(feet, out float remaining);
         float range = Reach(gun);
         bool hold = seen && !knife && !futile && distance < range && !(_useVantage && _vantageAlone && remaining > 1f);
@@ -161,12 +159,13 @@ public sealed class PilotFight
 
     /// <summary>
     /// Where to walk to fight <paramref name="target"/>: straight for it while that can be walked and ends in
-    /// sight, else a spot it can be seen from (found again now and then); after a pull-back, one no other sees.
+    /// sight, else a spot it can be seen from (found again now and then); after a pull-back or when hurt, one no other sees.
     /// </summary>
-    private Vector3 Approach(World world, IHealth target, Vector3 targetFeet, Vector3 feet, bool seen, float now)
+    private Vector3 Approach(World world, IHealth target, Vector3 targetFeet, Vector3 feet, bool seen, bool hurt, float now)
     {
         var route = _brain.Route;
-        bool alone = now < AloneUntil;
+        // Hurt, it takes on no more than one at a time.
+        bool alone = now < AloneUntil || hurt;
         if (!ReferenceEquals(target, _vantageFor)) { _vantageFor = target; _useVantage = false; _nextVantage = 0f; }
         bool near = PilotRoute.Flat(targetFeet - feet).Length() < 6f;
         bool blocked = route.Graph != null && route.PlannedFor(targetFeet) && !route.HasPath;

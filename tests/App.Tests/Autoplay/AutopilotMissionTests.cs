@@ -38,6 +38,23 @@ public sealed class AutopilotMissionTests
         Assert.True(run.Pilot.Brain.Extraction.Flyer.Climbed > 5f, $"the helicopter climbed only {run.Pilot.Brain.Extraction.Flyer.Climbed:0.0} m as the mission ended");
     }
 
+    // Each played in a game process of its own with a fresh profile, as `--headless --autoplay` plays it, so that
+    // nothing another test left in this process can change how it goes.
+    [Theory]
+    [MemberData(nameof(WonOnEverySeed))]
+    public void The_autopilot_completes_the_mission_in_a_game_of_its_own(int level, int seed)
+    {
+        var result = PilotProcess.Play(level, seed);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
+        Assert.Matches($@"autoplay: mission {level + 1} at [0-9.]+s: stage 3, the helicopter", result.Output);
+        Assert.Matches($@"autoplay: mission {level + 1} done at [0-9.]+s: completed", result.Output);
+    }
+
+    public static TheoryData<int, int> WonOnEverySeed => new()
+    {
+        { 3, 1 },
+    };
+
     [Fact]
     public void With_its_hands_cut_at_the_helicopter_stage_it_never_boards()
     {
