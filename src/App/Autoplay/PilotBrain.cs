@@ -212,7 +212,7 @@ public sealed class PilotBrain
         return false;
     }
 
-    private bool ShootBack(World world, LevelView view, Vector3 way) => Fight.ShootBack(world, view, way);
+    private bool ShootBack(World world, LevelView view, Vector3 way) => Fight.ShootBack(world, view, way, standToFight: true);
 
     private void Walk(LevelView view, Vector3 way, bool sprint) => Feet.Walk(view, way, sprint);
 }

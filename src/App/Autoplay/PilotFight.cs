@@ -119,6 +119,8 @@ public sealed class PilotFight
         float range = Reach(gun);
         bool hold = seen && !knife && !futile && distance < range && !(_useVantage && _vantageAlone && remaining > 1f);
         if (knife && distance < KnifeReach) hold = true;
+        // On a ladder it climbs on: stopping there leaves it hanging in the open.
+        if (view.Player!.onLadder) hold = false;
         if (!hold) b.Feet.Walk(view, way, sprint: !seen && remaining > 15f);
         // Smaller crouched, as long as the target still shows to the lower eye; stepping about either way.
         if (hold && !knife && distance > HipRange)
@@ -318,9 +320,9 @@ public sealed class PilotFight
     /// <summary>
     /// Shoots what comes for it while it is busy elsewhere: a zombie in sight near it first, else a soldier in
     /// sight within the fire range; walks <paramref name="way"/> meanwhile, or backs away from a zombie about to
-    /// reach it. False when nothing is in sight.
+    /// reach it (or, <paramref name="standToFight"/>, stands to fight a lone soldier). False when nothing is in sight.
     /// </summary>
-    public bool ShootBack(World world, LevelView view, Vector3 way)
+    public bool ShootBack(World world, LevelView view, Vector3 way, bool standToFight = false)
     {
         var b = _brain;
         var feet = view.Feet;
@@ -337,9 +339,10 @@ public sealed class PilotFight
         var chest = b.Enemies.ChestOf(target);
         float distance = Vector3.Distance(eye, chest);
         var walk = zombie && distance < BackOffRange ? PilotRoute.Unit(PilotRoute.Flat(feet - EnemyWatch.FeetOf(target))) : way;
-        // A soldier within the gun's reach is fought standing still (crouched where that still shows him), through
-        // the sights, unless shooting at him from here has long done nothing.
-        bool stand = !zombie && distance > HipRange && distance < Reach(gun) && !PilotTrigger.OutOfAmmo(gun) && !Futile(target, b.Now);
+        // On its way out, a soldier within the gun's reach whom no other backs up is fought standing still (crouched
+        // where that still shows him), through the sights, unless shooting at him from here has long done nothing.
+        bool stand = standToFight && !zombie && distance > HipRange && distance < Reach(gun) && !PilotTrigger.OutOfAmmo(gun)
+            && !Futile(target, b.Now) && !view.Player!.onLadder && b.Enemies.Watchers(world, eye, VantageFinder.WatchRange, target) == 0;
         if (stand)
         {
             walk = Vector3.Zero;
