@@ -20,11 +20,13 @@ public static class CoverFinder
     /// <summary>Points within this of a spot given as found out are passed over.</summary>
     public const float FoundOutRadius = 3f;
 
-    public static bool Find(World world, NavGraph? graph, EnemyWatch enemies, Vector3 feet, out Vector3 cover, List<Vector3>? foundOut = null)
+    public static bool Find(World world, NavGraph? graph, EnemyWatch enemies, Vector3 feet, out Vector3 cover, List<Vector3>? foundOut = null,
+        float maxRadius = float.PositiveInfinity)
     {
         cover = feet;
         foreach (float radius in Radii)
         {
+            if (radius > maxRadius) break;
             float best = float.PositiveInfinity;
             bool found = false;
             for (int i = 0; i < Directions; i++)

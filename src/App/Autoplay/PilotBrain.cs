@@ -28,6 +28,7 @@ public sealed class PilotBrain
     public readonly PilotPickups Pickups = new();
     public readonly PilotDrums Drums = new();
     public readonly PilotGrenades Grenades = new();
+    public readonly PilotDuck Duck = new();
     public readonly PilotFeet Feet;
     public readonly PilotDrop Drop;
     public readonly PilotFight Fight;
@@ -36,7 +37,7 @@ public sealed class PilotBrain
     public PilotBrain()
     {
         Feet = new PilotFeet(Hands, Route);
-        Drop = new PilotDrop(Hands, Look);
+        Drop = new PilotDrop(Hands, Look, Enemies, Route);
         Fight = new PilotFight(this);
         Cover = new PilotCover(this);
     }
@@ -69,6 +70,7 @@ public sealed class PilotBrain
         Pickups.Reset();
         Drums.Reset();
         Grenades.Reset();
+        Duck.Reset();
         Feet.Reset();
         Drop.Reset();
         Fight.Reset();
@@ -152,7 +154,7 @@ public sealed class PilotBrain
     private bool TakeCover(World world, LevelView view)
     {
         if (Enemies.AliveCount == 0) return false;
-        if (Cover.BadlyHurt(view)) return Cover.Enter(world, view, pullBack: false, _now);
+        if (Cover.ShouldHide(view)) return Cover.Enter(world, view, pullBack: false, _now);
         if (_now - Cover.LastHurt > HurtLately) return false;
         var chest = view.Feet + new Vector3(0f, VantageFinder.ChestHeight, 0f);
         if (Enemies.Watchers(world, chest, VantageFinder.WatchRange, Fight.Target) < CrowdWatchers) return false;
@@ -215,7 +217,7 @@ public sealed class PilotBrain
         return false;
     }
 
-    private bool ShootBack(World world, LevelView view, Vector3 way) => Fight.ShootBack(world, view, way);
+    private bool ShootBack(World world, LevelView view, Vector3 way) => Fight.ShootBack(world, view, way, standToFight: true);
 
     private void Walk(LevelView view, Vector3 way, bool sprint) => Feet.Walk(view, way, sprint);
 }

@@ -28,6 +28,7 @@ public sealed class PilotCover
     private Vector3 _cover;
     private bool _pulledBack;
     private float _lastHurt = float.NegativeInfinity, _lastHealth = -1f, _nextCheck, _nextFoundOut;
+    private float _cameOut = float.NegativeInfinity;
 
     public PilotCover(PilotBrain brain) => _brain = brain;
 
@@ -42,7 +43,7 @@ public sealed class PilotCover
     public void Reset()
     {
         Entries = PullBacks = 0;
-        _lastHurt = float.NegativeInfinity;
+        _lastHurt = _cameOut = float.NegativeInfinity;
         _lastHealth = -1f;
         _pulledBack = false;
         _foundOut.Clear();
@@ -57,11 +58,19 @@ public sealed class PilotCover
 
     public bool BadlyHurt(LevelView view) => view.HealthShare < CoverShare;
 
+    /// <summary>
+    /// Badly hurt and hit since it last came out of hiding: one who came out still hurt after a quiet spell goes
+    /// back only when hit again.
+    /// </summary>
+    public bool ShouldHide(LevelView view) => BadlyHurt(view) && _lastHurt > _cameOut;
+
     public bool Recovered(LevelView view, float now)
     {
-        if (_brain.Enemies.AliveCount == 0) return true;
-        if (_pulledBack && !BadlyHurt(view)) return now - _lastHurt >= PullBackQuiet;
-        return view.HealthShare >= RecoveredShare || now - _lastHurt >= QuietSeconds;
+        bool back = _brain.Enemies.AliveCount == 0
+            || (_pulledBack && !BadlyHurt(view) ? now - _lastHurt >= PullBackQuiet
+                : view.HealthShare >= RecoveredShare || now - _lastHurt >= QuietSeconds);
+        if (back) _cameOut = now;
+        return back;
     }
 
     /// <summary>Starts for a hidden point; false when there is none (it fights on).</summary>

@@ -37,6 +37,10 @@ public sealed class PilotFeet
         _stuck = 0;
         _sidestepLeft = 0f;
         _progressClock = 0f;
+        _crumbCount = _crumbNext = 0;
+        _penClock = 0f;
+        _strafed = false;
+        WalkedBack = 0;
     }
 
     /// <summary>Pushes the movement stick along a flat world direction; sprints when facing that way.</summary>
@@ -114,6 +118,7 @@ public sealed class PilotFeet
             if (!graph.IsWalkable(feet + side * 1.2f)) return;
         }
         Walk(view, side, sprint: false);
+        _strafed = true;
     }
 
     /// <summary>Presses the crouch toggle (one fresh press at a time) while the stance is not the one wanted.</summary>
@@ -126,11 +131,62 @@ public sealed class PilotFeet
         WantCrouch = false;
     }
 
+    /// <summary>Seconds of walking within <see cref="PenRadius"/> of one spot after which it walks back the way it came.</summary>
+    public float PenSeconds = 8f;
+    public const float PenRadius = 3f, CrumbStep = 2f, CrumbAway = 4f;
+    public const int Crumbs = 8;
+
+    private readonly Vector3[] _crumbs = new Vector3[Crumbs];
+    private int _crumbCount, _crumbNext;
+    private Vector3 _pen;
+    private float _penClock;
+    private bool _strafed;
+
+    /// <summary>Times it walked back the way it came after going nowhere for a while.</summary>
+    public int WalkedBack { get; private set; }
+
+    /// <summary>
+    /// Walking for long without getting anywhere (into a corner the graph does not know, against an edge): back
+    /// toward the last of the places it passed that lies a few metres off, for a few seconds. Strafing in a fight
+    /// is no walking here.
+    /// </summary>
+    private void LeavePen(LevelView view, bool walking, float dt)
+    {
+        var feet = view.Feet;
+        if (_crumbCount == 0 || PilotRoute.Flat(feet - _crumbs[(_crumbNext + Crumbs - 1) % Crumbs]).Length() > CrumbStep)
+        {
+            _crumbs[_crumbNext] = feet;
+            _crumbNext = (_crumbNext + 1) % Crumbs;
+            if (_crumbCount < Crumbs) _crumbCount++;
+        }
+        if (!walking || PilotRoute.Flat(feet - _pen).Length() > PenRadius)
+        {
+            _pen = feet;
+            _penClock = 0f;
+            return;
+        }
+        _penClock += dt;
+        if (_penClock < PenSeconds) return;
+        _penClock = 0f;
+        for (int k = 1; k <= _crumbCount; k++)
+        {
+            var crumb = _crumbs[(_crumbNext + Crumbs - k) % Crumbs];
+            float d = PilotRoute.Flat(crumb - feet).Length();
+            if (d < CrumbAway) continue;
+            _sidestep = PilotRoute.Unit(PilotRoute.Flat(crumb - feet));
+            _sidestepLeft = MathF.Min(4f, d / 3f);
+            WalkedBack++;
+            return;
+        }
+    }
+
     /// <summary>No headway for a while: a jump, a new plan, and after a few tries a step to the side.</summary>
     public void Unstick(LevelView view, float dt, float airTime, float now)
     {
         bool moving = _moving;
         _moving = false;
+        LeavePen(view, moving && !_strafed && _sidestepLeft <= 0f, dt);
+        _strafed = false;
         if (_sidestepLeft > 0f) _sidestepLeft -= dt;
         // In the air only for a jump or a fall; off the ground for longer (in water, caught on an edge) counts as stuck too.
         if (!moving || (!view.Player!.grounded && airTime < 2f))

@@ -19,6 +19,8 @@ public sealed class PilotFight
     /// <summary>Within this it stops and shoots an enemy in sight; beyond it it walks on.</summary>
     public float FireRange = 40f;
     public float KnifeReach = 2f;
+    /// <summary>Degrees off his chest within which a stroke lands, and the most a soldier's feet may lie above or below its own to be knifed.</summary>
+    public float KnifeError = 6f, SameFloor = 0.8f;
     /// <summary>A zombie in sight within this is shot before anything else.</summary>
     public float ThreatRange = 18f;
     /// <summary>A zombie nearer than this is backed away from while shot.</summary>
@@ -43,6 +45,12 @@ public sealed class PilotFight
     private float _nextVantage;
     private Vector3 _vantage;
 
+    /// <summary>Seconds an enemy that was in sight still counts as there.</summary>
+    public float SeenMemory = 2f;
+    /// <summary>Under this share of its hit points it goes farther for a pouch.</summary>
+    public float HurtShare = 0.6f;
+    private float _lastSeen = float.NegativeInfinity;
+
     public PilotFight(PilotBrain brain) => _brain = brain;
 
     /// <summary>The enemy it is after, or null.</summary>
@@ -55,6 +63,7 @@ public sealed class PilotFight
     {
         _target = _woundFor = _vantageFor = null;
         _knifeLast = _useVantage = false;
+        _lastSeen = float.NegativeInfinity;
         AloneUntil = float.NegativeInfinity;
     }
 
@@ -69,11 +78,15 @@ public sealed class PilotFight
         var threat = b.Enemies.NearestThreat(feet, out float threatDistance);
         if (threat != null && threatDistance < ThreatRange && b.Enemies.CanSee(world, eye, threat)) target = threat;
         var gun = view.Gun;
+        // The clip spent with someone watching: a few steps out of sight to reload, before anything else.
+        if (!PilotTrigger.OutOfAmmo(gun) && b.Duck.Hide(world, view, b, target != null ? b.Enemies.ChestOf(target) : eye + view.Player!.Transform.Forward * 10f)) return;
         // A drum in sight with a soldier beside it: the drum first.
         if ((threat == null || threatDistance > ThreatRange) && ShootDrum(world, view, eye, gun)) return;
         // Nothing in sight: pick up what the fallen left near by first.
-        bool clear = target == null || !b.Enemies.CanSee(world, eye, target);
-        if (clear && b.Pickups.Nearest(world, feet, now, out var pouch))
+        // Nor for a moment after one showed: one ducking behind a parapet is still there.
+        if (target != null && b.Enemies.CanSee(world, eye, target)) _lastSeen = now;
+        bool clear = now - _lastSeen > SeenMemory;
+        if (clear && b.Pickups.Nearest(world, feet, now, view.HealthShare < HurtShare, out var pouch))
         {
             b.Route.SetGoal(pouch, feet, now);
             var to = b.Route.Steer(feet, out float left);
@@ -94,16 +107,20 @@ public sealed class PilotFight
         var chest = b.Enemies.ChestOf(target);
         float distance = Vector3.Distance(eye, chest);
         bool seen = b.Enemies.CanSee(world, eye, target);
-        // At arm's reach the blade is quicker and surer than a round.
-        bool knife = PilotTrigger.OutOfAmmo(gun) || seen && distance < KnifeReach;
+        // The blade when the gun is spent; at arm's reach too while the clip is empty, but only on its own floor
+        // (up or down a stair the stroke finds the steps, not him). A loaded gun is quicker and surer.
+        bool level = MathF.Abs(targetFeet.Y - (feet.Y - PilotFeet.CentreHeight)) < SameFloor;
+        bool knife = PilotTrigger.OutOfAmmo(gun) || seen && level && distance < KnifeReach && gun is { bulletsLeft: <= 0 };
 
         // Shooting from here for a while without drawing blood: the line is not as clear as it looks; go round.
         bool futile = Futile(target, now);
-        b.Route.SetGoal(Approach(world, target, targetFeet, feet, seen && !futile, now), feet, now);
+        b.Route.SetGoal(Approach(world, target, targetFeet, feet, seen && !futile, view.HealthShare < HurtShare, now), feet, now);
         var way = b.Route.Steer(feet, out float remaining);
         float range = Reach(gun);
         bool hold = seen && !knife && !futile && distance < range && !(_useVantage && _vantageAlone && remaining > 1f);
         if (knife && distance < KnifeReach) hold = true;
+        // On a ladder it climbs on: stopping there leaves it hanging in the open.
+        if (view.Player!.onLadder) hold = false;
         if (!hold) b.Feet.Walk(view, way, sprint: !seen && remaining > 15f);
         // Smaller crouched, as long as the target still shows to the lower eye; stepping about either way.
         if (hold && !knife && distance > HipRange)
@@ -119,12 +136,12 @@ public sealed class PilotFight
 
         if (knife)
         {
-            bool press = seen && distance < KnifeReach + 0.6f && b.Look.Error < 12f && !_knifeLast;
+            bool press = seen && distance < KnifeReach + 0.6f && b.Look.Error < KnifeError && !_knifeLast;
             b.Hands.Knife = press;
             _knifeLast = press;
             return;
         }
-        bool onTarget = seen && distance < range && b.Look.Error < Tolerance(distance);
+        bool onTarget = seen && distance < range && OnMark(gun, b.Look.Error, distance);
         b.Hands.Aim = seen && distance > HipRange && distance < range && b.Look.Error < 20f;
         if (!seen) b.Trigger.TopUp(gun, b.Hands);
         b.Trigger.Drive(gun, onTarget, b.Hands, b.FrameTime);
@@ -138,18 +155,19 @@ public sealed class PilotFight
         b.Look.AimAt(drum);
         float distance = Vector3.Distance(eye, drum);
         b.Hands.Aim = b.Look.Error < 20f;
-        b.Trigger.Drive(gun, b.Look.Error < Tolerance(distance), b.Hands, b.FrameTime);
+        b.Trigger.Drive(gun, OnMark(gun, b.Look.Error, distance), b.Hands, b.FrameTime);
         return true;
     }
 
     /// <summary>
     /// Where to walk to fight <paramref name="target"/>: straight for it while that can be walked and ends in
-    /// sight, else a spot it can be seen from (found again now and then); after a pull-back, one no other sees.
+    /// sight, else a spot it can be seen from (found again now and then); after a pull-back or when hurt, one no other sees.
     /// </summary>
-    private Vector3 Approach(World world, IHealth target, Vector3 targetFeet, Vector3 feet, bool seen, float now)
+    private Vector3 Approach(World world, IHealth target, Vector3 targetFeet, Vector3 feet, bool seen, bool hurt, float now)
     {
         var route = _brain.Route;
-        bool alone = now < AloneUntil;
+        // Hurt, it takes on no more than one at a time.
+        bool alone = now < AloneUntil || hurt;
         if (!ReferenceEquals(target, _vantageFor)) { _vantageFor = target; _useVantage = false; _nextVantage = 0f; }
         bool near = PilotRoute.Flat(targetFeet - feet).Length() < 6f;
         bool blocked = route.Graph != null && route.PlannedFor(targetFeet) && !route.HasPath;
@@ -199,6 +217,39 @@ public sealed class PilotFight
     }
 
     public const float ChestWidth = 0.35f, MinReach = 15f;
+
+    /// <summary>
+    /// The aim within <see cref="Tolerance"/> together with what is left of the last shot's kick on the gun: a
+    /// pistol is fired again once its sights have come back down, not while they still point over the target.
+    /// </summary>
+    public bool OnMark(ScriptWeapon? gun, float lookError, float distance)
+    {
+        // Held fire kicks the view itself, which the look error already shows.
+        if (gun == null || gun.typeOfKickBack != KickBackTypeGun.KB_Semi) return lookError < Tolerance(distance);
+        float now = _brain.Now;
+        int fired = gun.ProjectilesFired;
+        if (lookError >= Tolerance(distance) || fired != _shotsSeen)
+        {
+            _shotsSeen = fired;
+            _settleFrom = now;
+            return false;
+        }
+        // Up close, or the sights held off too long (hits on it kick the gun as well): fire all the same.
+        return distance < HipRange || lookError + KickLeft(gun) < Tolerance(distance) || now - _settleFrom > MostSettle;
+    }
+
+    /// <summary>Seconds it waits at most for the sights to settle between shots.</summary>
+    public float MostSettle = 0.5f;
+    private float _settleFrom;
+    private int _shotsSeen;
+
+    /// <summary>Degrees the weapon's holder is still turned by its recoil.</summary>
+    public static float KickLeft(ScriptWeapon? gun)
+    {
+        if (gun?.kickGO is not { } kick) return 0f;
+        float w = MathF.Min(1f, MathF.Abs(kick.LocalRotation.W));
+        return 2f * MathF.Acos(w) * Mathx.Rad2Deg;
+    }
 
     /// <summary>Degrees off the chest still worth a shot: about its half-width at the distance (rounds are few).</summary>
     public static float Tolerance(float distance) => Math.Clamp(MathF.Atan2(0.14f, distance) * Mathx.Rad2Deg, 0.4f, 6f);
@@ -269,9 +320,9 @@ public sealed class PilotFight
     /// <summary>
     /// Shoots what comes for it while it is busy elsewhere: a zombie in sight near it first, else a soldier in
     /// sight within the fire range; walks <paramref name="way"/> meanwhile, or backs away from a zombie about to
-    /// reach it. False when nothing is in sight.
+    /// reach it (or, <paramref name="standToFight"/>, stands to fight a lone soldier). False when nothing is in sight.
     /// </summary>
-    public bool ShootBack(World world, LevelView view, Vector3 way)
+    public bool ShootBack(World world, LevelView view, Vector3 way, bool standToFight = false)
     {
         var b = _brain;
         var feet = view.Feet;
@@ -288,17 +339,27 @@ public sealed class PilotFight
         var chest = b.Enemies.ChestOf(target);
         float distance = Vector3.Distance(eye, chest);
         var walk = zombie && distance < BackOffRange ? PilotRoute.Unit(PilotRoute.Flat(feet - EnemyWatch.FeetOf(target))) : way;
+        // On its way out, a soldier within the gun's reach whom no other backs up is fought standing still (crouched
+        // where that still shows him), through the sights, unless shooting at him from here has long done nothing.
+        bool stand = standToFight && !zombie && distance > HipRange && distance < Reach(gun) && !PilotTrigger.OutOfAmmo(gun)
+            && !Futile(target, b.Now) && !view.Player!.onLadder && b.Enemies.Watchers(world, eye, VantageFinder.WatchRange, target) == 0;
+        if (stand)
+        {
+            walk = Vector3.Zero;
+            var low = view.Player!.state == Stance.Crouched ? eye : eye - new Vector3(0f, CrouchDrop, 0f);
+            if (b.Enemies.CanSee(world, low, target)) b.Feet.WantCrouch = true;
+        }
         b.Feet.Walk(view, walk, sprint: false);
         b.Look.AimAt(chest);
         if (PilotTrigger.OutOfAmmo(gun))
         {
-            bool press = distance < KnifeReach + 0.6f && b.Look.Error < 12f && !_knifeLast;
+            bool press = distance < KnifeReach + 0.6f && b.Look.Error < KnifeError && !_knifeLast;
             b.Hands.Knife = press;
             _knifeLast = press;
             return true;
         }
         b.Hands.Aim = distance > HipRange && b.Look.Error < 20f && walk.LengthSquared() < 1e-6f;
-        b.Trigger.Drive(gun, b.Look.Error < Tolerance(distance), b.Hands, b.FrameTime);
+        b.Trigger.Drive(gun, OnMark(gun, b.Look.Error, distance), b.Hands, b.FrameTime);
         return true;
     }
 }

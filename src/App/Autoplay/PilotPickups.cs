@@ -12,6 +12,8 @@ public sealed class PilotPickups
 {
     /// <summary>Farthest a pouch is walked to (flat metres).</summary>
     public float Reach = 22f;
+    /// <summary>Farthest when hurt: each pouch gives hit points back.</summary>
+    public float HurtReach = 50f;
     /// <summary>Seconds it goes after one pouch before leaving it.</summary>
     public float GiveUpSeconds = 12f;
 
@@ -28,7 +30,7 @@ public sealed class PilotPickups
         _nextScan = 0f;
     }
 
-    public bool Nearest(World world, Vector3 feet, float now, out Vector3 at)
+    public bool Nearest(World world, Vector3 feet, float now, bool hurt, out Vector3 at)
     {
         if (now >= _nextScan)
         {
@@ -37,7 +39,7 @@ public sealed class PilotPickups
             world.FindAll(_drops);
         }
         at = feet;
-        float best = Reach;
+        float best = hurt ? HurtReach : Reach;
         AmmoDrop? nearest = null;
         for (int i = 0; i < _drops.Count; i++)
         {

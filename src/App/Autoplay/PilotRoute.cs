@@ -33,6 +33,10 @@ public sealed class PilotRoute
     private float _nextPlan;
     private int _graphVersion;
     private bool _planned;
+    /// <summary>Farthest it walks back to where it last found a way.</summary>
+    public const float BacktrackReach = 15f;
+    private Vector3 _lastFrom;
+    private bool _hasLastFrom, _backtrack;
 
     public NavGraph? Graph => _graph;
     public NavPath Path => _path;
@@ -45,7 +49,7 @@ public sealed class PilotRoute
         _graph = _walkers = null;
         _own = false;
         _hasGoal = false;
-        _planned = false;
+        _planned = _hasLastFrom = _backtrack = false;
     }
 
     /// <summary>
@@ -200,6 +204,18 @@ public sealed class PilotRoute
         if (!_planned) _planned = _graph.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
         // No gentle way there: the walkers' own, steeper one.
         if (!_planned && _walkers != null) _planned = _walkers.FindPath(from, _goal, _path, SnapRadius) == PathStatus.Found;
+        _backtrack = false;
+        if (_planned)
+        {
+            _lastFrom = from;
+            _hasLastFrom = true;
+        }
+        else if (_hasLastFrom && Vector3.Distance(from, _lastFrom) < BacktrackReach
+            && _graph.FindPath(_lastFrom, _goal, _path, SnapRadius) == PathStatus.Found)
+        {
+            // Lost the graph where it stands (a corner, a ledge): back to where it last had a way, and on from there.
+            _planned = _backtrack = true;
+        }
         Plans++;
     }
 
@@ -251,6 +267,17 @@ public sealed class PilotRoute
         {
             remaining = Flat(_goal - feet).Length();
             return Unit(Flat(_goal - feet));
+        }
+        if (_backtrack)
+        {
+            var back = Flat(_lastFrom - feet);
+            if (back.Length() > CornerReach)
+            {
+                NextCorner = _lastFrom;
+                remaining = back.Length() + Flat(_path[_path.Count - 1] - _lastFrom).Length();
+                return Unit(back);
+            }
+            _backtrack = false;
         }
         // The way onto the map is reached only once standing on the map, the bank behind.
         if (_entering && (Flat(_path[0] - feet).Length() < EntryReach || (_graph!.IsWalkable(feet) && Flat(_path[0] - feet).Length() < CornerReach)))

@@ -8,9 +8,9 @@ namespace Dropzone.App.Tests.Autoplay;
 public sealed class AutopilotMissionTests
 {
     // The missions the autopilot wins on every seed tried, against soldiers who shoot back, with the starting
-    // pistol. Missions 4 and 6 are won on most seeds but not all (a death on the way out, a crossfire on the
-    // bridge), missions 5 and 8 on one seed of four, mission 7 on none (the canyon's ledges); none of them is held
-    // here until it always is.
+    // pistol. Missions 4 and 6 are won on most seeds but not all (caught in a corner its graph does not know, a
+    // crossfire on the bridge), mission 5 on about half (the tower's roof), mission 8 on one or two of four and
+    // mission 7 on none (out of rounds on the canyon's ledges); none of them is held here until it always is.
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -71,6 +71,26 @@ public sealed class AutopilotMissionTests
         Assert.True(extraction.Driver.Reversals == 0, $"it reversed {extraction.Driver.Reversals} times\n{output}");
         AssertCompleted(run, 2);
     }
+
+    // The same missions on other seeds, each played in a game process of its own with a fresh profile, as
+    // `--headless --autoplay` plays it, so that nothing another test left in this process can change how it goes.
+    // A mission joins this table once it is won on every seed.
+    [Theory]
+    [MemberData(nameof(WonOnEverySeed))]
+    public void The_autopilot_completes_the_mission_in_a_game_of_its_own(int level, int seed)
+    {
+        var result = PilotProcess.Play(level, seed);
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Output}");
+        Assert.Matches($@"autoplay: mission {level + 1} at [0-9.]+s: stage 3, the helicopter", result.Output);
+        Assert.Matches($@"autoplay: mission {level + 1} done at [0-9.]+s: completed", result.Output);
+    }
+
+    public static TheoryData<int, int> WonOnEverySeed => new()
+    {
+        { 0, 5 },
+        { 1, 6 },
+        { 2, 7 },
+    };
 
     [Fact]
     public void With_its_hands_cut_at_the_helicopter_stage_it_never_boards()
