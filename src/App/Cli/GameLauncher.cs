@@ -156,6 +156,7 @@ public static class GameLauncher
             FixedFrameTime = options.FrameTime ?? HostSettings.DefaultFrameTime,
             Scripted = script != null || replay != null,
         };
+        world.Physics.WarmUp();
         world.Scenes.LoadNow(scene);
         if (options.Bench != null && BenchmarkScripts.TryFind(options.Bench, out var bench)) bench.Prepare?.Invoke(world);
 

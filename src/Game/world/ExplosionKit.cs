@@ -47,6 +47,10 @@ public sealed class ExplosionKit : IWorldService
         pool.SetCap(ScorchMark, MaxScorches);
         pool.KeepWarm(ScorchMark, MaxScorches);
         _world.Service<ExplosionBoom>().Prewarm();
+        // The blasts' services, made now rather than by the first blast.
+        _world.Service<ExplosionPush>();
+        _world.Service<BlowRecord>();
+        _world.Service<CameraShake>();
     }
 
     /// <summary>
