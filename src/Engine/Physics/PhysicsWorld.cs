@@ -305,7 +305,6 @@ public sealed class PhysicsWorld
                 heap[i].SetActivationState(true);
             }
             jw.Step(1f / 60f, false);
-            jw.Step(1f / 60f, false);
             // Torn apart: the contacts break and the islands split.
             for (int i = 0; i < boxes; i++) heap[i].Position = new Jitter2.LinearMath.JVector(i * 3f, 50f, 0f);
             jw.Step(1f / 60f, false);
