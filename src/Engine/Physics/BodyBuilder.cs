@@ -304,7 +304,9 @@ internal sealed class BodyBuilder
             c.Body = null;
             c.InBody = false;
         }
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time, last first: clearing them at once makes the library a set and an enumerator each time.
+        var old = body.Shapes;
+        for (int i = old.Count - 1; i >= 0; i--) body.RemoveShape(old[i], MassInertiaUpdateMode.Preserve);
 
         var t = rb.Transform;
         Placed(t);
