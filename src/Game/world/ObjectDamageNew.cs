@@ -66,6 +66,8 @@ public sealed class ObjectDamageNew : Behaviour, IPoolable
 
     public void OnReturnedToPool()
     {
+        // Put out now, so the next take does not light it for a moment as the drum comes back.
+        fire?.SetActive(false);
         Ignited = null;
         Destroyed = null;
     }
