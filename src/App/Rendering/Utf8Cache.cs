@@ -4,12 +4,14 @@ namespace Dropzone.App.Rendering;
 
 /// <summary>
 /// Null-terminated UTF-8 bytes for the text runs on screen, keyed by the run's string object so a run
-/// that stays the same costs nothing per frame. Runs not drawn for a few seconds are let go, and their entries
+/// that stays the same costs nothing per frame. Runs not drawn for a couple of seconds are let go, and their entries
 /// and byte arrays are reused for new runs of the same length (a changing number mostly keeps its length).
 /// </summary>
 internal sealed class Utf8Cache
 {
-    private const long SweepEveryFrames = 300;
+    // Looked over every second; a run not drawn for two is let go, its bytes ready for the next run of its length.
+    private const long SweepEveryFrames = 60;
+    private const long KeptFrames = 120;
 
     private sealed class Entry
     {
@@ -17,8 +19,8 @@ internal sealed class Utf8Cache
         public long LastUsedFrame;
     }
 
-    private readonly Dictionary<string, Entry> _entries = new(256, ReferenceEqualityComparer.Instance);
-    private readonly List<Entry> _free = new(256);
+    private readonly Dictionary<string, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly List<Entry> _free = new(1024);
 
     public int Count => _entries.Count;
 
@@ -40,7 +42,7 @@ internal sealed class Utf8Cache
     {
         if (frame % SweepEveryFrames != 0) return;
         foreach (var pair in _entries)
-            if (frame - pair.Value.LastUsedFrame >= SweepEveryFrames)
+            if (frame - pair.Value.LastUsedFrame >= KeptFrames)
             {
                 _entries.Remove(pair.Key);
                 _free.Add(pair.Value);

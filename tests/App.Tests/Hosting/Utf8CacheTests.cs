@@ -55,8 +55,8 @@ public sealed class Utf8CacheTests
             seen.Add(bytes);
             cache.Sweep(frame);
         }
-        // Two sweeps' worth of runs live at most; the rest came from the ones let go.
-        Assert.True(seen.Count <= 600, $"{seen.Count} arrays made");
-        Assert.True(cache.Count <= 600);
+        // About three seconds' worth of runs live at most; the rest came from the ones let go.
+        Assert.True(seen.Count <= 200, $"{seen.Count} arrays made");
+        Assert.True(cache.Count <= 200);
     }
 }
