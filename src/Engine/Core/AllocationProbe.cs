@@ -16,7 +16,12 @@ public static class AllocationProbe
     static AllocationProbe()
     {
         var value = Environment.GetEnvironmentVariable("DROPZONE_ALLOC_PROBE");
-        if (string.IsNullOrEmpty(value) || !long.TryParse(value, out FromFrame) || FromFrame < 0) return;
+        if (string.IsNullOrEmpty(value)) return;
+        if (!long.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out FromFrame))
+        {
+            Console.Error.WriteLine("warning: DROPZONE_ALLOC_PROBE wants the frame to count from (a whole number, 0 or more); the probe stays off");
+            return;
+        }
         On = true;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Report(Console.Error);
     }
