@@ -21,6 +21,7 @@ public sealed class ExplosionChain : Behaviour
     [NotCopied] private readonly List<ObjectDamageNew> _row = new(Row);
     [NotCopied] private readonly List<Rigidbody> _crates = new(Crates);
     [NotCopied] private double _nextRow, _ignite = double.PositiveInfinity;
+    [NotCopied] private Action<ObjectDamageNew>? _counted;
 
     /// <summary>Drums that went off so far.</summary>
     public int Blown { get; private set; }
@@ -28,6 +29,9 @@ public sealed class ExplosionChain : Behaviour
 
     protected override void OnFirstActive()
     {
+        _counted = _ => Blown++;
+        // The rows' drums come from the drums' pool, made ahead (two rows: one stopped short finishes with the next).
+        World.Service<ExplosiveBarrel>().KeepWarm(2 * Row);
         for (int i = 0; i < Crates; i++)
         {
             var crate = new SceneObject(World, "BenchCrate");
@@ -62,8 +66,8 @@ public sealed class ExplosionChain : Behaviour
         float x0 = (RangeMinX + RangeMaxX) * 0.5f - (Row - 1) * Step * 0.5f;
         for (int i = 0; i < Row; i++)
         {
-            var barrel = kit.Place(new Vector3(x0 + i * Step, 0f, LineZ), i * 23f).GetBehaviour<ObjectDamageNew>()!;
-            barrel.Destroyed += _ => Blown++;
+            var barrel = kit.Stand(new Vector3(x0 + i * Step, 0f, LineZ), i * 23f).GetBehaviour<ObjectDamageNew>()!;
+            barrel.Destroyed += _counted;
             _row.Add(barrel);
         }
         Rows++;

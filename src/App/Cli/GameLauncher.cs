@@ -156,6 +156,9 @@ public static class GameLauncher
             FixedFrameTime = options.FrameTime ?? HostSettings.DefaultFrameTime,
             Scripted = script != null || replay != null,
         };
+        // Play and benchmarks give the physics library its room first (a fraction of a second); tools and tests
+        // running headless do without.
+        if (!options.Headless || options.Bench != null) world.Physics.WarmUp();
         world.Scenes.LoadNow(scene);
         if (options.Bench != null && BenchmarkScripts.TryFind(options.Bench, out var bench)) bench.Prepare?.Invoke(world);
 

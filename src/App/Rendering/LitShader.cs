@@ -176,6 +176,21 @@ internal sealed unsafe class LitShader : IDisposable
         Program(0, 0, shadowed: false, unlit: true);
     }
 
+    private int _prepared;
+
+    /// <summary>
+    /// Builds one more of the variants a scene with point lights (fires, flashes) asks for, one per call until
+    /// all are made, so that none is compiled in the middle of play.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        const int ahead = LightSelection.MaxPoint * 2;
+        if (_prepared >= ahead) return;
+        int points = 1 + _prepared / 2;
+        Program(1, points, shadowed: _prepared % 2 == 0, unlit: false);
+        _prepared++;
+    }
+
     /// <summary>The variant last chosen by <see cref="Use"/>.</summary>
     public Shader Shader => _current.Shader;
 

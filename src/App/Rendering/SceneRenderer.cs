@@ -24,9 +24,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderTargetCache _targets = new();
     private readonly LightSelection _lightSelection = new();
     private readonly ShadowMap _shadow = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Light> _lights = new();
+    // Room for a busy scene up front: gathering a frame's pieces never grows them.
+    private readonly List<Camera> _cameras = new(16);
+    private readonly List<MeshRenderer> _renderers = new(4096);
+    private readonly List<Light> _lights = new(128);
     private readonly DrawList _opaque = new(), _transparent = new();
     private readonly Texture2D _white;
     private Raylib_cs.Material _material;
@@ -56,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
+        _lit.PrepareAhead();
         _cameras.Clear();
         _renderers.Clear();
         _lights.Clear();

@@ -91,6 +91,7 @@ public sealed class World
 
     public void Step(float realDelta)
     {
+        if (AllocationProbe.On) { ProbedStep(realDelta); return; }
         FrameStarting?.Invoke(realDelta);
         Clock.BeginFrame(realDelta);
         RunStarts();
@@ -113,6 +114,38 @@ public sealed class World
         EndOfFrame();
     }
 
+    /// <summary>The same frame, each piece bracketed by the allocation probe.</summary>
+    private void ProbedStep(float realDelta)
+    {
+        long f = Clock.FrameCount, a = AllocationProbe.Begin();
+        FrameStarting?.Invoke(realDelta);
+        AllocationProbe.End(a, f, "frame starting hooks");
+        Clock.BeginFrame(realDelta);
+        a = AllocationProbe.Begin(); RunStarts(); AllocationProbe.End(a, f, "starts");
+        while (Clock.NextFixedStep())
+        {
+            Run(_fixed, Moment.FixedStep);
+            a = AllocationProbe.Begin(); Physics.Step(Clock.FixedDeltaTime); AllocationProbe.End(a, f, "physics step");
+            a = AllocationProbe.Begin(); Routines.ResumeFixedStep(); AllocationProbe.End(a, f, "routines (fixed)");
+        }
+        Clock.EndFixedSteps();
+        a = AllocationProbe.Begin(); RunStarts(); AllocationProbe.End(a, f, "starts");
+        a = AllocationProbe.Begin(); Ui.ProcessInput(); AllocationProbe.End(a, f, "ui input");
+        a = AllocationProbe.Begin(); BeforeFrameUpdates?.Invoke(); AllocationProbe.End(a, f, "before-frame hooks");
+        Run(_frame, Moment.Frame);
+        a = AllocationProbe.Begin(); Routines.ResumeFrame(); AllocationProbe.End(a, f, "routines (frame)");
+        a = AllocationProbe.Begin(); BeforeAfterFrameUpdates?.Invoke(); AllocationProbe.End(a, f, "clip sampling hooks");
+        Run(_after, Moment.AfterFrame);
+        Run(_gui, Moment.GuiPass);
+        a = AllocationProbe.Begin(); AfterGuiPass?.Invoke(); AllocationProbe.End(a, f, "after-gui hooks");
+        a = AllocationProbe.Begin(); Routines.ResumeEndOfFrame(); AllocationProbe.End(a, f, "routines (end of frame)");
+        a = AllocationProbe.Begin(); ProcessDestroys(); AllocationProbe.End(a, f, "destroys");
+        a = AllocationProbe.Begin(); Scenes.ProcessEndOfFrame(); AllocationProbe.End(a, f, "scene switches");
+        a = AllocationProbe.Begin(); if (_needsCompact) Compact(); AllocationProbe.End(a, f, "compact");
+        Input.EndFrame();
+        AllocationProbe.Frame(f);
+    }
+
     private enum Moment { FixedStep, Frame, AfterFrame, GuiPass }
 
     private void Run(List<Behaviour> list, Moment moment)
@@ -122,6 +155,7 @@ public sealed class World
         {
             var b = list[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
+            long a = AllocationProbe.Begin();
             try
             {
                 switch (moment)
@@ -136,6 +170,7 @@ public sealed class World
             {
                 ReportFault(b, MomentName(moment), e);
             }
+            if (AllocationProbe.On) AllocationProbe.End(a, Clock.FrameCount, MomentName(moment), b.GetType());
         }
     }
 
@@ -323,14 +358,18 @@ public sealed class World
         if (!b.Awoken)
         {
             b.Awoken = true;
+            long c = AllocationProbe.Begin();
             try { b.OnCreate(); }
             catch (Exception e) { ReportFault(b, "create", e); }
+            if (AllocationProbe.On) AllocationProbe.End(c, Clock.FrameCount, "create", b.GetType());
         }
         if (b.Enabled && !b.IsDestroyed && !b.EnabledNotified && b.Object.ActiveInHierarchy)
         {
             b.EnabledNotified = true;
+            long a = AllocationProbe.Begin();
             try { b.OnEnabled(); }
             catch (Exception e) { ReportFault(b, "enable", e); }
+            if (AllocationProbe.On) AllocationProbe.End(a, Clock.FrameCount, "enable", b.GetType());
         }
     }
 
@@ -351,8 +390,10 @@ public sealed class World
     {
         if (!b.EnabledNotified) return;
         b.EnabledNotified = false;
+        long a = AllocationProbe.Begin();
         try { b.OnDisabled(); }
         catch (Exception e) { ReportFault(b, "disable", e); }
+        if (AllocationProbe.On) AllocationProbe.End(a, Clock.FrameCount, "disable", b.GetType());
     }
 
     internal void NotifyEnabled(Behaviour b, bool enabled)

@@ -248,15 +248,29 @@ internal sealed class BodyBuilder
     internal void BuildOwn(Collider c)
     {
         if (Unpark(c)) return;
-        Detach(c);
+        // A mover changing size keeps its body and only swaps its capsule.
+        var kept = c is CharacterMover && c.Body != null && c.KeptBy == null && !c.OwnParked ? c.Body : null;
+        if (kept != null)
+        {
+            foreach (var s in c.Shapes) _physics.ShapeOwners.Remove(s.ShapeId);
+            RemoveShapes(c);
+            c.Shapes.Clear();
+            c.ShapeStale = false;
+        }
+        else Detach(c);
         var t = c.Transform;
         Placed(t);
         _parts.Clear();
-        c.BuildShapes(_parts, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale), onDynamicBody: false);
+        if (c is CharacterMover mover) mover.BuildOwnShape(_parts, t.LossyScale);
+        else c.BuildShapes(_parts, new ShapePlacement(Vector3.Zero, Quaternion.Identity, t.LossyScale), onDynamicBody: false);
         c.BuiltScale = t.LossyScale;
         c.TransformVersion = PhysicsWorld.Snapshot(t);
-        if (_parts.Count == 0) return;
-        var body = _physics.CreateBody(c);
+        if (_parts.Count == 0)
+        {
+            if (kept != null) Detach(c);
+            return;
+        }
+        var body = kept ?? _physics.CreateBody(c);
         _shapeScratch.Clear();
         foreach (var part in _parts)
         {
@@ -265,7 +279,8 @@ internal sealed class BodyBuilder
             _shapeScratch.Add(shape);
             _physics.ShapeOwners[shape.ShapeId] = c;
         }
-        body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        // One at a time, as above: the list overload goes through an enumerator object.
+        for (int i = 0; i < _shapeScratch.Count; i++) body.AddShape(_shapeScratch[i], MassInertiaUpdateMode.Preserve);
         body.Position = t.Position.ToJitter();
         body.Orientation = (c.IgnoresRotation ? Quaternion.Identity : t.Rotation).ToJitter();
         body.MotionType = c is CharacterMover ? MotionType.Kinematic : MotionType.Static;
@@ -289,7 +304,9 @@ internal sealed class BodyBuilder
             c.Body = null;
             c.InBody = false;
         }
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time, last first: clearing them at once makes the library a set and an enumerator each time.
+        var old = body.Shapes;
+        for (int i = old.Count - 1; i >= 0; i--) body.RemoveShape(old[i], MassInertiaUpdateMode.Preserve);
 
         var t = rb.Transform;
         Placed(t);
@@ -332,7 +349,7 @@ internal sealed class BodyBuilder
             _shapeScratch.Add(shape);
             _physics.ShapeOwners[shape.ShapeId] = owner;
         }
-        if (_shapeScratch.Count > 0) body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < _shapeScratch.Count; i++) body.AddShape(_shapeScratch[i], MassInertiaUpdateMode.Preserve);
         foreach (var c in rb.Colliders)
         {
             c.Body = body;

@@ -31,6 +31,11 @@ public sealed class CharacterMover : Collider
     private List<MoverHit> _spareHits = new(16);
     private readonly List<Collider> _passedTriggers = new();
 
+    /// <summary>Capsules made for its own body, with their sizes: a stance taken again gets its capsule back.</summary>
+    [NotCopied] private readonly RigidBodyShape?[] _madeShapes = new RigidBodyShape?[4];
+    [NotCopied] private readonly (float R, float Half, Vector3 Offset)[] _madeSizes = new (float, float, Vector3)[4];
+    [NotCopied] private int _nextMade;
+
     /// <summary>How many triggers the mover is in (kept by the contact tracker).</summary>
     [NotCopied] internal int TriggerPairs;
 
@@ -90,6 +95,31 @@ public sealed class CharacterMover : Collider
     {
         Measure(placement.Scale, out float r, out float half, out Vector3 offset);
         parts.Add(new ShapePart(new CapsuleShape(r, 2f * half), placement.Position + offset, Quaternion.Identity));
+    }
+
+    /// <summary>The capsule of its own body, finished (placed at its centre), reused when its size comes again.</summary>
+    internal void BuildOwnShape(List<ShapePart> parts, Vector3 lossyScale)
+    {
+        Measure(lossyScale, out float r, out float half, out Vector3 offset);
+        parts.Add(new ShapePart(OwnCapsule(r, half, offset), Vector3.Zero, Quaternion.Identity, Baked: true));
+    }
+
+    /// <summary>The finished capsule of its own body at this size: one made before and free again, or a new one.</summary>
+    private RigidBodyShape OwnCapsule(float r, float half, Vector3 offset)
+    {
+        var size = (r, half, offset);
+        for (int i = 0; i < _madeShapes.Length; i++)
+            if (_madeShapes[i] is { RigidBody: null } free && _madeSizes[i] == size) return free;
+        var capsule = new CapsuleShape(r, 2f * half);
+        RigidBodyShape shape = offset.LengthSquared() > 1e-14f
+            ? new TransformedShape(capsule, offset.ToJitter(), Jitter2.LinearMath.JMatrix.Identity)
+            : capsule;
+        // The oldest free slot is taken over; one still in a body is never handed out again.
+        int slot = _nextMade;
+        _nextMade = (_nextMade + 1) % _madeShapes.Length;
+        _madeShapes[slot] = shape;
+        _madeSizes[slot] = size;
+        return shape;
     }
 
     /// <summary>True when a capsule of this height and centre fits where the mover stands (for standing up).</summary>

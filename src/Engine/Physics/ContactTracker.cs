@@ -20,9 +20,10 @@ internal sealed class ContactTracker
 
     private readonly PhysicsWorld _physics;
     private readonly World _world;
-    private readonly Dictionary<ulong, PairState> _pairs = new();
-    private readonly List<ulong> _ended = new();
-    private readonly List<PairEvent> _events = new();
+    // Room for a busy scene's pairs up front: play seldom grows them.
+    private readonly Dictionary<ulong, PairState> _pairs = new(1024);
+    private readonly List<ulong> _ended = new(512);
+    private readonly List<PairEvent> _events = new(512);
     private readonly List<Collider> _moverTriggers = new();
     private readonly List<Collider> _passedTriggers = new();
     private readonly Collision _collision = new();

@@ -276,6 +276,43 @@ public sealed class PhysicsWorld
 
     // ---- membership -------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Makes room in the physics library before anything is built (the game calls it once at start): a heap of
+    /// throwaway boxes is made to touch in clumps of every size, torn apart and removed, so that its contact
+    /// store, islands and their pools have grown ahead of play. Does nothing once there are bodies.
+    /// </summary>
+    public void WarmUp(int boxes = 512, int rounds = 6)
+    {
+        if (_jw != null && _jw.RigidBodies.Count > 1) return;
+        var jw = EnsureJitter();
+        var heap = new List<JBody>(boxes);
+        for (int i = 0; i < boxes; i++)
+        {
+            var body = jw.CreateRigidBody();
+            body.AddShape(new Jitter2.Collision.Shapes.BoxShape(0.5f));
+            body.AffectedByGravity = false;
+            heap.Add(body);
+        }
+        for (int round = 0; round < rounds; round++)
+        {
+            // Clumps of 2, 4, 8, ... boxes, each a row of overlapping neighbours: one island per clump.
+            int clump = 2 << round;
+            for (int i = 0; i < boxes; i++)
+            {
+                int c = i / clump, k = i % clump;
+                heap[i].Position = new Jitter2.LinearMath.JVector(c * 4f + (k % 8) * 0.45f, (k / 8) * 0.45f, round * 0.01f);
+                heap[i].Velocity = Jitter2.LinearMath.JVector.Zero;
+                heap[i].SetActivationState(true);
+            }
+            jw.Step(1f / 60f, false);
+            // Torn apart: the contacts break and the islands split.
+            for (int i = 0; i < boxes; i++) heap[i].Position = new Jitter2.LinearMath.JVector(i * 3f, 50f, 0f);
+            jw.Step(1f / 60f, false);
+        }
+        foreach (var body in heap) jw.Remove(body);
+        jw.Step(1f / 60f, false);
+    }
+
     internal JWorld EnsureJitter()
     {
         if (_jw != null) return _jw;

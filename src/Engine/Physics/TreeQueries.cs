@@ -19,7 +19,7 @@ internal sealed class TreeQueries
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
-    private readonly List<RaycastHit> _hits = new();
+    private readonly List<RaycastHit> _hits = new(256);
 
     /// <summary>Scratch list for tree box queries (also used by the trigger pass).</summary>
     // Room for a crowded spot at once: a query never grows it during play.

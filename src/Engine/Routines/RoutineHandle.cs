@@ -5,7 +5,10 @@ namespace Dropzone.Engine;
 /// <summary>A running timed routine; yield it from another routine to wait for it.</summary>
 public sealed class RoutineHandle
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The innermost routine running; the ones it was yielded from wait in <see cref="Outer"/>.</summary>
+    internal IEnumerator Top = null!;
+    /// <summary>Made only by a routine that yields another (most never do).</summary>
+    internal Stack<IEnumerator>? Outer;
     internal WaitKind Wait;
     internal double ResumeAt;
     internal RoutineHandle? WaitingOn;

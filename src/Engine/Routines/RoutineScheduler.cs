@@ -25,7 +25,7 @@ public sealed class RoutineScheduler
     public RoutineHandle Start(Behaviour owner, IEnumerator routine, string? name)
     {
         var h = new RoutineHandle(owner, name);
-        h.Stack.Push(routine);
+        h.Top = routine;
         h.LastStepFrame = _world.Clock.FrameCount;
         h.LastFixedStep = _fixedSteps;
         _routines.Add(h);
@@ -176,7 +176,7 @@ public sealed class RoutineScheduler
         while (r.IsRunning)
         {
             if (r.Owner.IsDestroyed || !r.Owner.Object.ActiveInHierarchy) { r.IsRunning = false; return; }
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool more;
             try
             {
@@ -190,8 +190,8 @@ public sealed class RoutineScheduler
             }
             if (!more)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0) { r.IsRunning = false; return; }
+                if (r.Outer is not { Count: > 0 } outer) { r.IsRunning = false; return; }
+                r.Top = outer.Pop();
                 continue; // the parent routine goes on at once
             }
             object? y = top.Current;
@@ -216,7 +216,8 @@ public sealed class RoutineScheduler
                     r.WaitingOn = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    (r.Outer ??= new Stack<IEnumerator>(4)).Push(top);
+                    r.Top = nested;
                     continue;
                 default:
                     r.Wait = WaitKind.Frame;

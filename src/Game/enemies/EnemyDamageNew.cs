@@ -52,17 +52,18 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
 
     [NotCopied] private float _maximum;
     [NotCopied] private bool _dead;
-    [NotCopied] private readonly List<Rigidbody> _bodies = new();
-    [NotCopied] private readonly List<Collider> _colliders = new();
-    [NotCopied] private readonly List<Joint> _joints = new();
-    [NotCopied] private readonly List<Behaviour> _behaviours = new();
+    // Sized for a whole body up front, so a first start or a death in play does not grow them.
+    [NotCopied] private readonly List<Rigidbody> _bodies = new(16);
+    [NotCopied] private readonly List<Collider> _colliders = new(32);
+    [NotCopied] private readonly List<Joint> _joints = new(16);
+    [NotCopied] private readonly List<Behaviour> _behaviours = new(64);
     /// <summary>The game's behaviours the death switched off, switched on again by a revival.</summary>
-    [NotCopied] private readonly List<Behaviour> _stopped = new();
+    [NotCopied] private readonly List<Behaviour> _stopped = new(64);
     /// <summary>Every node of the body with its local pose as it stood, for a revival.</summary>
-    [NotCopied] private readonly List<Transform> _nodes = new();
-    [NotCopied] private Vector3[] _standPosition = [];
-    [NotCopied] private Quaternion[] _standRotation = [];
-    [NotCopied] private readonly List<MeshRenderer> _renderers = new();
+    [NotCopied] private readonly List<Transform> _nodes = new(64);
+    [NotCopied] private readonly List<Vector3> _standPosition = new(64);
+    [NotCopied] private readonly List<Quaternion> _standRotation = new(64);
+    [NotCopied] private readonly List<MeshRenderer> _renderers = new(32);
     [NotCopied] private bool _voiceLoops, _hidden;
     /// <summary>When the effect shows and when the body goes (infinite: not yet dead).</summary>
     [NotCopied] private double _effectDue = double.PositiveInfinity, _removeDue = double.PositiveInfinity;
@@ -98,12 +99,12 @@ public sealed class EnemyDamageNew : Behaviour, IHealth
     {
         _nodes.Clear();
         AddNodes(Transform);
-        _standPosition = new Vector3[_nodes.Count];
-        _standRotation = new Quaternion[_nodes.Count];
+        _standPosition.Clear();
+        _standRotation.Clear();
         for (int i = 0; i < _nodes.Count; i++)
         {
-            _standPosition[i] = _nodes[i].LocalPosition;
-            _standRotation[i] = _nodes[i].LocalRotation;
+            _standPosition.Add(_nodes[i].LocalPosition);
+            _standRotation.Add(_nodes[i].LocalRotation);
         }
     }
 

@@ -48,6 +48,8 @@ public sealed class SoldierEnemy : Behaviour, IHealth
         Object.GetBehavioursInChildren(_colliders, includeInactive: true);
         Object.GetBehavioursInChildren(_joints, includeInactive: true);
         _previous = Transform.Position;
+        // What his fall leaves is made ready now, not by the first death in play.
+        AmmoDrop.Prepare();
         foreach (var body in _bodies)
         {
             body.IsKinematic = true;

@@ -16,6 +16,8 @@ public sealed class SoldierGrenade : Behaviour
     public float explosionDamage = 140f;
     public SceneObject? grenade;
     private const float Gravity = 9.81f;
+    /// <summary>Grenades kept made ahead for all soldiers: a few are in the air at once at most.</summary>
+    public const int WarmGrenades = 4;
     /// <summary>What a lob must clear: the world and vehicles.</summary>
     private static readonly int ArcMask = LayerMask.Of(Content.Layers.Default, Content.Layers.Vehicle);
 
@@ -29,6 +31,8 @@ public sealed class SoldierGrenade : Behaviour
     protected override void OnFirstActive()
     {
         grenade ??= World.Service<GadgetTemplates>().Grenade;
+        // His grenades come from a pool shared by every soldier, a few made ahead.
+        World.Service<TemplatePool>().KeepWarm(grenade, WarmGrenades);
         _brain = GetBehaviour<SoldierBrain>();
         if (_brain == null) return;
         _onThrow ??= ThrowAt;
@@ -71,7 +75,7 @@ public sealed class SoldierGrenade : Behaviour
         float t = Math.Clamp(flat / 9f, 0.8f, 2f);
         for (int tries = 0; tries < 4 && !ArcClear(hand, to, t); tries++) t *= 1.3f;
         var velocity = new Vector3(to.X / t, (to.Y + 0.5f * Gravity * t * t) / t, to.Z / t);
-        var copy = Instantiate(grenade, hand, Rotation.LookRotation(Vector3.Normalize(to), Vector3.UnitY));
+        var copy = World.Service<TemplatePool>().Take(grenade, hand, Rotation.LookRotation(Vector3.Normalize(to), Vector3.UnitY));
         var g2 = copy.GetBehaviour<GrenadeNew>()!;
         g2.explodeAfter = t + fuseAfterLanding;
         g2.explosionDamage = explosionDamage;

@@ -10,9 +10,10 @@ namespace Dropzone.Game.Gadgets;
 /// <summary>
 /// A thrown hand grenade: a small physics ball that bounces with a knock, widens its collider when it flies
 /// fast (so it does not pass through thin walls), and blows up through the explosion kit when its fuse burns
-/// down, or 0.1 s after it is hit. Landing, it tells soldiers nearby, who run from it.
+/// down, or 0.1 s after it is hit. Landing, it tells soldiers nearby, who run from it. A pooled one goes back to
+/// its pool when it blows and comes out as new, its fuse timed from its first update (its handlers last one life).
 /// </summary>
-public sealed class GrenadeNew : Behaviour
+public sealed class GrenadeNew : Behaviour, IPoolable
 {
     public const float RestRadius = 0.08f;
     public const float HitFuse = 0.1f;
@@ -32,6 +33,9 @@ public sealed class GrenadeNew : Behaviour
     [NotCopied] private AudioSource? _voice;
     [NotCopied] private bool _exploded;
     [NotCopied] private double _nextWarning = double.NegativeInfinity;
+    /// <summary>When the fuse ends; NaN until it is lit by the first update after a take.</summary>
+    [NotCopied] private double _fuseAt = double.NaN;
+    [NotCopied] private float _drag, _angularDrag;
 
     /// <summary>Raised once, as it blows up.</summary>
     [field: NotCopied] public event Action<GrenadeNew>? Exploded;
@@ -43,8 +47,36 @@ public sealed class GrenadeNew : Behaviour
         _body = GetBehaviour<Rigidbody>();
         _sphere = GetBehaviour<SphereCollider>();
         _voice = GetBehaviour<AudioSource>();
-        StartRoutine(Fuse(explodeAfter));
+        if (_body != null)
+        {
+            _drag = _body.Drag;
+            _angularDrag = _body.AngularDrag;
+        }
+        _fuseAt = Time.Time + explodeAfter;
     }
+
+    protected override void OnFrame()
+    {
+        if (double.IsNaN(_fuseAt)) _fuseAt = Time.Time + explodeAfter;
+        else if (Time.Time >= _fuseAt) Explode();
+    }
+
+    public void OnTakenFromPool()
+    {
+        _exploded = false;
+        _nextWarning = double.NegativeInfinity;
+        _fuseAt = double.NaN;
+        modifier = 0f;
+        if (_body != null)
+        {
+            _body.Drag = _drag;
+            _body.AngularDrag = _angularDrag;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+        if (_sphere != null) _sphere.Radius = RestRadius;
+    }
+
+    public void OnReturnedToPool() => Exploded = null;
 
     protected override void OnFixedStep()
     {
@@ -93,19 +125,13 @@ public sealed class GrenadeNew : Behaviour
         Explode();
     }
 
-    private IEnumerator Fuse(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        Explode();
-    }
-
-    /// <summary>The blast where it lies, once; the grenade is gone.</summary>
+    /// <summary>The blast where it lies, once; the grenade is gone (or back in its pool).</summary>
     public void Explode()
     {
         if (_exploded || Object.IsDestroyed) return;
         _exploded = true;
         World.Service<ExplosionKit>().Explode(Transform.Position + new Vector3(0f, 0.1f, 0f), explosionRadius, explosionDamage, Object, explosionPower);
         Exploded?.Invoke(this);
-        World.Destroy(Object);
+        World.Service<TemplatePool>().Return(Object);
     }
 }

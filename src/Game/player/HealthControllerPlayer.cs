@@ -297,9 +297,9 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth, IHealable
         return null;
     }
 
-    /// <summary>Plays a clip once at a place, at the pace of the game's clock.</summary>
+    /// <summary>Plays a clip once at a place, at the pace of the game's clock (a pooled one-shot voice: landings are many).</summary>
     public AudioSource? PlayAudioClip(AudioClip? clip, Vector3 position, float volume) =>
-        OneShotAudio.PlayAudioClip(World, clip, position, volume);
+        World.Service<OneShotPool>().Play(clip, position, volume, creature: false);
 
     public float Heal(float amount)
     {

@@ -60,8 +60,8 @@ public sealed class ParkourControllerNew : Behaviour
     [NotCopied] private MouseLookNew? _turn;
     [NotCopied] private bool _over;
     [NotCopied] private bool _fromAir;
-    [NotCopied] private readonly List<MeshRenderer> _scratch = new();
-    [NotCopied] private readonly List<MeshRenderer> _hidden = new();
+    [NotCopied] private readonly List<MeshRenderer> _scratch = new(64);
+    [NotCopied] private readonly List<MeshRenderer> _hidden = new(64);
 
     protected override void OnFirstActive()
     {

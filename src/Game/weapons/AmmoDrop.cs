@@ -28,6 +28,13 @@ public sealed class AmmoDrop : Behaviour
     public int Given { get; private set; }
     public float Healed { get; private set; }
 
+    /// <summary>Builds the pouch's mesh and its class's message table ahead, so the first pouch made in play costs only itself.</summary>
+    public static void Prepare()
+    {
+        _ = PouchMesh.Value;
+        HandlerCache.Prepare(typeof(AmmoDrop));
+    }
+
     /// <summary>A pouch on the ground below <paramref name="at"/>.</summary>
     public static AmmoDrop Create(World world, Vector3 at, float yaw)
     {

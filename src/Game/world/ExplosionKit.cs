@@ -13,7 +13,8 @@ namespace Dropzone.Game.WorldObjects;
 public sealed class ExplosionKit : IWorldService
 {
     public const int MaxExplosions = 12;
-    public const int WarmExplosions = 6;
+    /// <summary>All of them made ahead: a chain of drums uses the whole cap, and a copy made in play allocates.</summary>
+    public const int WarmExplosions = MaxExplosions;
     public const int MaxScorches = 16;
     public const float ScorchSeconds = 45f;
     public const int DebrisPieces = 10;
@@ -46,6 +47,10 @@ public sealed class ExplosionKit : IWorldService
         pool.SetCap(ScorchMark, MaxScorches);
         pool.KeepWarm(ScorchMark, MaxScorches);
         _world.Service<ExplosionBoom>().Prewarm();
+        // The blasts' services, made now rather than by the first blast.
+        _world.Service<ExplosionPush>();
+        _world.Service<BlowRecord>();
+        _world.Service<CameraShake>();
     }
 
     /// <summary>

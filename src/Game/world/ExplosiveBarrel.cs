@@ -33,12 +33,35 @@ public sealed class ExplosiveBarrel : IWorldService
     /// <summary>A barrel standing at <paramref name="feet"/>, turned by <paramref name="yaw"/>.</summary>
     public SceneObject Place(Vector3 feet, float yaw = 0f, SceneObject? parent = null)
     {
+        Prewarm();
+        return _world.Instantiate(Template, feet + new Vector3(0f, Height * 0.5f, 0f), Rotation.Euler(0f, yaw, 0f), parent);
+    }
+
+    /// <summary>
+    /// A pooled barrel standing at <paramref name="feet"/>, for places that stand a fresh one after each goes
+    /// off (it comes back to the pool a moment after it blasts). Its handlers last one life.
+    /// </summary>
+    public SceneObject Stand(Vector3 feet, float yaw = 0f)
+    {
+        Prewarm();
+        return _world.Service<TemplatePool>().Take(Template, feet + new Vector3(0f, Height * 0.5f, 0f), Rotation.Euler(0f, yaw, 0f));
+    }
+
+    /// <summary>Keeps <paramref name="count"/> more pooled barrels made ahead than stand now (see <see cref="Stand"/>).</summary>
+    public void KeepWarm(int count)
+    {
+        Prewarm();
+        var pool = _world.Service<TemplatePool>();
+        pool.KeepWarm(Template, pool.CountInUse(Template) + Math.Max(0, count));
+    }
+
+    private void Prewarm()
+    {
         var kit = _world.Service<ExplosionKit>();
         kit.Prewarm();
         var pool = _world.Service<TemplatePool>();
         pool.SetCap(Wreck, 24);
         pool.Prewarm(Wreck, 4);
-        return _world.Instantiate(Template, feet + new Vector3(0f, Height * 0.5f, 0f), Rotation.Euler(0f, yaw, 0f), parent);
     }
 
     private SceneObject MakeBarrel()

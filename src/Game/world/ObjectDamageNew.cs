@@ -9,9 +9,10 @@ namespace Dropzone.Game.WorldObjects;
 /// fuse: <see cref="burnSeconds"/> after shots, the shorter <see cref="chainBurnSeconds"/> after one blow of
 /// <see cref="chainDamage"/> or more, so a row of barrels goes off one after another); then it blasts (see
 /// <see cref="explosionRadius"/>), leaves its wreck (<see cref="deadReplacement"/>, moving as it moved) and is gone
-/// 0.3 s later. Later damage changes nothing.
+/// 0.3 s later. Later damage changes nothing. A pooled drum goes back to its pool instead and comes out whole,
+/// with its handlers gone (they are for one life).
 /// </summary>
-public sealed class ObjectDamageNew : Behaviour
+public sealed class ObjectDamageNew : Behaviour, IPoolable
 {
     public const float RemoveAfter = 0.3f;
     public const float WreckSeconds = 30f;
@@ -33,6 +34,7 @@ public sealed class ObjectDamageNew : Behaviour
 
     [NotCopied] private double _due = double.PositiveInfinity;
     [NotCopied] private bool _gone;
+    [NotCopied] private float _fullHitPoints;
 
     /// <summary>The last hit point went (the fuse starts): raised once.</summary>
     public event Action<ObjectDamageNew>? Ignited;
@@ -45,7 +47,30 @@ public sealed class ObjectDamageNew : Behaviour
     /// <summary>The score keeper's tag and the operations it is told by name (a hit landed; points scored).</summary>
     public const string ScoreTag = "ScoreManager";
 
+    protected override void OnCreate() => _fullHitPoints = hitPoints;
+
     protected override void OnFirstActive() => Keeper();
+
+    public void OnTakenFromPool()
+    {
+        hitPoints = _fullHitPoints;
+        _gone = false;
+        _due = double.PositiveInfinity;
+        fire?.SetActive(false);
+        if (GetBehaviour<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    public void OnReturnedToPool()
+    {
+        // Put out now, so the next take does not light it for a moment as the drum comes back.
+        fire?.SetActive(false);
+        Ignited = null;
+        Destroyed = null;
+    }
 
     private SceneObject? Keeper()
     {
@@ -99,8 +124,8 @@ public sealed class ObjectDamageNew : Behaviour
         // The blast spares the wreck it leaves (it would otherwise shelter everything from inside it), and throws it.
         if (explosionRadius > 0f) World.Service<ExplosionKit>().Explode(position, explosionRadius, explosionDamage, wreck ?? Object, explosionPower);
         Destroyed?.Invoke(this);
-        // Out of the world at once (its wreck takes its place), gone for good a moment later.
+        // Out of the world at once (its wreck takes its place), gone (or back in its pool) a moment later.
         Object.SetActive(false);
-        World.Destroy(Object, RemoveAfter);
+        pool.ReturnAfter(Object, RemoveAfter);
     }
 }

@@ -39,4 +39,24 @@ public sealed class Utf8CacheTests
         Assert.Equal(1, cache.Count);
         Assert.Same(cache.Get(current, 601), cache.Get(current, 602));
     }
+
+    [Fact]
+    public void A_changing_text_reuses_the_bytes_of_runs_let_go_and_stops_growing()
+    {
+        var cache = new Utf8Cache();
+        var seen = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+        for (long frame = 1; frame <= 3000; frame++)
+        {
+            // A readout that changes each frame, as a new string each time; its length stays.
+            string run = $"score {frame % 1000 + 1000}";
+            byte[] bytes = cache.Get(run, frame);
+            Assert.Equal(run, Encoding.UTF8.GetString(bytes, 0, bytes.Length - 1));
+            Assert.Equal(0, bytes[^1]);
+            seen.Add(bytes);
+            cache.Sweep(frame);
+        }
+        // About three seconds' worth of runs live at most; the rest came from the ones let go.
+        Assert.True(seen.Count <= 200, $"{seen.Count} arrays made");
+        Assert.True(cache.Count <= 200);
+    }
 }

@@ -155,4 +155,39 @@ public class SwitchAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(crates, c => Assert.True(c.GetBehaviour<Rigidbody>()!.Velocity.Y < -0.1f, "falling"));
     }
+
+    [Fact]
+    public void A_mover_switching_between_standing_and_crouching_keeps_its_body_and_two_capsules_without_allocating()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var o = s.Object("Player", new Vector3(0f, 1.02f, 0f));
+        var mover = o.AddBehaviour<CharacterMover>();
+        mover.Height = 2f;
+        s.Steps(2);
+        var body = mover.Body;
+        Assert.NotNull(body);
+        var capsules = new HashSet<Jitter2.Collision.Shapes.RigidBodyShape>();
+        void Stance(float height, float centre)
+        {
+            mover.Height = height;
+            mover.Center = new Vector3(0f, centre, 0f);
+            mover.Move(new Vector3(0f, -0.05f, 0f));
+            s.Steps(1);
+            capsules.Add(mover.Shapes[0]);
+        }
+        long bytes = Measure(() =>
+        {
+            Stance(1.4f, -0.3f);
+            Stance(2f, 0f);
+        });
+        Assert.Equal(0, bytes);
+        Assert.Same(body, mover.Body);
+        Assert.Equal(2, capsules.Count);
+        // The crouched capsule is the one in the body while crouched, and a ray finds it at its new top.
+        Stance(1.4f, -0.3f);
+        Assert.True(s.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(mover, hit.Collider);
+        Assert.Equal(o.Transform.Position.Y - 0.3f + 0.7f, hit.Point.Y, 2);
+    }
 }

@@ -23,6 +23,15 @@ public class RoutineTests
             Calls.Add("outer after inner");
         }
 
+        public IEnumerator Outermost()
+        {
+            Calls.Add("outermost start");
+            yield return Outer();
+            Calls.Add("outermost after outer");
+            yield return Inner();
+            Calls.Add("outermost done");
+        }
+
         private IEnumerator Inner()
         {
             Calls.Add("inner");
@@ -86,6 +95,20 @@ public class RoutineTests
         Assert.Equal(new[] { "outer start", "inner" }, host.Calls);
         world.StepFrames(40);
         Assert.Equal(new[] { "outer start", "inner", "inner done", "outer after inner" }, host.Calls);
+    }
+
+    [Fact]
+    public void Routines_nested_two_deep_each_go_on_where_they_left_off()
+    {
+        var (world, host) = Make();
+        var handle = host.StartRoutine("Outermost");
+        Assert.Equal(new[] { "outermost start", "outer start", "inner" }, host.Calls);
+        world.StepFrames(40);
+        Assert.Equal(new[] { "outermost start", "outer start", "inner", "inner done", "outer after inner", "outermost after outer", "inner" }, host.Calls);
+        Assert.True(handle.IsRunning);
+        world.StepFrames(40);
+        Assert.Equal("outermost done", host.Calls[^1]);
+        Assert.False(handle.IsRunning);
     }
 
     [Fact]

@@ -83,4 +83,53 @@ public class ExplosiveBarrelTests
         Assert.True(covered.IsGone);
         Assert.Equal(inTheOpen, taken);
     }
+
+    [Fact]
+    public void Pooled_drums_come_back_whole_and_two_rows_in_turn_make_no_new_drum_or_blast()
+    {
+        var s = new BlastScene();
+        var score = ScoreLog.Add(s.World);
+        var barrels = s.World.Service<ExplosiveBarrel>();
+        var pool = s.World.Service<TemplatePool>();
+        const int row = 8;
+        barrels.KeepWarm(row);
+        int drums = pool.CountFree(barrels.Template);
+        int blasts = pool.CountFree(s.Kit.Explosion) + pool.CountInUse(s.Kit.Explosion);
+        Assert.Equal(row, drums);
+        Assert.Equal(ExplosionKit.MaxExplosions, blasts);
+
+        var seen = new HashSet<ObjectDamageNew>();
+        var gone = new int[2];
+        for (int round = 0; round < 2; round++)
+        {
+            var stood = new List<ObjectDamageNew>();
+            int life = round;
+            for (int i = 0; i < row; i++)
+            {
+                // The second row stands clear of the first one's wrecks (they would shelter the drums from each other).
+                var drum = barrels.Stand(new Vector3(i * 1.8f, 0f, round * 8f), i * 30f).GetBehaviour<ObjectDamageNew>()!;
+                Assert.False(drum.IsBurning || drum.IsGone, "a drum comes out whole");
+                Assert.Equal(ExplosiveBarrel.HitPoints, drum.hitPoints);
+                Assert.False(drum.fire!.ActiveSelf, "and not alight");
+                Assert.Equal(Vector3.Zero, drum.GetBehaviour<Rigidbody>()!.Velocity);
+                Assert.Equal(i * 1.8f, drum.Transform.Position.X, 3);
+                drum.Destroyed += _ => gone[life]++;
+                stood.Add(drum);
+                if (round == 1) Assert.Contains(drum, seen);
+                seen.Add(drum);
+            }
+            s.Step(30);
+            stood[0].ApplyDamage(ExplosiveBarrel.HitPoints + 1f);
+            s.Seconds(ExplosiveBarrel.BurnSeconds + row * (ExplosiveBarrel.ChainBurnSeconds + 0.1f) + ObjectDamageNew.RemoveAfter + 0.5f);
+
+            Assert.Equal(row, gone[round]);
+            Assert.Equal(row, gone[0]); // a handler lasts one life: the first row's do not hear the second
+            Assert.All(stood, d => Assert.False(d.Object.ActiveSelf));
+            Assert.Equal(0, pool.CountInUse(barrels.Template));
+            Assert.Equal(drums, pool.CountFree(barrels.Template));
+            Assert.Equal(blasts, pool.CountFree(s.Kit.Explosion) + pool.CountInUse(s.Kit.Explosion));
+        }
+        Assert.Equal(row, seen.Count);
+        Assert.Equal(2 * row, score.Reports.Count);
+    }
 }

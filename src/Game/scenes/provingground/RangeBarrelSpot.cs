@@ -3,7 +3,7 @@ using Dropzone.Game.WorldObjects;
 
 namespace Dropzone.Game.Scenes.ProvingGround;
 
-/// <summary>A place on the range that keeps a fuel drum: a fresh one stands there a while after the last went up.</summary>
+/// <summary>A place on the range that keeps a fuel drum: a fresh one (from the drums' pool) stands there a while after the last went up.</summary>
 public sealed class RangeBarrelSpot : Behaviour
 {
     public float respawnDelay = 12f;
@@ -26,7 +26,7 @@ public sealed class RangeBarrelSpot : Behaviour
     private void Place()
     {
         _due = double.PositiveInfinity;
-        _barrel = World.Service<ExplosiveBarrel>().Place(Transform.Position, yaw).GetBehaviour<ObjectDamageNew>();
+        _barrel = World.Service<ExplosiveBarrel>().Stand(Transform.Position, yaw).GetBehaviour<ObjectDamageNew>();
         if (_barrel == null) return;
         _onGone ??= Gone;
         _barrel.Destroyed += _onGone;

@@ -63,4 +63,37 @@ public class SoldierGrenadeTests
         s.Seconds(6f);
         Assert.Equal(1, hand.Thrown); // he had one
     }
+
+    [Fact]
+    public void Soldiers_lob_pooled_grenades_that_come_back_whole_and_burn_their_own_fuse_each_time()
+    {
+        var s = new SoldierScene(new Vector3(0f, 0f, -30f));
+        var soldier = s.Soldier(new Vector3(0f, 0f, 10f), 180f);
+        var hand = soldier.GetBehaviour<SoldierGrenade>()!;
+        s.Seconds(0.2f);
+        var pool = s.World.Service<TemplatePool>();
+        var template = hand.grenade!;
+        int made = pool.CountFree(template) + pool.CountInUse(template);
+        Assert.Equal(SoldierGrenade.WarmGrenades, made);
+
+        var seen = new HashSet<GrenadeNew>();
+        for (int i = 0; i < 2 * SoldierGrenade.WarmGrenades; i++)
+        {
+            hand.Throw(new Vector3(i - 4f, 0f, 0f));
+            var grenade = hand.Last!;
+            Assert.False(grenade.HasExploded, "it comes out unexploded");
+            int blasts = 0;
+            grenade.Exploded += _ => blasts++;
+            seen.Add(grenade);
+            // Not at once: its fuse is its own flight and the wait on the ground.
+            s.Seconds(1f);
+            Assert.Equal(0, blasts);
+            Assert.True(s.Until(() => grenade.HasExploded, 4f));
+            Assert.Equal(1, blasts);
+            Assert.False(grenade.Object.ActiveSelf);
+        }
+        Assert.Equal(2 * SoldierGrenade.WarmGrenades, hand.Thrown);
+        Assert.Equal(made, pool.CountFree(template) + pool.CountInUse(template));
+        Assert.True(seen.Count <= made);
+    }
 }
