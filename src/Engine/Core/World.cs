@@ -89,33 +89,10 @@ public sealed class World
     /// <summary>Raised at the start of each frame with its real frame time; the input snapshot is final by then.</summary>
     public event Action<float>? FrameStarting;
 
+    /// <summary>
+    /// One frame. Each piece is bracketed by the allocation probe, which costs a static check when it is off.
+    /// </summary>
     public void Step(float realDelta)
-    {
-        if (AllocationProbe.On) { ProbedStep(realDelta); return; }
-        FrameStarting?.Invoke(realDelta);
-        Clock.BeginFrame(realDelta);
-        RunStarts();
-        while (Clock.NextFixedStep())
-        {
-            Run(_fixed, Moment.FixedStep);
-            Physics.Step(Clock.FixedDeltaTime);
-            Routines.ResumeFixedStep();
-        }
-        Clock.EndFixedSteps();
-        RunStarts();
-        Ui.ProcessInput();
-        BeforeFrameUpdates?.Invoke();
-        Run(_frame, Moment.Frame);
-        Routines.ResumeFrame();
-        BeforeAfterFrameUpdates?.Invoke();
-        Run(_after, Moment.AfterFrame);
-        Run(_gui, Moment.GuiPass);
-        AfterGuiPass?.Invoke();
-        EndOfFrame();
-    }
-
-    /// <summary>The same frame, each piece bracketed by the allocation probe.</summary>
-    private void ProbedStep(float realDelta)
     {
         long f = Clock.FrameCount, a = AllocationProbe.Begin();
         FrameStarting?.Invoke(realDelta);
@@ -196,15 +173,6 @@ public sealed class World
             catch (Exception e) { ReportFault(b, "first active", e); }
         }
         _pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
-    }
-
-    private void EndOfFrame()
-    {
-        Routines.ResumeEndOfFrame();
-        ProcessDestroys();
-        Scenes.ProcessEndOfFrame();
-        if (_needsCompact) Compact();
-        Input.EndFrame();
     }
 
     /// <summary>
