@@ -44,15 +44,17 @@ public static class LevelBench
     {
         Autopilot.Attach(world, TextWriter.Null).TimeLimit = float.PositiveInfinity;
         var manager = world.FindOnly<LevelManager>() ?? throw new InvalidOperationException("the level benchmark needs the campaign level");
-        var group = manager.Current.EnemyObj;
-        if (group != null)
+        // Every soldier in the world, asleep or awake (some have woken by now, their health set from the
+        // tuning they woke with), the mission's group's own members too.
+        var members = new List<EnemyDamageNew>();
+        manager.Current.EnemyObj?.GetBehavioursInChildren(members, includeInactive: true);
+        foreach (var m in members) m.hitPoints = EnemyHitPoints;
+        var soldiers = new List<SoldierBrain>();
+        world.FindAll(soldiers, includeInactive: true);
+        foreach (var s in soldiers)
         {
-            var members = new List<EnemyDamageNew>();
-            group.GetBehavioursInChildren(members, includeInactive: true);
-            foreach (var m in members) m.hitPoints = EnemyHitPoints;
-            var soldiers = new List<SoldierBrain>();
-            group.GetBehavioursInChildren(soldiers, includeInactive: true);
-            foreach (var s in soldiers) s.Tuning = s.Tuning with { MaxHealth = EnemyHitPoints };
+            s.Tuning = s.Tuning with { MaxHealth = EnemyHitPoints };
+            s.RestoreHealth();
         }
         // Armour that swallows every round: a death would end the firefight halfway.
         var player = world.FindOnly<HealthControllerPlayer>();

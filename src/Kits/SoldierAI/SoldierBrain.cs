@@ -433,6 +433,12 @@ public sealed class SoldierBrain : Behaviour
         FiredUpon(target != null ? target.Object.Transform.Position : Transform.Position + Transform.Forward * 10f);
     }
 
+    /// <summary>Full health again, as his tuning now gives it (when the tuning changed after he woke).</summary>
+    public void RestoreHealth()
+    {
+        if (!IsDead) Health = Tuning.MaxHealth;
+    }
+
     /// <summary>Dead now, whatever his health. Once.</summary>
     public void Kill()
     {
