@@ -79,7 +79,12 @@ public sealed class PilotLadder
         {
             case Step.Back:
                 look.LookAlong(eye, inward);
-                if (player.onLadder) { _step = Step.Out; break; }
+                if (player.onLadder)
+                {
+                    _step = Step.Out;
+                    world.Log.Info($"autoplay: onto the ladder at {feet.X:0.0} {feet.Z:0.0}, {feet.Y - footY - PilotFeet.CentreHeight:0.0} m up");
+                    break;
+                }
                 // Too far off, or the way no longer leads down: let go.
                 if (next is not { } c || PilotRoute.Flat(feet - face).Length() > Reach + 1f || c.Y > feet.Y - 2f) { _step = Step.None; return false; }
                 if (look.Error > 10f) break;
@@ -119,6 +124,7 @@ public sealed class PilotLadder
                 if (!player.onLadder)
                 {
                     Descents++;
+                    world.Log.Info($"autoplay: down the ladder, {feet.Y - footY - PilotFeet.CentreHeight:0.0} m above its foot");
                     _step = Step.None;
                     return false;
                 }
