@@ -24,7 +24,9 @@ public sealed class PilotLadder
     private bool _found;
     private Step _step;
     private LadderEntity? _ladder;
-    private float _lowest, _stall;
+    private float _lowest, _stall, _backFor, _restFor;
+    /// <summary>Seconds it backs toward the rungs before giving the way up for a while.</summary>
+    public const float BackSeconds = 5f;
 
     /// <summary>Whether it is on its way down a ladder.</summary>
     public bool Descending => _step != Step.None;
@@ -38,6 +40,7 @@ public sealed class PilotLadder
         _found = false;
         _step = Step.None;
         _ladder = null;
+        _restFor = 0f;
         Descents = 0;
     }
 
@@ -56,10 +59,12 @@ public sealed class PilotLadder
         var feet = view.Feet;
         if (_step == Step.None)
         {
-            if (next is not { } corner || !player.grounded) return false;
+            if (_restFor > 0f) _restFor -= dt;
+            if (_restFor > 0f || next is not { } corner || !player.grounded) return false;
             _ladder = TopAt(feet, corner);
             if (_ladder == null) return false;
             _step = Step.Back;
+            _backFor = 0f;
         }
         var ladder = _ladder!;
         var t = ladder.Transform;
@@ -87,6 +92,9 @@ public sealed class PilotLadder
                 }
                 // Too far off, or the way no longer leads down: let go.
                 if (next is not { } c || PilotRoute.Flat(feet - face).Length() > Reach + 1f || c.Y > feet.Y - 2f) { _step = Step.None; return false; }
+                // Held off the rungs (by a body in the gap, say): the rest of the brain has the legs for a while.
+                _backFor += dt;
+                if (_backFor > BackSeconds) { _step = Step.None; _restFor = BackSeconds; return false; }
                 if (look.Error > 10f) break;
                 // Backward through the gap, the body's right and left steering it onto the rungs.
                 hands.Vertical = -1f;
