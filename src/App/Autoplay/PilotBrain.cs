@@ -29,6 +29,7 @@ public sealed class PilotBrain
     public readonly PilotDrums Drums = new();
     public readonly PilotGrenades Grenades = new();
     public readonly PilotDuck Duck = new();
+    public readonly PilotLadder Ladder = new();
     public readonly PilotFeet Feet;
     public readonly PilotDrop Drop;
     public readonly PilotFight Fight;
@@ -71,6 +72,7 @@ public sealed class PilotBrain
         Drums.Reset();
         Grenades.Reset();
         Duck.Reset();
+        Ladder.Reset();
         Feet.Reset();
         Drop.Reset();
         Fight.Reset();
@@ -144,9 +146,11 @@ public sealed class PilotBrain
                 if (!Grenades.Update(world, view, this)) Fight.Fight(world, view);
                 break;
         }
+        // A way down a ladder has the legs and the look until the foot.
+        bool climbing = Mode is PilotMode.Fight or PilotMode.Cover && Ladder.Update(world, view, Hands, Look, Route.NextCorner, dt);
         Look.Drive(view, Hands, dt);
         Feet.KeepStance(view);
-        Feet.Unstick(view, dt, _airTime, now);
+        if (!climbing) Feet.Unstick(view, dt, _airTime, now);
         SwitchWhenDry(view);
     }
 

@@ -48,6 +48,14 @@ public sealed class PilotLook
         _hasAim = true;
     }
 
+    /// <summary>Aims at a point as part of what it is doing already (no new target): no reaction wait.</summary>
+    public void Follow(Vector3 point)
+    {
+        _aim = point;
+        _hasAim = true;
+        _reactionLeft = 0f;
+    }
+
     /// <summary>Works out this frame's push on the look axes.</summary>
     public void Drive(LevelView view, PilotHands hands, float dt)
     {
