@@ -154,6 +154,8 @@ internal sealed class ContactTracker
     {
         var ba = a.RigidBody;
         var bb = b.RigidBody;
+        // A shape just taken off its body (a mover resized, a body rebuilt) meets nothing.
+        if (ba == null || bb == null) return false;
         JQuaternion oa = ba.Orientation, ob = bb.Orientation;
         JVector pa = ba.Position, pb = bb.Position;
         return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
