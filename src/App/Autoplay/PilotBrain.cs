@@ -26,6 +26,7 @@ public sealed class PilotBrain
     public readonly EnemyWatch Enemies = new();
     public readonly PilotExtraction Extraction = new();
     public readonly PilotPickups Pickups = new();
+    public readonly PilotGunPickup GunPickup = new();
     public readonly PilotDrums Drums = new();
     public readonly PilotGrenades Grenades = new();
     public readonly PilotDuck Duck = new();
@@ -69,6 +70,7 @@ public sealed class PilotBrain
         Enemies.Reset();
         Extraction.Reset();
         Pickups.Reset();
+        GunPickup.Reset();
         Drums.Reset();
         Grenades.Reset();
         Duck.Reset();
@@ -142,8 +144,8 @@ public sealed class PilotBrain
                 break;
             case PilotMode.Cover: Cover.Hold(world, view, now); break;
             default:
-                // A grenade under way has the hands; otherwise the fight.
-                if (!Grenades.Update(world, view, this)) Fight.Fight(world, view);
+                // A grenade under way has the hands; then a better gun lying near by, with nobody in sight; otherwise the fight.
+                if (!Grenades.Update(world, view, this) && !GunPickup.Update(world, view, this)) Fight.Fight(world, view);
                 break;
         }
         // A way down a ladder has the legs and the look until the foot.
@@ -167,19 +169,28 @@ public sealed class PilotBrain
         return true;
     }
 
-    /// <summary>The weapon in hand spent to the last clip: the other one, while it has rounds left.</summary>
+    /// <summary>
+    /// The weapon in hand spent to the last clip: the other one, while it has rounds left. Otherwise the better of
+    /// the two, while it has rounds.
+    /// </summary>
     private void SwitchWhenDry(LevelView view)
     {
         var weapons = view.Weapons;
         bool press = false;
-        if (weapons != null && !_switchLast && PilotTrigger.OutOfAmmo(view.Gun))
+        if (weapons != null && !_switchLast)
         {
-            int other = weapons.currentWeapon == 0 ? 1 : 0;
-            var spare = weapons.weaponsInUse[other]?.weapon;
-            if (spare != null && spare.bulletsLeft + spare.numberOfClips > 0)
+            int want = -1;
+            if (PilotTrigger.OutOfAmmo(view.Gun))
+            {
+                int other = weapons.currentWeapon == 0 ? 1 : 0;
+                var spare = weapons.weaponsInUse[other]?.weapon;
+                if (spare != null && spare.bulletsLeft + spare.numberOfClips > 0) want = other;
+            }
+            else want = PilotGunPickup.BetterSlot(weapons);
+            if (want >= 0)
             {
                 press = true;
-                if (other == 0) Hands.Weapon1 = true; else Hands.Weapon2 = true;
+                if (want == 0) Hands.Weapon1 = true; else Hands.Weapon2 = true;
             }
         }
         _switchLast = press;

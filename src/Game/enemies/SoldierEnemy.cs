@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropzone.Engine;
+using Dropzone.Game.Content;
 using Dropzone.Game.Weapons;
 using Dropzone.Game.WorldObjects;
 using Dropzone.Kits.SoldierAI;
@@ -18,6 +19,8 @@ public sealed class SoldierEnemy : Behaviour, IHealth
     public int killPoints = 100;
     /// <summary>He leaves a clip for each of the player's guns where he falls.</summary>
     public bool dropsAmmo = true;
+    /// <summary>The gun he lets fall as he dies, a pickup loaded with what his magazine held (null: none).</summary>
+    public WeaponRecord? dropsWeapon;
     public AudioClip? dieSound;
 
     public event HurtHandler? Hurt;
@@ -37,6 +40,15 @@ public sealed class SoldierEnemy : Behaviour, IHealth
     [NotCopied] private readonly List<Joint> _joints = new();
     [NotCopied] private Vector3 _previous, _velocity;
     [NotCopied] private bool _dead;
+    [NotCopied] private SceneObject? _rifle;
+
+    /// <summary>The gun he dropped, once dead.</summary>
+    public SceneObject? DroppedGun { get; private set; }
+
+    /// <summary>How the dropped gun leaves his hands, in his own axes (m/s): a little up and ahead.</summary>
+    public static readonly Vector3 GunToss = new(1.0f, 1.2f, 0.8f);
+    /// <summary>Its spin as it goes, radians a second about his axes.</summary>
+    public static readonly Vector3 GunSpin = new(1.5f, 2f, 0.5f);
 
     protected override void OnFirstActive()
     {
@@ -50,6 +62,7 @@ public sealed class SoldierEnemy : Behaviour, IHealth
         _previous = Transform.Position;
         // What his fall leaves is made ready now, not by the first death in play.
         AmmoDrop.Prepare();
+        _rifle = Object.FindChild(HumanoidRig.RiflePath);
         foreach (var body in _bodies)
         {
             body.IsKinematic = true;
@@ -108,6 +121,49 @@ public sealed class SoldierEnemy : Behaviour, IHealth
         if (dieSound != null) GetBehaviour<AudioSource>()?.PlayOneShot(dieSound);
         if (killPoints != 0) ScoreKeeper.AddScore(ScoreKeeper.Find(World, ref scoreManager), killPoints);
         if (dropsAmmo) AmmoDrop.Create(World, Transform.Position, Transform.EulerAngles.Y);
+        if (dropsWeapon != null) DropGun(dropsWeapon);
         HealthSignals.Died(Object, Died);
+    }
+
+    /// <summary>
+    /// His rifle leaves his hands as a pickup where it was, thrown a little ahead as he goes down; the prop he
+    /// carried is hidden.
+    /// </summary>
+    private void DropGun(WeaponRecord record)
+    {
+        var turn = Transform.Rotation;
+        Vector3 at = Transform.Position + Vector3.Transform(new Vector3(0.1f, 1.3f, 0.4f), turn);
+        var rotation = turn;
+        if (_rifle != null)
+        {
+            at = _rifle.Transform.Position;
+            rotation = _rifle.Transform.Rotation;
+            _rifle.SetActive(false);
+        }
+        DroppedLoad(record, GetBehaviour<SoldierGun>()?.Shots ?? 0, out int bullets, out int clips);
+        var velocity = _velocity + Vector3.Transform(GunToss, turn);
+        var spin = Vector3.Transform(GunSpin, turn);
+        // Out of his arms first: a gun caught in a falling body is dragged about, or pressed into the ground.
+        var away = Vector3.Transform(new Vector3(GunToss.X, 0f, GunToss.Z), turn);
+        var pool = GunDrops.Find(World) ?? GunDrops.Create(World);
+        DroppedGun = pool.Drop(record, at, rotation, velocity, spin, bullets, clips, new GunDrops.Clearance(BodyMask, away, 0.8f));
+    }
+
+    /// <summary>The bodies a dropped gun starts clear of.</summary>
+    private static readonly int BodyMask = LayerMask.Of(Layers.Enemy, Layers.Ragdoll, Layers.HitBox);
+
+    /// <summary>
+    /// What a dropped <paramref name="record"/> holds after <paramref name="shots"/> rounds fired from it: the
+    /// magazine he was on (one he had not fired from yet counts a third spent: it was never topped up), and one
+    /// clip in reserve, two when that magazine is under half full. Reserve is in the weapon's own units.
+    /// </summary>
+    public static void DroppedLoad(WeaponRecord record, int shots, out int bulletsLeft, out int clips)
+    {
+        int clip = Math.Max(1, record.Firearm?.BulletsPerClip ?? 1);
+        int used = Math.Max(0, shots) % clip;
+        if (used == 0) used = clip / 3;
+        bulletsLeft = Math.Max(1, clip - used);
+        int spare = bulletsLeft * 2 < clip ? 2 : 1;
+        clips = record.Firearm?.Ammo == AmmoTypeGun.byBullet ? spare * clip : spare;
     }
 }

@@ -85,6 +85,7 @@ public static class SoldierFactory
         var body = root.AddBehaviour<SoldierEnemy>();
         body.killPoints = record.KillPoints;
         body.dieSound = bank.Death;
+        body.dropsWeapon = record.Weapon;
 
         var gun = root.AddBehaviour<SoldierGun>();
         gun.damage = record.Damage;

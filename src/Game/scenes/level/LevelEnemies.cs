@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Enemies;
+using Dropzone.Game.Weapons;
 
 namespace Dropzone.Game.Scenes.Level;
 
@@ -27,8 +28,10 @@ public static class LevelEnemies
         var members = group.AddBehaviour<EnemyGroup>();
         members.cover = layout.CoverPoints.ToArray();
         int tier = TierOf(level);
-        var rifleman = SoldierFactory.BuildTemplate(world, SoldierRecords.Rifleman.AtTier(tier));
-        var marksman = SoldierFactory.BuildTemplate(world, SoldierRecords.Marksman.AtTier(tier));
+        var riflemen = SoldierRecords.Rifleman.AtTier(tier);
+        var marksmen = SoldierRecords.Marksman.AtTier(tier);
+        var rifleman = SoldierFactory.BuildTemplate(world, riflemen);
+        var marksman = SoldierFactory.BuildTemplate(world, marksmen);
         SceneObject Kind(int i) => i % 3 == 2 ? marksman : rifleman;
         int onPosts = Math.Min(posts, layout.Posts.Count);
         for (int i = 0; i < onPosts; i++)
@@ -53,6 +56,11 @@ public static class LevelEnemies
             }
             members.settle = settle;
         }
+        // Each man's gun, made ahead for when he falls.
+        int manned = onPosts + Math.Max(0, rest), marks = manned / 3; // every third is a marksman
+        var guns = GunDrops.Create(world);
+        guns.Prepare(riflemen.Weapon, manned - marks);
+        guns.Prepare(marksmen.Weapon, marks);
         group.SetActive(false);
         return group;
     }
