@@ -27,8 +27,9 @@ public static class LevelEnemies
         var members = group.AddBehaviour<EnemyGroup>();
         members.cover = layout.CoverPoints.ToArray();
         int tier = TierOf(level);
-        var rifleman = SoldierFactory.BuildTemplate(world, SoldierRecords.Rifleman.AtTier(tier));
-        var marksman = SoldierFactory.BuildTemplate(world, SoldierRecords.Marksman.AtTier(tier));
+        SoldierRecord rifle = SoldierRecords.Rifleman.AtTier(tier), marks = SoldierRecords.Marksman.AtTier(tier);
+        var rifleman = SoldierFactory.BuildTemplate(world, rifle);
+        var marksman = SoldierFactory.BuildTemplate(world, marks);
         SceneObject Kind(int i) => i % 3 == 2 ? marksman : rifleman;
         int onPosts = Math.Min(posts, layout.Posts.Count);
         for (int i = 0; i < onPosts; i++)
@@ -53,6 +54,10 @@ public static class LevelEnemies
             }
             members.settle = settle;
         }
+        // Their rounds made ahead: as many as the whole group can have in the air.
+        var rounds = world.Service<SoldierBullets>();
+        int marksmen = posts / 3; // every third
+        rounds.KeepWarm((posts - marksmen) * rifle.RoundsInFlight(rounds.RoundLife) + marksmen * marks.RoundsInFlight(rounds.RoundLife));
         group.SetActive(false);
         return group;
     }
