@@ -164,7 +164,9 @@ internal sealed class TransformSync
         localPos = Vector3.Transform(ct.Position - t.Position, inverse);
         // Normalized first: the product's rounding alone reads as a turn of a fifth of a degree.
         localRot = Quaternion.Normalize(inverse * ct.Rotation);
-        return Vector3.DistanceSquared(localPos, c.BuiltLocalPosition) > 1e-10f
+        // World positions far out carry float rounding of a few millionths of their size: only more counts.
+        float tolerance = MathF.Max(1e-5f, 1e-6f * Collider.MaxAbs(t.Position));
+        return Vector3.DistanceSquared(localPos, c.BuiltLocalPosition) > tolerance * tolerance
             || Rotation.Angle(localRot, c.BuiltLocalRotation) > 0.01f
             || Rescaled(ct.LossyScale, c.BuiltScale);
     }

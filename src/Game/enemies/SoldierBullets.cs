@@ -17,9 +17,12 @@ public sealed class SoldierBullets : IWorldService
 
     public SceneObject Template { get; private set; } = null!;
 
+    private TemplatePool _pool = null!;
+
     public void Attach(World world)
     {
         var kit = world.Service<BulletKit>();
+        _pool = world.Service<TemplatePool>();
         Template = world.CreateTemplate("SoldierBullet");
         Template.Layer = Layers.Projectile;
         var bullet = Template.AddBehaviour<BulletNew>();
@@ -27,4 +30,10 @@ public sealed class SoldierBullets : IWorldService
         bullet.layerMask = Mask;
         world.Service<TemplatePool>().SetCap(Template, MaxBullets);
     }
+
+    /// <summary>Keeps made ahead as many rounds as <paramref name="rounds"/> (what the soldiers placed can have in the air), at most the cap.</summary>
+    public void KeepWarm(int rounds) => _pool.KeepWarm(Template, Math.Clamp(rounds, 0, MaxBullets));
+
+    /// <summary>How long one of these rounds flies at most.</summary>
+    public float RoundLife => Template.GetBehaviour<BulletNew>()!.destroyBulletAfter;
 }

@@ -40,6 +40,20 @@ public sealed record SoldierRecord
     /// <summary>The aim error of this soldier, degrees.</summary>
     public float AimError => MaxAimError * (1f - Math.Clamp(Accuracy, 0f, 1f));
 
+    /// <summary>
+    /// The most rounds of his that can be in the air at once: all he fires at his quickest (bursts back to back,
+    /// the shortest pause) within a round's <paramref name="roundLife"/> seconds.
+    /// </summary>
+    public int RoundsInFlight(float roundLife)
+    {
+        int burst = Math.Max(1, BurstLength);
+        float cycle = (burst - 1) * ShotInterval + MathF.Max(ShotInterval, ShortestPauseShare * BurstPause);
+        return burst * (int)MathF.Ceiling(roundLife / MathF.Max(cycle, 0.01f));
+    }
+
+    /// <summary>The shortest of his pauses between bursts, as a share of <see cref="BurstPause"/>.</summary>
+    public const float ShortestPauseShare = 0.7f;
+
     /// <summary>The same kind at a mission's tier (0 for the first): truer aim, quicker reaction, more health.</summary>
     public SoldierRecord AtTier(int tier)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Dropzone.Engine;
 using Dropzone.Game.Content;
@@ -55,6 +54,17 @@ public sealed class FootStepsController : Behaviour
     /// <summary>Landings played so far (each is two sounds).</summary>
     public int LandingCount { get; private set; }
 
+    /// <summary>From a landing's thud to its settling step.</summary>
+    public const float LandingSettle = 0.1f;
+
+    private struct SettlingStep
+    {
+        public double Due;
+        public AudioClip[]? Clips;
+        public float Volume;
+    }
+
+    [NotCopied] private readonly SettlingStep[] _settling = new SettlingStep[4];
     private AudioSource? _feet;
     private double _strideEnds;
     private TerrainSurface? _mappedTerrain;
@@ -129,20 +139,41 @@ public sealed class FootStepsController : Behaviour
     }
 
     /// <summary>
-    /// The landing, started by the player's health when the feet touch down: a heavy thud for the ground, then a
+    /// The landing, sent by the player's health when the feet touch down: a heavy thud for the ground, then a
     /// step a tenth of a second later as the weight settles. Silent ground stays silent.
     /// </summary>
-    public IEnumerator JumpLand()
+    public void JumpLand()
     {
-        if (CurrentSurface() is not { } surface || _feet == null) yield break;
+        if (CurrentSurface() is not { } surface || _feet == null) return;
         float volume = onTerrain || surface != StepSurface.Concrete ? 1f : 0.8f;
         var thud = (int)surface < landing.Length ? landing[(int)surface] : null;
         var clips = Clips(surface);
         _feet.PlayOneShot(thud ?? (clips.Length > 0 ? clips[Random.Range(0, clips.Length)] : null), volume);
         LandingCount++;
-        yield return Wait.Seconds(0.1f);
-        if (clips.Length > 0 && _feet != null) _feet.PlayOneShot(clips[Random.Range(0, clips.Length)], volume);
+        if (clips.Length == 0) return;
+        // Landings close together each keep their settling step; the oldest gives way when all are taken.
+        int slot = 0;
+        for (int i = 0; i < _settling.Length; i++)
+        {
+            if (_settling[i].Clips == null) { slot = i; break; }
+            if (_settling[i].Due < _settling[slot].Due) slot = i;
+        }
+        _settling[slot] = new SettlingStep { Due = Time.Time + LandingSettle, Clips = clips, Volume = volume };
     }
+
+    protected override void OnFrame()
+    {
+        for (int i = 0; i < _settling.Length; i++)
+        {
+            ref var s = ref _settling[i];
+            if (s.Clips == null || Time.Time < s.Due) continue;
+            var clips = s.Clips;
+            s.Clips = null;
+            _feet?.PlayOneShot(clips[Random.Range(0, clips.Length)], s.Volume);
+        }
+    }
+
+    protected override void OnDisabled() => Array.Clear(_settling);
 
     /// <summary>What the feet were last on, or null for ground that makes no sound.</summary>
     public StepSurface? CurrentSurface()

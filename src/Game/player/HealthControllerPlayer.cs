@@ -66,6 +66,7 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth, IHealable
     [NotCopied] private float _holdLeft;
     [NotCopied] private Quaternion _held;
 
+    [NotCopied] private readonly HolderKicks _kicks = new();
     [NotCopied] private AudioSource? _voice;
     [NotCopied] private AudioSource? _hitVoice;
 
@@ -114,8 +115,8 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth, IHealable
             ReportDeath();
             return;
         }
-        if (kickGO != null) StartRoutine(FallCameraEffect(kickGO, new Vector3(kbamount, Offset(1f), 0f), kbtime));
-        if (kickGO2 != null) StartRoutine(FallWeaponEffect(kickGO2, new Vector3(kbamount, Offset(1f), 0f), kbtime));
+        if (kickGO != null) FallCameraEffect(kickGO, new Vector3(kbamount, Offset(1f), 0f), kbtime);
+        if (kickGO2 != null) FallWeaponEffect(kickGO2, new Vector3(kbamount, Offset(1f), 0f), kbtime);
         SetHurtTimer(FallHurtTime);
         HealthSignals.Hurt(Object, Hurt, damage, FallHurtTime);
     }
@@ -138,8 +139,8 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth, IHealable
     /// <summary>A landing that does not hurt: a softer kick, and the body or the feet meeting the ground (2: prone).</summary>
     public void Grounded(int note)
     {
-        if (kickGO != null) StartRoutine(FallCameraEffect(kickGO, new Vector3(kbamount / 3f, Offset(0.5f), 0f), kbtime / 0.3f));
-        if (kickGO2 != null) StartRoutine(FallWeaponEffect(kickGO2, new Vector3(kbamount / 3f, Offset(0.5f), 0f), kbtime * 2f));
+        if (kickGO != null) FallCameraEffect(kickGO, new Vector3(kbamount / 3f, Offset(0.5f), 0f), kbtime / 0.3f);
+        if (kickGO2 != null) FallWeaponEffect(kickGO2, new Vector3(kbamount / 3f, Offset(0.5f), 0f), kbtime * 2f);
         if (note == Stance.Prone)
         {
             Voice?.PlayOneShot(bodyHitGround, 0.8f);
@@ -172,8 +173,8 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth, IHealable
                 duration = 0.5f;
                 break;
         }
-        if (kickGO != null) StartRoutine(FallCameraEffect(kickGO, camera, duration));
-        if (kickGO2 != null) StartRoutine(FallWeaponEffect(kickGO2, weapon, duration));
+        if (kickGO != null) FallCameraEffect(kickGO, camera, duration);
+        if (kickGO2 != null) FallWeaponEffect(kickGO2, weapon, duration);
     }
 
     private float Offset(float scale) => Random.Range(minOffset * scale, maxoffset * scale);
@@ -182,29 +183,16 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth, IHealable
 
     // ---- kicks and shake ------------------------------------------------------------------------
 
-    public IEnumerator FallCameraEffect(Transform goTransform, Vector3 kbDirection, float time) => Kick(goTransform, kbDirection, time);
-    public IEnumerator FallWeaponEffect(Transform goTransform, Vector3 kbDirection, float time) => Kick(goTransform, kbDirection, time);
-    public IEnumerator HitCameraEffect(Transform goTransform, Vector3 kbDirection, float time) => Kick(goTransform, kbDirection, time);
+    // Kicks turn a holder from where it is by the Euler angles over the time; the frame update brings it back.
+    public void FallCameraEffect(Transform goTransform, Vector3 kbDirection, float time) => Kick(goTransform, kbDirection, time);
+    public void FallWeaponEffect(Transform goTransform, Vector3 kbDirection, float time) => Kick(goTransform, kbDirection, time);
+    public void HitCameraEffect(Transform goTransform, Vector3 kbDirection, float time) => Kick(goTransform, kbDirection, time);
 
-    /// <summary>Turns a holder from where it is by the Euler angles over the time; the frame update brings it back.</summary>
-    private IEnumerator Kick(Transform holder, Vector3 kbDirection, float duration)
-    {
-        Quaternion start = holder.LocalRotation;
-        Quaternion end = start * Rotation.Euler(kbDirection);
-        if (!(duration > 0f))
-        {
-            holder.LocalRotation = end;
-            yield break;
-        }
-        float rate = 1f / duration;
-        float t = 0f;
-        while (t < 1f)
-        {
-            t += Time.DeltaTime * rate;
-            holder.LocalRotation = Rotation.Slerp(start, end, t);
-            yield return null;
-        }
-    }
+    /// <summary>Kicks running (landings are many: they run without a routine each).</summary>
+    public int KicksRunning => _kicks.Running;
+
+    private void Kick(Transform holder, Vector3 kbDirection, float duration) =>
+        _kicks.Start(holder, kbDirection, duration, Time.FrameCount, Time.DeltaTime);
 
     /// <summary>Jitters <see cref="kickGO3"/>, fading out over the time; nothing while paused.</summary>
     public IEnumerator Shake(float shakeTime)
@@ -232,6 +220,11 @@ public sealed class HealthControllerPlayer : Behaviour, IPlayerHealth, IHealable
 
     // The pool of the hit sounds is made with the player, not at the first hit.
     protected override void OnCreate() => World.Service<OneShotPool>();
+
+    // After every frame update, where a routine would take its step: the kicks have the last word on the holders.
+    protected override void OnAfterFrame() => _kicks.Step(Time.FrameCount, Time.DeltaTime);
+
+    protected override void OnDisabled() => _kicks.Clear();
 
     protected override void OnFrame()
     {

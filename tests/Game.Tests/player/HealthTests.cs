@@ -205,7 +205,7 @@ public class HealthTests
     {
         var s = Standing();
         var holder = s.Health.kickGO!;
-        s.Health.StartRoutine(s.Health.FallCameraEffect(holder, new Vector3(10f, 0f, 0f), 0.3f));
+        s.Health.FallCameraEffect(holder, new Vector3(10f, 0f, 0f), 0.3f);
         s.Step(18);
         float peak = Rotation.Angle(Quaternion.Identity, holder.LocalRotation);
         Assert.InRange(peak, 7f, 10f);

@@ -61,6 +61,9 @@ public static class LevelEnemies
         var guns = GunDrops.Create(world);
         guns.Prepare(riflemen.Weapon, manned - marks);
         guns.Prepare(marksmen.Weapon, marks);
+        // Their rounds made ahead: as many as the whole group can have in the air.
+        var rounds = world.Service<SoldierBullets>();
+        rounds.KeepWarm((manned - marks) * riflemen.RoundsInFlight(rounds.RoundLife) + marks * marksmen.RoundsInFlight(rounds.RoundLife));
         group.SetActive(false);
         return group;
     }

@@ -176,7 +176,7 @@ public sealed class FootstepTests
 
         protected override void OnFrame()
         {
-            if (Controller.grounded && !_wasGrounded) Steps.StartRoutine(Steps.JumpLand());
+            if (Controller.grounded && !_wasGrounded) Steps.JumpLand();
             _wasGrounded = Controller.grounded;
         }
     }
@@ -210,14 +210,14 @@ public sealed class FootstepTests
     public void Two_landings_close_together_each_play_their_pair_and_silent_ground_plays_none()
     {
         var (scene, steps) = Walker("Grass");
-        scene.Player.GetBehaviour<FootStepsController>()!.StartRoutine(steps.JumpLand());
+        steps.JumpLand();
         scene.Frames(2);
-        steps.StartRoutine(steps.JumpLand());
+        steps.JumpLand();
         scene.Seconds(0.3f);
         Assert.Equal(2, steps.LandingCount);
 
         var silent = Walker("Player");
-        silent.Steps.StartRoutine(silent.Steps.JumpLand());
+        silent.Steps.JumpLand();
         silent.Scene.Seconds(0.3f);
         Assert.Equal(0, silent.Steps.LandingCount);
         Assert.Equal(0, silent.Scene.World.Audio.ActiveVoiceCount);
@@ -227,7 +227,7 @@ public sealed class FootstepTests
     public void The_second_sound_of_a_landing_follows_a_tenth_of_a_second_after_the_first()
     {
         var (scene, steps) = Walker("Dirt");
-        steps.StartRoutine(steps.JumpLand());
+        steps.JumpLand();
         scene.Frames(3);
         Assert.Equal(1, scene.World.Audio.ActiveVoiceCount);
         scene.Frames(6);
